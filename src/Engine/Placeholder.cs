@@ -1,0 +1,1 @@
+namespace Muster.Engine; internal static class Placeholder {}

@@ -1,0 +1,1 @@
+namespace Muster.Game; internal static class Placeholder {}

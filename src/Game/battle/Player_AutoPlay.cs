@@ -19,6 +19,7 @@ public abstract partial class Player
         var _rnd = RandomFactory.Create();
         var myUnits = _cellGrid.Units.Where(u => u.PlayerNumber == PlayerNumber).ToList();
         var iterateUnits = new List<Unit>(myUnits);
+        var startFrame = GameTime.FrameCount;
 
         while (iterateUnits.Count > 0)
         {
@@ -147,6 +148,13 @@ public abstract partial class Player
                     }
                 }
             }
+        }
+
+        // A turn that never waited would hand over to the next routine inside this call; two such
+        // sides would recurse without end, so the hand-over waits for the next frame.
+        if (myUnits.Count > 0 && GameTime.FrameCount == startFrame)
+        {
+            yield return null;
         }
 
         _cellGrid.EndTurn();

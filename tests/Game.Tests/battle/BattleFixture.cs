@@ -22,11 +22,7 @@ internal sealed class BattleFixture
     public static BattleFixture Create(string[] layout, bool auto0 = false, bool auto1 = false,
         Action<GenericUnit>? stats = null, int seed = 1)
     {
-        SharedRandom.Seed(seed);
-        RandomFactory.Seed(seed);
-        Log.WriteToConsole = false;
-        Log.ClearCapture();
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(seed: seed);
 
         var playersParent = new SceneObject("Players");
         var unitsParent = new SceneObject("Units");

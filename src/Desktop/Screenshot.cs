@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Muster.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
 using Raylib_cs;
+using Transform = Muster.Engine.Transform;
 
 namespace Muster.Desktop;
 

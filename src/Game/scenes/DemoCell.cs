@@ -10,7 +10,7 @@ public class DemoCell : Component, IPointerEnterHandler, IPointerExitHandler
 
     private SpriteRenderer? _renderer;
 
-    public override void Awake()
+    protected override void Awake()
     {
         _renderer = GetComponent<SpriteRenderer>();
         if (_renderer is not null) _renderer.Color = BaseColor;

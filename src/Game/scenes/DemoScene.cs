@@ -91,7 +91,8 @@ public static class DemoScene
         canvasObject.AddComponent<Canvas>();
 
         var prompt = new SceneObject("Prompt", canvasObject.Transform);
-        prompt.AddComponent<UiRect>().SetBox(Vector2.Zero, Vector2.Zero, new Vector2(PromptArea.X, PromptArea.Y), new Vector2(PromptArea.Z, PromptArea.W));
+        // Anchored at the top centre; interface offsets go up from the bottom-left.
+        prompt.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -PromptArea.Y), new Vector2(PromptArea.Z, PromptArea.W));
         var promptText = prompt.AddComponent<Text>();
         promptText.Content = PromptText;
         promptText.FontSize = 32;
@@ -99,7 +100,7 @@ public static class DemoScene
         promptText.Outline = true;
 
         var buttonObject = new SceneObject("Demo Button", canvasObject.Transform);
-        buttonObject.AddComponent<UiRect>().SetBox(Vector2.Zero, new Vector2(0.5f, 0.5f), ButtonCenter, ButtonSize);
+        buttonObject.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 720 - ButtonCenter.Y), ButtonSize);
         var image = buttonObject.AddComponent<Image>();
         image.Sprite = ButtonSprite();
         image.NineSlice = true;

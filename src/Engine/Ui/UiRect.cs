@@ -4,8 +4,9 @@ namespace Muster.Engine;
 
 /// <summary>
 /// A rectangle anchored in its parent's rectangle. Anchors are fractions of the parent with (0, 0) at the
-/// top-left and (1, 1) at the bottom-right; offsets are reference pixels (1280 × 720 layout) added to
-/// the anchored corners. The pivot is the point that <see cref="SetBox"/> places.
+/// bottom-left and (1, 1) at the top-right, y going up; offsets are reference pixels (1280 × 720 layout),
+/// also y up, added to the anchored corners. The pivot is the point that <see cref="SetBox"/> places.
+/// The resulting <see cref="ScreenRectangle"/> is in screen terms (top-left corner, y down).
 /// </summary>
 public class UiRect : Component
 {
@@ -23,9 +24,11 @@ public class UiRect : Component
 
     public static ScreenRectangle Compute(ScreenRectangle parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
     {
-        var min = parent.Min + anchorMin * parent.Size + offsetMin;
-        var max = parent.Min + anchorMax * parent.Size + offsetMax;
-        return ScreenRectangle.FromMinMax(min, max);
+        var left = parent.X + anchorMin.X * parent.Width + offsetMin.X;
+        var right = parent.X + anchorMax.X * parent.Width + offsetMax.X;
+        var bottom = parent.Y + parent.Height - (anchorMin.Y * parent.Height + offsetMin.Y);
+        var top = parent.Y + parent.Height - (anchorMax.Y * parent.Height + offsetMax.Y);
+        return new ScreenRectangle(left, top, right - left, bottom - top);
     }
 
     public ScreenRectangle ComputeIn(ScreenRectangle parent) => Compute(parent, AnchorMin, AnchorMax, OffsetMin, OffsetMax);
@@ -46,9 +49,29 @@ public class UiRect : Component
     {
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
-        OffsetMin = new Vector2(left, top);
-        OffsetMax = new Vector2(-right, -bottom);
+        OffsetMin = new Vector2(left, bottom);
+        OffsetMax = new Vector2(-right, -top);
         return this;
+    }
+
+    /// <summary>Anchors to a fraction box of the parent with no offsets.</summary>
+    public UiRect SetAnchors(Vector2 min, Vector2 max)
+    {
+        AnchorMin = min;
+        AnchorMax = max;
+        OffsetMin = Vector2.Zero;
+        OffsetMax = Vector2.Zero;
+        return this;
+    }
+
+    /// <summary>Puts the pivot at a screen position (window pixels, y down), keeping the size.</summary>
+    public void PlaceAtScreen(Vector2 screenPosition)
+    {
+        var current = ScreenRect;
+        var k = Ui.ScaleFactor;
+        var pivotNow = new Vector2(current.X + Pivot.X * current.Width, current.Y + (1 - Pivot.Y) * current.Height);
+        var delta = (screenPosition - pivotNow) / k;
+        AnchoredPosition += new Vector2(delta.X, -delta.Y);
     }
 
     /// <summary>Size when both anchors coincide; changing it keeps the pivot in place.</summary>

@@ -1,6 +1,5 @@
 using Muster.Engine;
 using Muster.Game.Board;
-using Muster.Game.Players;
 using Muster.Game.Ui;
 using Muster.Game.Units;
 
@@ -60,8 +59,6 @@ public partial class CellGrid : Component
 
     private bool _gameEnded;
 
-    public HumanPlayer? HumanPlayer => Players.FirstOrDefault(p => p.PlayerNumber == 0) as HumanPlayer;
-
     public Player? CurrentPlayer => Players.FirstOrDefault(p => p.PlayerNumber == CurrentPlayerNumber);
 
     protected override void Start()
@@ -117,8 +114,11 @@ public partial class CellGrid : Component
             Log.Error("No IUnitGenerator script attached to cell grid");
         }
 
-        HumanPlayer?.LoadMap();
+        RecordBattleStart();
     }
+
+    /// <summary>Tells the human player's profile that a battle is under way.</summary>
+    partial void RecordBattleStart();
 
     public void AddUnit(Unit unit)
     {

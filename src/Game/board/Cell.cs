@@ -66,7 +66,7 @@ public abstract class Cell : Component, IGraphNode, IEquatable<Cell>,
         CellClicked?.Invoke(this, EventArgs.Empty);
     }
 
-    public bool IsPointerOverUIObject() => Ui.IsPointerOverElement();
+    public bool IsPointerOverUIObject() => Muster.Engine.Ui.IsPointerOverElement();
 
     // Two coordinates match when they differ by less than a hundred-thousandth.
     protected static Cell? FindAt(List<Cell> cells, Vector2 target)

@@ -190,7 +190,7 @@ public abstract partial class Unit : Component
 
     public int GetTotalActionPoints() => TotalActionPoints;
 
-    public bool IsPointerOverUIObject() => Ui.IsPointerOverElement();
+    public bool IsPointerOverUIObject() => Muster.Engine.Ui.IsPointerOverElement();
 
     protected override void Update()
     {

@@ -115,7 +115,11 @@ public sealed class SceneObject
         _components.Add(component);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        var index = _components.FindIndex(c => ReferenceEquals(c, component));
+        if (index >= 0) _components.RemoveAt(index);
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -205,7 +209,7 @@ public sealed class SceneObject
     public static T Instantiate<T>(T component, Transform? parent = null) where T : Component
     {
         var copy = Instantiate(component.SceneObject, parent);
-        var index = component.SceneObject.ComponentList.IndexOf(component);
+        var index = component.SceneObject.ComponentList.FindIndex(c => ReferenceEquals(c, component));
         return (T)copy.ComponentList[index];
     }
 

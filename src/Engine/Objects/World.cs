@@ -114,7 +114,8 @@ public sealed class World
 
     internal void Track(Component c)
     {
-        if (!c.Started && !_startQueue.Contains(c)) _startQueue.Add(c);
+        // By reference: components may define their own equality (cells compare by coordinate).
+        if (!c.Started && !_startQueue.Exists(q => ReferenceEquals(q, c))) _startQueue.Add(c);
         if (c.Tracked) return;
         c.Tracked = true;
         if (!HasUpdate(c.GetType())) return;

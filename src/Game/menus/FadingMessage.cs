@@ -12,13 +12,13 @@ public class FadingMessage : Component
     private Text? _text;
     private Rgba _colour;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _text = GetComponentInChildren<Text>();
         _colour = _text?.Color ?? Rgba.White;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _age += GameTime.DeltaTime;
         if (_text is not null && _age > HoldSeconds)

@@ -10,7 +10,7 @@ public class MainMenu : Component
     public SceneObject? Camera;
     public AudioClip? ClickSound;
 
-    protected internal override void Start() => player.Load();
+    protected override void Start() => player.Load();
 
     public void StartGameButton()
     {

@@ -10,7 +10,7 @@ public class MainMenuStatus : Component
     public Text? StartLabel;
     public Text? Summary;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Menu is null) return;
         var p = Menu.player;
@@ -24,7 +24,7 @@ public class MainMenuStatus : Component
         if (Summary is not null) Summary.Content = summary;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Menu is not null && (Input.KeyPressed(Key.Enter) || Input.KeyPressed(Key.Space))) Menu.StartGameButton();
     }

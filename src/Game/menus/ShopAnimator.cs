@@ -11,9 +11,9 @@ public class ShopAnimator : Component
     public float framerate = 0.5f;
     public Image? spriteRenderer;
 
-    protected internal override void Awake() => spriteRenderer = GetComponent<Image>();
+    protected override void Awake() => spriteRenderer = GetComponent<Image>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (frameArray.Count == 0) return;
         timer += GameTime.DeltaTime;

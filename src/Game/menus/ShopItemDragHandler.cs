@@ -17,7 +17,7 @@ public class ShopItemDragHandler : Component, IDragHandler, IEndDragHandler
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
     }
 }

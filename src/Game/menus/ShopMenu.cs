@@ -49,7 +49,7 @@ public partial class ShopMenu : Component
     public Vector2 originalButtonMin;
     public Vector2 originalButtonMax;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         player.Load();
         player.LoadShop();

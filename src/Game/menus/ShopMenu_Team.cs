@@ -188,7 +188,7 @@ public partial class ShopMenu
         DeSelect();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (isShop || Input.TouchCount == 0) return;
         var touch = Input.GetTouch(0);

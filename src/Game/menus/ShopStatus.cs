@@ -10,7 +10,7 @@ public class ShopStatus : Component
     public Text? LevelLabel;
     public Text? HelpText;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Shop is null) return;
         var p = Shop.player;
@@ -18,7 +18,7 @@ public class ShopStatus : Component
         if (HelpText is not null) HelpText.Content = ShopHelp.Text(p);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Shop is null) return;
         if (Input.KeyPressed(Key.Escape) && Shop.HelpPanel is { ActiveSelf: true }) Shop.OpenHelpPanel();

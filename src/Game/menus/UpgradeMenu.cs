@@ -11,6 +11,7 @@ public class UpgradeMenu : Component
 {
     public delegate void BuyDelegate();
 
+#pragma warning disable CS8981 // the upgrade list keeps the name the screen's buttons are bound by
     public enum upgrades
     {
         FreezeUnlock = 0,
@@ -24,6 +25,7 @@ public class UpgradeMenu : Component
         TierRank = 8,
         LevelBonusRank = 9,
     }
+#pragma warning restore CS8981
 
     /// <summary>Price of a ranked upgrade by its current rank.</summary>
     public static readonly int[] PriceTable = { 10, 25, 50, 100, 250, 500, 1000, 1500, 2000, 3000, 5000, 10000 };
@@ -59,7 +61,7 @@ public class UpgradeMenu : Component
     public BuyDelegate? buyMethod;
     public Rgba uninteractableColor = new(0.6392157f, 0.4509804f, 0.2941177f, 1f);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         player.Load();
         UpdatePlatinum();

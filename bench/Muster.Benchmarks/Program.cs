@@ -1,1 +1,1 @@
-System.Console.WriteLine("bench");
+BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Muster.Benchmarks.UnitReachBenchmarks).Assembly).Run(args);

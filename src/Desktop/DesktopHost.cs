@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Muster.Engine;
+using Raylib_cs;
+
+namespace Muster.Desktop;
+
+/// <summary>
+/// The raylib window around one engine world. Each frame: window input into the engine's input state,
+/// the engine's frame (routing, updates, routines, destruction, scene switch), then the world's sprites
+/// through the board camera and the interface canvases on top.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Muster";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string FirstFrameLogPrefix = "First frame shown after";
+    private const float MaxFrameSeconds = 0.1f;
+
+    private readonly World _world;
+    private readonly FrameStatistics _statistics = new();
+    private SpriteAtlas? _atlas;
+    private FontCache? _fonts;
+    private WorldRenderer? _worldRenderer;
+    private UiRenderer? _uiRenderer;
+    private RaylibAudioBackend? _audio;
+    private bool _windowOpen;
+    private volatile bool _closeRequested;
+
+    public DesktopHost(World world) => _world = world;
+
+    /// <summary>Opens the window, runs until it is closed (or the screenshot is written) and returns the
+    /// exit status.</summary>
+    public int Run(LaunchOptions options, string firstScene, Stopwatch sinceStart)
+    {
+        OpenWindow(options.Fullscreen);
+        _world.MakeCurrent();
+        _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _world.Scenes.LoadNow(firstScene);
+
+        // Ctrl+C in a terminal, or a polite kill, closes the window the normal way.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
+
+        var sinceFirstFrame = new Stopwatch();
+        var work = new Stopwatch();
+        var frame = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose() && !_closeRequested)
+        {
+            work.Restart();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+            _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            RaylibInput.Feed(_world.Input);
+            _world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+
+            Raylib.BeginDrawing();
+            Draw();
+            double workMs = work.Elapsed.TotalMilliseconds;
+            Raylib.EndDrawing();
+            if (sinceFirstFrame.IsRunning)
+                _statistics.Add(frame.Elapsed.TotalMilliseconds, workMs);
+            frame.Restart();
+
+            if (!sinceFirstFrame.IsRunning)
+            {
+                sinceFirstFrame.Start();
+                Log.Info($"{FirstFrameLogPrefix} {SinceProcessStart(sinceStart).TotalMilliseconds:F0} ms ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
+            }
+            if (options.ScreenshotPath is { } path && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
+                return Screenshot.Write(path) ? 0 : 1;
+        }
+        return 0;
+    }
+
+    /// <summary>Time since the process started (runtime start-up included), else since Main.</summary>
+    private static TimeSpan SinceProcessStart(Stopwatch sinceMain)
+    {
+        try
+        {
+            TimeSpan sinceProcess = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            return sinceProcess > sinceMain.Elapsed ? sinceProcess : sinceMain.Elapsed;
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return sinceMain.Elapsed;
+        }
+    }
+
+    private void RequestClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _closeRequested = true;
+    }
+
+    private void OpenWindow(bool fullscreen)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        _windowOpen = true;
+        Raylib.SetWindowMinSize(640, 360);
+        // Escape belongs to the game (back, menu), not to raylib's default "close the window".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(FrameCap());
+        if (fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+
+        _atlas = new SpriteAtlas();
+        _fonts = new FontCache();
+        _worldRenderer = new WorldRenderer(_atlas);
+        _uiRenderer = new UiRenderer(_atlas, _fonts);
+        _audio = new RaylibAudioBackend();
+        _world.Audio.Backend = _audio;
+        _world.Audio.MasterVolume = _world.Audio.MasterVolume;
+    }
+
+    /// <summary>60 unless MUSTER_MAX_FPS says otherwise (0 = uncapped, for measuring frame cost).</summary>
+    private static int FrameCap() =>
+        int.TryParse(Environment.GetEnvironmentVariable("MUSTER_MAX_FPS"), out int cap) && cap >= 0 ? cap : 60;
+
+    private void Draw()
+    {
+        BoardCamera? camera = BoardCamera.Main;
+        Rgba background = camera?.Background ?? new Rgba(0.1f, 0.1f, 0.12f);
+        Raylib.ClearBackground(background.ToRaylib());
+        _worldRenderer!.Draw(_world, camera);
+        _uiRenderer!.Draw();
+    }
+
+    public void Dispose()
+    {
+        if (_statistics.Count > 0)
+            Log.Info(_statistics.Summary());
+        if (!_windowOpen) return;
+        _world.Audio.Backend = new SilentAudioBackend();
+        _audio?.Dispose();
+        _fonts?.Dispose();
+        _atlas?.Dispose();
+        Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}

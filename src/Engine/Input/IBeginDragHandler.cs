@@ -1,0 +1,6 @@
+namespace Muster.Engine;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData data);
+}

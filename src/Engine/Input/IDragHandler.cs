@@ -1,0 +1,6 @@
+namespace Muster.Engine;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData data);
+}

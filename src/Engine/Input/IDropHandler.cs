@@ -1,0 +1,6 @@
+namespace Muster.Engine;
+
+public interface IDropHandler
+{
+    void OnDrop(PointerEventData data);
+}

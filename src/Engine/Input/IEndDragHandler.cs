@@ -1,0 +1,6 @@
+namespace Muster.Engine;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData data);
+}

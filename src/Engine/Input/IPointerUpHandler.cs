@@ -1,0 +1,7 @@
+namespace Muster.Engine;
+
+/// <summary>The first touch that began over this object ended.</summary>
+public interface IPointerUpHandler
+{
+    void OnPointerUp();
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace Muster.Engine;
+
+/// <summary>
+/// Turns the first touch and the pointer into interface and collider events. The interface is asked
+/// first: an element under the pointer takes the hover, the press, the click and drags; otherwise the
+/// topmost collider under the pointer gets enter, exit and press.
+/// </summary>
+public sealed class PointerRouter
+{
+    private const float DragThreshold = 6f;
+    private readonly World _world;
+    private readonly PointerEventData _data = new();
+    private SceneObject? _hoverCollider;
+    private SceneObject? _hoverUi;
+    private SceneObject? _pressedUi;
+    private SceneObject? _dragSource;
+    private bool _dragging;
+
+    internal PointerRouter(World world) => _world = world;
+
+    /// <summary>The collider object under the pointer after this frame's routing.</summary>
+    public SceneObject? HoveredCollider => _hoverCollider;
+
+    internal void Reset()
+    {
+        _hoverCollider = null;
+        _hoverUi = null;
+        _pressedUi = null;
+        _dragSource = null;
+        _dragging = false;
+    }
+
+    internal void Route()
+    {
+        var input = _world.Input;
+        var pos = input.PointerPosition;
+        var element = _world.Canvases.Count > 0 ? Ui.RaycastAt(pos) : null;
+        var uiObject = element?.SceneObject;
+
+        RouteUiHover(uiObject);
+        RouteColliderHover(uiObject is null ? ColliderUnder(pos) : null);
+
+        Touch? first = null;
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].FingerId == 0)
+            {
+                first = touches[i];
+                break;
+            }
+        }
+        if (first is not { } touch) return;
+
+        _data.Position = touch.Position;
+        _data.Delta = touch.Delta;
+        _data.Target = uiObject;
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                Began(uiObject, touch);
+                break;
+            case TouchPhase.Moved:
+                Moved(touch);
+                break;
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
+                Ended(uiObject);
+                break;
+        }
+    }
+
+    private SceneObject? ColliderUnder(Vector2 pos)
+    {
+        if (_world.Colliders.Count == 0) return null;
+        var cam = BoardCamera.Main;
+        if (cam is null) return null;
+        return PointQuery.ColliderAt(cam.ScreenToWorld(pos))?.SceneObject;
+    }
+
+    private void RouteUiHover(SceneObject? uiObject)
+    {
+        var target = uiObject is null ? null : FirstInChain(uiObject, static o => o.GetComponent<Button>() is not null || o.GetComponent<IPointerEnterHandler>() is not null || o.GetComponent<IPointerExitHandler>() is not null);
+        if (target == _hoverUi) return;
+        if (_hoverUi is { IsDestroyed: false } old)
+        {
+            if (old.GetComponent<Button>() is { } b) b.Hovered = false;
+            Send<IPointerExitHandler>(old, static h => h.OnPointerExit());
+        }
+        _hoverUi = target;
+        if (target is not null)
+        {
+            if (target.GetComponent<Button>() is { } b) b.Hovered = true;
+            Send<IPointerEnterHandler>(target, static h => h.OnPointerEnter());
+        }
+    }
+
+    private void RouteColliderHover(SceneObject? hit)
+    {
+        if (hit == _hoverCollider) return;
+        if (_hoverCollider is { IsDestroyed: false } old) Send<IPointerExitHandler>(old, static h => h.OnPointerExit());
+        _hoverCollider = hit;
+        if (hit is not null) Send<IPointerEnterHandler>(hit, static h => h.OnPointerEnter());
+    }
+
+    private void Began(SceneObject? uiObject, Touch touch)
+    {
+        _data.PressPosition = touch.Position;
+        _dragging = false;
+        if (uiObject is not null)
+        {
+            _pressedUi = FirstInChain(uiObject, static o => o.GetComponent<Button>() is not null || o.GetComponent<IPointerDownHandler>() is not null || o.GetComponent<IPointerClickHandler>() is not null);
+            _dragSource = FirstInChain(uiObject, static o => o.GetComponent<IBeginDragHandler>() is not null || o.GetComponent<IDragHandler>() is not null);
+            if (_pressedUi is not null)
+            {
+                if (_pressedUi.GetComponent<Button>() is { } b) b.Held = true;
+                Send<IPointerDownHandler>(_pressedUi, static h => h.OnPointerDown());
+            }
+            return;
+        }
+        _pressedUi = null;
+        _dragSource = null;
+        if (_hoverCollider is { } hit) Send<IPointerDownHandler>(hit, static h => h.OnPointerDown());
+    }
+
+    private void Moved(Touch touch)
+    {
+        if (_dragSource is not { IsDestroyed: false } source) return;
+        _data.DragSource = source;
+        if (!_dragging)
+        {
+            if (Vector2.Distance(touch.Position, _data.PressPosition) < DragThreshold) return;
+            _dragging = true;
+            if (_pressedUi?.GetComponent<Button>() is { } b) b.Held = false;
+            _pressedUi = null;
+            Send<IBeginDragHandler>(source, h => h.OnBeginDrag(_data));
+        }
+        Send<IDragHandler>(source, h => h.OnDrag(_data));
+    }
+
+    private void Ended(SceneObject? uiObject)
+    {
+        if (_dragging && _dragSource is { IsDestroyed: false } source)
+        {
+            var drop = uiObject is null ? null : FirstInChain(uiObject, static o => o.GetComponent<IDropHandler>() is not null);
+            if (drop is not null) Send<IDropHandler>(drop, h => h.OnDrop(_data));
+            Send<IEndDragHandler>(source, h => h.OnEndDrag(_data));
+        }
+        else if (_pressedUi is { IsDestroyed: false } pressed)
+        {
+            if (pressed.GetComponent<Button>() is { } b) b.Held = false;
+            Send<IPointerUpHandler>(pressed, static h => h.OnPointerUp());
+            if (uiObject is not null && uiObject.Transform.IsChildOf(pressed.Transform))
+            {
+                pressed.GetComponent<Button>()?.Click();
+                Send<IPointerClickHandler>(pressed, static h => h.OnPointerClick());
+            }
+        }
+        _dragging = false;
+        _dragSource = null;
+        _pressedUi = null;
+    }
+
+    private static SceneObject? FirstInChain(SceneObject start, Func<SceneObject, bool> test)
+    {
+        for (var t = start.Transform; t is not null; t = t.Parent)
+        {
+            if (test(t.SceneObject)) return t.SceneObject;
+            if (t.SceneObject.GetComponent<Canvas>() is { } c && (c.OverrideSorting || c.WorldSpace || t.Parent is null)) break;
+        }
+        return null;
+    }
+
+    private void Send<T>(SceneObject target, Action<T> call) where T : class
+    {
+        var comps = target.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is not T handler || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                call(handler);
+            }
+            catch (Exception e)
+            {
+                _world.Report(e, $"{c} pointer handler");
+            }
+        }
+    }
+}

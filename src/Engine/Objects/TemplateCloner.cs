@@ -1,0 +1,122 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Muster.Engine;
+
+/// <summary>
+/// Deep copy of a template tree: objects, transforms and the template fields of every component.
+/// References that point inside the copied tree are redirected to the copy; everything else is shared.
+/// </summary>
+internal static class TemplateCloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Clone(SceneObject template, World world, Transform? parent, Vector3? position = null)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var root = CloneTree(template, world, map);
+        foreach (var pair in map)
+        {
+            if (pair.Key is Component source) CopyFields(source, (Component)pair.Value, map);
+        }
+        if (parent is not null) root.Transform.SetParent(parent, keepWorldPosition: false);
+        if (position is { } p) root.Transform.Position = p;
+        root.SetActiveSilently(template.ActiveSelf);
+        // Lifecycle only after the whole copy is wired, so Awake sees its children and fields.
+        if (root.ActiveInHierarchy) root.OnHierarchyActivityChanged(false);
+        return root;
+    }
+
+    private static SceneObject CloneTree(SceneObject source, World world, Dictionary<object, object> map)
+    {
+        var prev = World.CurrentOrNull;
+        world.MakeCurrent();
+        var copy = new SceneObject(source.Name);
+        copy.SetActiveSilently(false);
+        if (prev is not null) prev.MakeCurrent();
+        copy.Tag = source.Tag;
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalAngles = source.Transform.LocalAngles;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var c in source.ComponentList)
+        {
+            if (c.IsDestroyed) continue;
+            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            cc.SetEnabledSilently(c.Enabled);
+            copy.AddComponentSilently(cc);
+            map[c] = cc;
+        }
+        foreach (var child in source.Transform.ChildList)
+        {
+            var childCopy = CloneTree(child.SceneObject, world, map);
+            childCopy.Transform.SetParent(copy.Transform, keepWorldPosition: false);
+            childCopy.SetActiveSilently(child.SceneObject.ActiveSelf);
+        }
+        return copy;
+    }
+
+    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
+    {
+        foreach (var f in TemplateFields(source.GetType()))
+            f.SetValue(target, CopyValue(f.GetValue(source), f.FieldType, map));
+    }
+
+    internal static object? CopyValue(object? value, Type declared, Dictionary<object, object> map)
+    {
+        if (value is null) return null;
+        var type = value.GetType();
+        if (type.IsValueType || value is string) return value;
+        if (map.TryGetValue(value, out var mapped)) return mapped;
+        if (value is SceneObject or Component or Transform) return value;
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), type.GetElementType()!, map), i);
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var list = (IList)Activator.CreateInstance(type)!;
+            var element = type.GetGenericArguments()[0];
+            foreach (var item in (IList)value) list.Add(CopyValue(item, element, map));
+            return list;
+        }
+        return value;
+    }
+
+    /// <summary>Public fields, backing fields of public auto-properties and [TemplateField] fields, minus delegates.</summary>
+    internal static FieldInfo[] TemplateFields(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var cached)) return cached;
+            var result = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (typeof(Delegate).IsAssignableFrom(f.FieldType) || f.IsInitOnly && !IsBackingField(f)) continue;
+                    if (f.IsDefined(typeof(NonTemplateAttribute))) continue;
+                    if (f.IsPublic || f.IsDefined(typeof(TemplateFieldAttribute)) || IsPublicAutoProperty(t, f))
+                        result.Add(f);
+                }
+            }
+            cached = result.ToArray();
+            FieldCache[type] = cached;
+            return cached;
+        }
+    }
+
+    private static bool IsBackingField(FieldInfo f) => f.Name.StartsWith('<') && f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal);
+
+    private static bool IsPublicAutoProperty(Type owner, FieldInfo f)
+    {
+        if (!IsBackingField(f)) return false;
+        var name = f.Name[1..f.Name.IndexOf('>')];
+        var p = owner.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return p is not null && p.GetMethod is { IsPublic: true } && !p.IsDefined(typeof(NonTemplateAttribute));
+    }
+}

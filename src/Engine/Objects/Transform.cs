@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Muster.Engine;
+
+/// <summary>Place of a scene object in the hierarchy and in space: parent, ordered children, local TRS.</summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Vector3 _localAngles;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+    public Transform? Parent { get; private set; }
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>A snapshot of the children, safe to iterate while re-parenting.</summary>
+    public IReadOnlyList<Transform> Children => _children.ToArray();
+
+    internal List<Transform> ChildList => _children;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set => _localPosition = value;
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees, applied z, then x, then y.</summary>
+    public Vector3 LocalAngles
+    {
+        get => _localAngles;
+        set => _localAngles = value;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    public Quaternion LocalRotation => EulerToQuaternion(_localAngles);
+
+    public Quaternion Rotation => Parent is null ? LocalRotation : Parent.Rotation * LocalRotation;
+
+    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.WorldMatrix);
+        set
+        {
+            if (Parent is null)
+            {
+                _localPosition = value;
+                return;
+            }
+            Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
+            _localPosition = Vector3.Transform(value, inverse);
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    public void SetParent(Transform? parent, bool keepWorldPosition = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                Log.Error($"Cannot parent {SceneObject.Name} under its own descendant");
+                return;
+            }
+        }
+
+        var worldPosition = Position;
+        var wasActive = SceneObject.ActiveInHierarchy;
+        if (Parent is null) SceneObject.World?.RemoveRoot(SceneObject);
+        else Parent._children.Remove(this);
+
+        Parent = parent;
+        if (parent is null) SceneObject.World?.AddRoot(SceneObject);
+        else parent._children.Add(this);
+
+        if (keepWorldPosition) Position = worldPosition;
+        SceneObject.OnHierarchyActivityChanged(wasActive);
+    }
+
+    public int GetSiblingIndex() => Parent is null ? SceneObject.World?.RootIndex(SceneObject) ?? 0 : Parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = Parent?._children;
+        if (list is null)
+        {
+            SceneObject.World?.MoveRoot(SceneObject, index);
+            return;
+        }
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastChild() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstChild() => SetSiblingIndex(0);
+
+    /// <summary>Finds a descendant by name or by a slash-separated path of names.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (var child in current._children)
+            {
+                if (child.SceneObject.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p is not null; p = p.Parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    internal static Quaternion EulerToQuaternion(Vector3 degrees)
+    {
+        const float toRad = MathF.PI / 180f;
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * toRad);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * toRad);
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * toRad);
+        return qy * qx * qz;
+    }
+}

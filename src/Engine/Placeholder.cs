@@ -1,1 +1,0 @@
-namespace Muster.Engine; internal static class Placeholder {}

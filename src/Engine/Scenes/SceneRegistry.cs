@@ -1,0 +1,54 @@
+namespace Muster.Engine;
+
+/// <summary>Scenes by name. Loading one replaces the current scene at the end of the frame.</summary>
+public sealed class SceneRegistry
+{
+    private readonly World _world;
+    private readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
+    private string? _pending;
+
+    internal SceneRegistry(World world) => _world = world;
+
+    public string ActiveSceneName { get; private set; } = "";
+    public IReadOnlyCollection<string> Names => _builders.Keys;
+    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+    public string? PendingScene => _pending;
+
+    public void Register(string name, Action builder) => _builders[name] = builder;
+
+    /// <summary>Asks for a scene; the current one keeps running until the end of this frame.</summary>
+    public bool Load(string name)
+    {
+        if (!_builders.ContainsKey(name))
+        {
+            Log.Error($"Unknown scene \"{name}\"");
+            return false;
+        }
+        _pending = name;
+        return true;
+    }
+
+    /// <summary>Replaces the scene at once (hosts use it for the first scene).</summary>
+    public void LoadNow(string name)
+    {
+        if (Load(name)) ApplyPending();
+    }
+
+    internal void ApplyPending()
+    {
+        if (_pending is not { } name) return;
+        _pending = null;
+        _world.MakeCurrent();
+        _world.Clear();
+        ActiveSceneName = name;
+        Log.Info($"Scene \"{name}\" loaded");
+        try
+        {
+            _builders[name]();
+        }
+        catch (Exception e)
+        {
+            _world.Report(e, $"scene builder \"{name}\"");
+        }
+    }
+}

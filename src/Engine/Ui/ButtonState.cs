@@ -1,0 +1,9 @@
+namespace Muster.Engine;
+
+public enum ButtonState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,14 @@
+namespace Muster.Engine;
+
+/// <summary>A line or block of text in its rectangle; sizes are reference pixels.</summary>
+public class Text : Component
+{
+    public string Content = "";
+    public float FontSize = 24f;
+    public Rgba Color = Rgba.White;
+    public TextAlignment Alignment = TextAlignment.MiddleCenter;
+    public bool Outline;
+    public Rgba OutlineColor = Rgba.Black;
+    public bool WordWrap = true;
+    public bool RaycastTarget;
+}

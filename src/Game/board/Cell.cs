@@ -1,0 +1,81 @@
+using System.Numerics;
+using Muster.Engine;
+using Muster.Game.Units;
+
+namespace Muster.Game.Board;
+
+/// <summary>
+/// One board cell. Cells are keys of sets and maps all over the battle code, so two cells are
+/// equal exactly when their coordinates are, whatever object they live on.
+/// </summary>
+public abstract class Cell : Component, IGraphNode, IEquatable<Cell>,
+    IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler
+{
+    [TemplateField] private Vector2 _offsetCoord;
+
+    public Vector2 OffsetCoord
+    {
+        get => _offsetCoord;
+        set => _offsetCoord = value;
+    }
+
+    public bool IsTaken;
+    public Unit? OccupyingUnit;
+    public int MovementCost;
+
+    public event EventHandler? CellClicked;
+    public event EventHandler? CellHighlighted;
+    public event EventHandler? CellDehighlighted;
+
+    public override bool Equals(object? other) => other is Cell cell && Equals(cell);
+
+    public override int GetHashCode()
+    {
+        unchecked
+        {
+            return 37 * (int)_offsetCoord.X + (int)_offsetCoord.Y + 31487;
+        }
+    }
+
+    public virtual int GetDistance(IGraphNode other) => GetDistance((other as Cell)!);
+
+    public virtual bool Equals(Cell? other) =>
+        other is not null && _offsetCoord.X == other._offsetCoord.X && _offsetCoord.Y == other._offsetCoord.Y;
+
+    public virtual void OnPointerEnter() => CellHighlighted?.Invoke(this, EventArgs.Empty);
+
+    public virtual void OnPointerExit() => CellDehighlighted?.Invoke(this, EventArgs.Empty);
+
+    public abstract int GetDistance(Cell other);
+    public abstract List<Cell> GetNeighbours(List<Cell> cells);
+    public abstract Vector3 GetCellDimensions();
+    public abstract void MarkAsAttackable();
+    public abstract void MarkAsAbility();
+    public abstract void MarkAsReachable();
+    public abstract void MarkAsPath();
+    public abstract void MarkAsHighlighted();
+    public abstract void UnMark();
+    public abstract bool IsMarked();
+    public abstract void CopyFields(Cell newCell);
+
+    // Only presses are filtered: a tap on a button drawn over the board must not also act on the cell.
+    public void OnPointerDown()
+    {
+        if (IsPointerOverUIObject())
+            return;
+        CellClicked?.Invoke(this, EventArgs.Empty);
+    }
+
+    public bool IsPointerOverUIObject() => Muster.Engine.Ui.IsPointerOverElement();
+
+    // Two coordinates match when they differ by less than a hundred-thousandth.
+    protected static Cell? FindAt(List<Cell> cells, Vector2 target)
+    {
+        foreach (var cell in cells)
+        {
+            if ((cell.OffsetCoord - target).LengthSquared() < 9.99999944e-11f)
+                return cell;
+        }
+        return null;
+    }
+}

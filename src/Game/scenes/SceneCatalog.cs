@@ -1,0 +1,15 @@
+using Muster.Engine;
+
+namespace Muster.Game.Scenes;
+
+/// <summary>Every scene the game can open, registered by name in one place.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene the executable opens when no --scene is given.</summary>
+    public const string FirstScene = DemoScene.Name;
+
+    public static void RegisterAll()
+    {
+        SceneLoader.Register(DemoScene.Name, DemoScene.Build);
+    }
+}

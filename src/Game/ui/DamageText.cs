@@ -1,0 +1,44 @@
+using System.Numerics;
+using Muster.Engine;
+
+namespace Muster.Game.Ui;
+
+/// <summary>A floating text that rises and fades per frame, then destroys its own object.</summary>
+public class DamageText : Component
+{
+    public float speed = 0.01f;
+    public float yspeed = 0.01f;
+
+    private Text? _text;
+
+    protected override void Update()
+    {
+        _text ??= GetComponent<Text>() ?? GetComponentInChildren<Text>(true);
+        if (_text == null)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+
+        var alpha = _text.Color.A;
+        if (alpha <= 0f)
+        {
+            SceneObject.Destroy(SceneObject);
+            return;
+        }
+
+        _text.Color = _text.Color.WithAlpha(alpha - speed);
+
+        // "Up" in the parent's space: reference pixels for an interface text, local y for a world
+        // text (a unit picture turned onto the board maps its local y to screen-up).
+        var rect = GetComponent<UiRect>();
+        if (rect != null && GetComponent<Canvas>() is not { WorldSpace: true })
+        {
+            rect.AnchoredPosition += new Vector2(0f, yspeed);
+        }
+        else
+        {
+            Transform.LocalPosition += new Vector3(0f, yspeed, 0f);
+        }
+    }
+}

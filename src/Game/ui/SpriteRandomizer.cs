@@ -1,0 +1,21 @@
+using Muster.Engine;
+
+namespace Muster.Game.Ui;
+
+/// <summary>Gives a decoration one sprite of its list, picked once when it is created.</summary>
+public class SpriteRandomizer : Component
+{
+    public List<Sprite> frameArray = new();
+    public SpriteRenderer? spriteRenderer;
+
+    protected override void Awake()
+    {
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        if (spriteRenderer == null || frameArray.Count == 0)
+        {
+            return;
+        }
+
+        spriteRenderer.Sprite = frameArray[SharedRandom.Range(0, frameArray.Count)];
+    }
+}

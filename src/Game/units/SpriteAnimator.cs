@@ -1,0 +1,78 @@
+using Muster.Engine;
+
+namespace Muster.Game.Units;
+
+/// <summary>Cycles a unit's sprite frames and, in step, those of its border and behind-marker.</summary>
+public class SpriteAnimator : Component
+{
+    public List<Sprite> frameArray = new();
+    public List<Sprite> borderArray = new();
+    public int currentFrame;
+    public float timer;
+    public float framerate = 0.5f;
+    private SpriteRenderer? spriteRenderer;
+    private SpriteRenderer? borderRenderer;
+    private GenericUnit? unit;
+    private SpriteRenderer? markerRenderer;
+    private SpriteRenderer? borderMarkerRenderer;
+
+    protected override void Awake()
+    {
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        borderRenderer = SceneObject.Find("Border")?.GetComponent<SpriteRenderer>();
+        unit = GetComponent<GenericUnit>();
+        var behind = SceneObject.Find("BehindMarker");
+        if (behind != null)
+        {
+            markerRenderer = behind.GetComponent<SpriteRenderer>();
+            borderMarkerRenderer = behind.Find("Border")?.GetComponent<SpriteRenderer>();
+        }
+    }
+
+    protected override void Update()
+    {
+        timer += GameTime.DeltaTime;
+        if (timer < framerate)
+            return;
+        timer -= framerate;
+        if (frameArray.Count == 0)
+            return;
+
+        currentFrame = (currentFrame + 1) % frameArray.Count;
+        var frame = frameArray[currentFrame];
+        if (spriteRenderer != null)
+            spriteRenderer.Sprite = frame;
+        if (markerRenderer != null)
+            markerRenderer.Sprite = frame;
+
+        if (currentFrame >= borderArray.Count)
+            return;
+        var border = borderArray[currentFrame];
+        if (borderRenderer != null)
+            borderRenderer.Sprite = border;
+        if (borderMarkerRenderer != null)
+            borderMarkerRenderer.Sprite = border;
+    }
+
+    public void SetBorderColor(Rgba col)
+    {
+        if (borderRenderer != null)
+            borderRenderer.Color = col;
+        if (borderMarkerRenderer != null)
+            borderMarkerRenderer.Color = col;
+    }
+
+    public List<Sprite> GetSpriteArray() => frameArray;
+
+    public void SyncAnimation(float newtimer, int frame)
+    {
+        timer = newtimer;
+        currentFrame = frame;
+    }
+
+    public float GetTimer() => timer;
+
+    public int GetFrame() => currentFrame;
+
+    internal GenericUnit? Unit => unit;
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Muster.Desktop.Tests;
+
+/// <summary>The built game executable running in its own process, with a temporary data folder.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _stdout = new();
+    private readonly StringBuilder _stderr = new();
+
+    public string DataDir { get; }
+    public string LogPath => Path.Combine(DataDir, "muster.log");
+    public string Stdout { get { lock (_stdout) return _stdout.ToString(); } }
+    public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
+
+    /// <summary>The game's dll, built because this test project references the desktop project.</summary>
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Muster.dll");
+
+    private GameProcess(Process process, string dataDir)
+    {
+        _process = process;
+        DataDir = dataDir;
+    }
+
+    /// <param name="display">X display name, or null to start with no display at all.</param>
+    public static GameProcess Start(string? display, params string[] args)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "muster-test-" + Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(dataDir);
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = dataDir,
+        };
+        info.ArgumentList.Add(GameDll);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(dataDir);
+        foreach (string arg in args) info.ArgumentList.Add(arg);
+        info.Environment.Remove("MUSTER_DATA_DIR");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+
+        var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
+        var game = new GameProcess(process, dataDir);
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (game._stdout) game._stdout.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (game._stderr) game._stderr.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return game;
+    }
+
+    /// <summary>Waits for the process to end and returns its exit status; fails the test on a timeout.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+            Assert.Fail($"game still running after {timeout.TotalSeconds} s\nstdout:\n{Stdout}\nstderr:\n{Stderr}");
+        _process.WaitForExit(); // drains the output readers
+        return _process.ExitCode;
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    public string ReadLog()
+    {
+        if (!File.Exists(LogPath)) return "";
+        using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>Polls the log file until it holds the text; fails the test on a timeout or an early exit.</summary>
+    public void WaitForLog(string text, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (ReadLog().Contains(text, StringComparison.Ordinal)) return;
+            if (_process.HasExited)
+                Assert.Fail($"game exited ({_process.ExitCode}) before logging \"{text}\"\nlog:\n{ReadLog()}\nstderr:\n{Stderr}");
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"no \"{text}\" in the log after {timeout.TotalSeconds} s\nlog:\n{ReadLog()}\nstderr:\n{Stderr}");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _process.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

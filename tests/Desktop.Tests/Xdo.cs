@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace Muster.Desktop.Tests;
+
+/// <summary>Input and screen capture on one X display. Buttons and keys are held for 0.15 s: raylib polls
+/// once a frame and misses a press and release that fall within one.</summary>
+public sealed class Xdo
+{
+    private const int HoldMilliseconds = 150;
+    private readonly string _display;
+
+    public Xdo(string display) => _display = display;
+
+    public void MoveTo(int x, int y)
+    {
+        Run("xdotool", "mousemove", x.ToString(), y.ToString());
+        Thread.Sleep(100);
+    }
+
+    public void Click(int x, int y, int button = 1)
+    {
+        MoveTo(x, y);
+        Run("xdotool", "mousedown", button.ToString());
+        Thread.Sleep(HoldMilliseconds);
+        Run("xdotool", "mouseup", button.ToString());
+        Thread.Sleep(100);
+    }
+
+    public void Key(string key)
+    {
+        Run("xdotool", "keydown", key);
+        Thread.Sleep(HoldMilliseconds);
+        Run("xdotool", "keyup", key);
+        Thread.Sleep(100);
+    }
+
+    /// <summary>Resizes the game's window (found by its title) as a player dragging its border would.</summary>
+    public void ResizeWindow(string title, int width, int height)
+    {
+        string id = Output("xdotool", "search", "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Run("xdotool", "windowsize", id, width.ToString(), height.ToString());
+        Thread.Sleep(300);
+    }
+
+    /// <summary>The whole X screen as a decoded PNG; also kept under <paramref name="path"/> for a look.</summary>
+    public Png Capture(string path)
+    {
+        string import = File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import";
+        Run(import, "-window", "root", path);
+        return Png.Load(path);
+    }
+
+    private void Run(string program, params string[] args) => Output(program, args);
+
+    private string Output(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in args) info.ArgumentList.Add(arg);
+        info.Environment["DISPLAY"] = _display;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
+        var errorTask = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        string error = errorTask.Result;
+        if (!process.WaitForExit(10000)) { process.Kill(); Assert.Fail($"{program} hung"); }
+        if (process.ExitCode != 0)
+            Assert.Fail($"{program} {string.Join(' ', args)} failed ({process.ExitCode}): {error}");
+        return output;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Muster.Engine;
+using Muster.Game.Ui;
+
+namespace Muster.Game.Tests.Ui;
+
+public class CameraAndInputTests
+{
+    private static (HeadlessHost host, BoardCamera cam) Camera(float size)
+    {
+        var host = new HeadlessHost();
+        var obj = new SceneObject("Camera");
+        var cam = obj.AddComponent<BoardCamera>();
+        cam.OrthographicSize = size;
+        obj.AddComponent<CameraScript>();
+        host.Step();
+        return (host, cam);
+    }
+
+    private static void Pinch(HeadlessHost host, float widenBy, Vector2 move = default)
+    {
+        // Fingers on a horizontal line; each moves half of the widening outwards plus the common move.
+        var half = widenBy / 2f;
+        host.SetTouches(
+            new Touch(0, new Vector2(500 - 100 - half, 300) + move, new Vector2(-half, 0) + move, TouchPhase.Moved),
+            new Touch(1, new Vector2(500 + 100 + half, 300) + move, new Vector2(half, 0) + move, TouchPhase.Moved));
+        host.Step();
+    }
+
+    [Theory]
+    [InlineData(10f, 100f, 9f)]
+    [InlineData(4.5f, 100f, 4f)]
+    [InlineData(10f, -100f, 11f)]
+    public void A_pinch_zooms_by_a_hundredth_per_pixel_within_bounds(float start, float widen, float expected)
+    {
+        var (host, cam) = Camera(start);
+        Pinch(host, widen);
+        Assert.Equal(expected, cam.OrthographicSize, 4);
+    }
+
+    [Theory]
+    [InlineData(10f, 1f, 11f)]
+    [InlineData(79f, 1f, 79.9f)]
+    [InlineData(4.5f, -1f, 4f)]
+    public void One_wheel_notch_changes_the_size_by_one_within_bounds(float start, float notches, float expected)
+    {
+        var (host, cam) = Camera(start);
+        host.Scroll(notches);
+        host.Step();
+        Assert.Equal(expected, cam.OrthographicSize, 4);
+    }
+
+    [Fact]
+    public void Two_fingers_moving_together_pan_against_their_motion_without_zooming()
+    {
+        var (host, cam) = Camera(10f);
+        Pinch(host, 0f, new Vector2(30, -12));
+        Assert.Equal(10f, cam.OrthographicSize, 4);
+        var dt = HeadlessHost.DefaultFrame;
+        // Screen right → camera left; screen up (negative y) → camera down (world z).
+        Assert.Equal(-30 * dt, cam.Transform.Position.X, 4);
+        Assert.Equal(-12 * dt, cam.Transform.Position.Z, 4);
+    }
+
+    [Fact]
+    public void A_right_button_drag_keeps_the_grabbed_board_point_under_the_pointer()
+    {
+        var (host, cam) = Camera(10f);
+        host.MovePointer(new Vector2(400, 300));
+        host.SetPanButtons(right: true);
+        host.Step();
+        var grabbed = cam.ScreenToWorld(new Vector2(400, 300));
+        host.MovePointer(new Vector2(460, 260));
+        host.Step();
+        host.SetPanButtons(right: false);
+        var under = cam.ScreenToWorld(new Vector2(460, 260));
+        Assert.Equal(grabbed.X, under.X, 3);
+        Assert.Equal(grabbed.Z, under.Z, 3);
+    }
+
+    [Fact]
+    public void The_input_manager_reports_the_first_touch_by_phase()
+    {
+        var host = new HeadlessHost();
+        new SceneObject("Input").AddComponent<InputManager>();
+        var seen = new List<string>();
+        InputManager.InputDelegate down = t => seen.Add("down " + t.Position.X);
+        InputManager.InputDelegate up = t => seen.Add("up");
+        InputManager.InputDelegate drag = t => seen.Add("drag");
+        InputManager.OnInputDown += down;
+        InputManager.OnInputUp += up;
+        InputManager.OnInputDrag += drag;
+        try
+        {
+            host.PressPointer(new Vector2(10, 10));
+            host.Step();
+            host.Step(); // stationary: nothing
+            host.PressPointer(new Vector2(20, 10));
+            host.Step();
+            host.ReleasePointer();
+            host.Step();
+            host.Step();
+            Assert.Equal(new[] { "down 10", "drag", "up" }, seen);
+            Assert.NotNull(InputManager.Instance);
+        }
+        finally
+        {
+            InputManager.OnInputDown -= down;
+            InputManager.OnInputUp -= up;
+            InputManager.OnInputDrag -= drag;
+        }
+    }
+}

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Muster.Engine;
 using Raylib_cs;
 
@@ -26,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private UiRenderer? _uiRenderer;
     private RaylibAudioBackend? _audio;
     private bool _windowOpen;
+    private volatile bool _closeRequested;
 
     public DesktopHost(World world) => _world = world;
 
@@ -38,10 +40,14 @@ public sealed class DesktopHost : IDisposable
         _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _world.Scenes.LoadNow(firstScene);
 
+        // Ctrl+C in a terminal, or a polite kill, closes the window the normal way.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
+
         var sinceFirstFrame = new Stopwatch();
         var work = new Stopwatch();
         var frame = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_closeRequested)
         {
             work.Restart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -61,12 +67,32 @@ public sealed class DesktopHost : IDisposable
             if (!sinceFirstFrame.IsRunning)
             {
                 sinceFirstFrame.Start();
-                Log.Info($"{FirstFrameLogPrefix} {sinceStart.ElapsedMilliseconds} ms ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
+                Log.Info($"{FirstFrameLogPrefix} {SinceProcessStart(sinceStart).TotalMilliseconds:F0} ms ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
             }
             if (options.ScreenshotPath is { } path && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
                 return Screenshot.Write(path) ? 0 : 1;
         }
         return 0;
+    }
+
+    /// <summary>Time since the process started (runtime start-up included), else since Main.</summary>
+    private static TimeSpan SinceProcessStart(Stopwatch sinceMain)
+    {
+        try
+        {
+            TimeSpan sinceProcess = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            return sinceProcess > sinceMain.Elapsed ? sinceProcess : sinceMain.Elapsed;
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return sinceMain.Elapsed;
+        }
+    }
+
+    private void RequestClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _closeRequested = true;
     }
 
     private void OpenWindow(bool fullscreen)

@@ -1,1 +1,3 @@
-System.Console.WriteLine("bench");
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Muster.Benchmarks.HeadlessFrameBenchmark).Assembly).Run(args);

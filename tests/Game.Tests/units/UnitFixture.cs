@@ -71,7 +71,9 @@ internal sealed class UnitFixture
         return unit;
     }
 
-    public static GenericUnit MakeUnit(Transform? parent, int player = 0)
+    public static GenericUnit MakeUnit(Transform? parent, int player = 0) => MakeUnit<GenericUnit>(parent, player);
+
+    public static T MakeUnit<T>(Transform? parent, int player = 0) where T : GenericUnit, new()
     {
         var obj = new SceneObject("Unit", parent);
         obj.AddComponent<SpriteRenderer>();
@@ -81,7 +83,7 @@ internal sealed class UnitFixture
         new SceneObject("Border", behind.Transform).AddComponent<SpriteRenderer>();
         new SceneObject("Marker", obj.Transform).AddComponent<SpriteRenderer>();
 
-        var unit = obj.AddComponent<GenericUnit>();
+        var unit = obj.AddComponent<T>();
         unit.PlayerNumber = player;
         unit.UnitName = "Tester";
         unit.CombatText = CombatTextTemplate();

@@ -1,3 +1,6 @@
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Muster.Benchmarks.HeadlessFrameBenchmark).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "quick")
+    Muster.Benchmarks.QuickMeasure.Run();
+else
+    BenchmarkSwitcher.FromAssembly(typeof(Muster.Benchmarks.PathfindingBenchmarks).Assembly).Run(args);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Muster.Engine;
 using Raylib_cs;
 
@@ -26,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private UiRenderer? _uiRenderer;
     private RaylibAudioBackend? _audio;
     private bool _windowOpen;
+    private volatile bool _closeRequested;
 
     public DesktopHost(World world) => _world = world;
 
@@ -38,10 +40,14 @@ public sealed class DesktopHost : IDisposable
         _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _world.Scenes.LoadNow(firstScene);
 
+        // Ctrl+C in a terminal, or a polite kill, closes the window the normal way.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
+
         var sinceFirstFrame = new Stopwatch();
         var work = new Stopwatch();
         var frame = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_closeRequested)
         {
             work.Restart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -61,12 +67,32 @@ public sealed class DesktopHost : IDisposable
             if (!sinceFirstFrame.IsRunning)
             {
                 sinceFirstFrame.Start();
-                Log.Info($"{FirstFrameLogPrefix} {sinceStart.ElapsedMilliseconds} ms ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
+                Log.Info($"{FirstFrameLogPrefix} {SinceProcessStart(sinceStart).TotalMilliseconds:F0} ms ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
             }
             if (options.ScreenshotPath is { } path && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
                 return Screenshot.Write(path) ? 0 : 1;
         }
         return 0;
+    }
+
+    /// <summary>Time since the process started (runtime start-up included), else since Main.</summary>
+    private static TimeSpan SinceProcessStart(Stopwatch sinceMain)
+    {
+        try
+        {
+            TimeSpan sinceProcess = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            return sinceProcess > sinceMain.Elapsed ? sinceProcess : sinceMain.Elapsed;
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return sinceMain.Elapsed;
+        }
+    }
+
+    private void RequestClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _closeRequested = true;
     }
 
     private void OpenWindow(bool fullscreen)
@@ -83,12 +109,24 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
 
         _atlas = new SpriteAtlas();
+        PreloadSprites(_atlas);
         _fonts = new FontCache();
         _worldRenderer = new WorldRenderer(_atlas);
         _uiRenderer = new UiRenderer(_atlas, _fonts);
         _audio = new RaylibAudioBackend();
         _world.Audio.Backend = _audio;
         _world.Audio.MasterVolume = _world.Audio.MasterVolume;
+    }
+
+    /// <summary>Packs every packaged sprite up front; sprites made in code join the atlas when first drawn.</summary>
+    private static void PreloadSprites(SpriteAtlas atlas)
+    {
+        if (!Directory.Exists(Content.Root)) return;
+        var timer = Stopwatch.StartNew();
+        List<Sprite> sprites = Content.LoadAll<Sprite>("");
+        if (sprites.Count == 0) return;
+        atlas.Preload(sprites);
+        Log.Info($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
     }
 
     /// <summary>60 unless MUSTER_MAX_FPS says otherwise (0 = uncapped, for measuring frame cost).</summary>

@@ -40,7 +40,9 @@ public sealed class WorldRenderer
             var (min, max) = renderer.BoardFootprint();
             Vector2 topLeft = camera.WorldToScreen(new Vector3(min.X, 0, max.Y));
             Vector2 bottomRight = camera.WorldToScreen(new Vector3(max.X, 0, min.Y));
-            var dest = new Rectangle(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
+            // Whole-pixel edges: neighbouring cells meet exactly and pixel art keeps even texels.
+            float left = MathF.Round(topLeft.X), top = MathF.Round(topLeft.Y);
+            var dest = new Rectangle(left, top, MathF.Round(bottomRight.X) - left, MathF.Round(bottomRight.Y) - top);
             if (dest.X > screen.X || dest.Y > screen.Y || dest.X + dest.Width < 0 || dest.Y + dest.Height < 0)
                 continue;
 

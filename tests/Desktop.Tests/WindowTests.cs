@@ -48,6 +48,29 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void The_interface_scales_with_the_window()
+    {
+        WindowTools.Require("Xvfb", "xdotool", "import");
+        using var display = XvfbDisplay.Start();
+        using var game = GameProcess.Start(display.Name);
+        var xdo = new Xdo(display.Name);
+        game.WaitForLog(DesktopHost.FirstFrameLogPrefix, StartTimeout);
+
+        // Half the reference size: the button keeps its place in the layout at half the size.
+        xdo.ResizeWindow(DesktopHost.Title, 640, 360);
+        Png half = xdo.Capture(ScreenshotPath("half"));
+        var button = DemoScene.ButtonCenter / 2;
+        Assert.True(half.ShareNear((int)button.X - 50, (int)button.Y - 8, 100, 16, Rgb(DemoScene.ButtonColor)) > 0.5,
+            "the button should sit at half its reference position");
+        Assert.True(half.ShareNear(700, 400, 500, 300, (0, 0, 0), tolerance: 2) > 0.99,
+            "nothing should be drawn outside the smaller window");
+
+        // The click still lands on the scaled button.
+        xdo.Click((int)button.X, (int)button.Y);
+        game.WaitForLog(DemoScene.ClickedLogLine, TimeSpan.FromSeconds(10));
+    }
+
+    [SkippableFact]
     public void Screenshot_flag_writes_a_1280_by_720_png_and_exits_0()
     {
         WindowTools.Require("Xvfb");

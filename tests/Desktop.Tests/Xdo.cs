@@ -34,6 +34,14 @@ public sealed class Xdo
         Thread.Sleep(100);
     }
 
+    /// <summary>Resizes the game's window (found by its title) as a player dragging its border would.</summary>
+    public void ResizeWindow(string title, int width, int height)
+    {
+        string id = Output("xdotool", "search", "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Run("xdotool", "windowsize", id, width.ToString(), height.ToString());
+        Thread.Sleep(300);
+    }
+
     /// <summary>The whole X screen as a decoded PNG; also kept under <paramref name="path"/> for a look.</summary>
     public Png Capture(string path)
     {
@@ -42,7 +50,9 @@ public sealed class Xdo
         return Png.Load(path);
     }
 
-    private void Run(string program, params string[] args)
+    private void Run(string program, params string[] args) => Output(program, args);
+
+    private string Output(string program, params string[] args)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -53,10 +63,12 @@ public sealed class Xdo
         foreach (string arg in args) info.ArgumentList.Add(arg);
         info.Environment["DISPLAY"] = _display;
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start");
-        string error = process.StandardError.ReadToEnd();
-        process.StandardOutput.ReadToEnd();
+        var errorTask = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        string error = errorTask.Result;
         if (!process.WaitForExit(10000)) { process.Kill(); Assert.Fail($"{program} hung"); }
         if (process.ExitCode != 0)
             Assert.Fail($"{program} {string.Join(' ', args)} failed ({process.ExitCode}): {error}");
+        return output;
     }
 }

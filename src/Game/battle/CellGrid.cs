@@ -1,11 +1,307 @@
 using Muster.Engine;
 using Muster.Game.Board;
+using Muster.Game.Ui;
+using Muster.Game.Units;
 
 namespace Muster.Game.Battle;
 
+/// <summary>
+/// The battle controller: owns the players, the cells and the units, runs the start-up and the turn loop,
+/// and forwards every pointer event of a cell or unit to the current interaction state.
+/// </summary>
 public partial class CellGrid : Component
 {
-    public CellGridState? CellGridState { get; set; }
+    public event EventHandler? LevelLoading;
+    public event EventHandler? LevelLoadingDone;
+    public event EventHandler? GameStarted;
+    public event EventHandler? GameEnded;
+    public event EventHandler? TurnEnded;
+    public event EventHandler<UnitCreatedEventArgs>? UnitAdded;
 
+    public string[] MapList = { "TestMap1", "TestMap2" };
+
+    private CellGridState? _cellGridState;
+
+    /// <summary>
+    /// No re-entry guard on purpose: a state entered here may write a newer state from its own
+    /// OnStateEnter; that write exits the state being entered before entering the newer one.
+    /// </summary>
+    public CellGridState? CellGridState
+    {
+        get => _cellGridState;
+        set
+        {
+            _cellGridState?.OnStateExit();
+            _cellGridState = value;
+            _cellGridState?.OnStateEnter();
+        }
+    }
+
+    [NonTemplate]
+    public int NumberOfPlayers { get; private set; }
+
+    [NonTemplate]
+    public int CurrentPlayerNumber { get; private set; }
+
+    public SceneObject? PlayersParent;
+    public MainButton? mainButton;
+    public AutoPlayButton? autoButton;
+    public SceneObject? turnText;
+
+    [NonTemplate]
+    public List<Player> Players { get; private set; } = new();
+
+    [NonTemplate]
     public List<Cell> Cells { get; private set; } = new();
+
+    [NonTemplate]
+    public List<Unit> Units { get; private set; } = new();
+
+    private bool _gameEnded;
+
+    public Player? CurrentPlayer => Players.FirstOrDefault(p => p.PlayerNumber == CurrentPlayerNumber);
+
+    protected override void Start()
+    {
+        LevelLoading?.Invoke(this, EventArgs.Empty);
+        Initialize();
+        LevelLoadingDone?.Invoke(this, EventArgs.Empty);
+        StartGame();
+    }
+
+    public void Initialize()
+    {
+        Players = new List<Player>();
+        if (PlayersParent != null)
+        {
+            foreach (var child in PlayersParent.Transform.Children)
+            {
+                var player = child.SceneObject.GetComponent<Player>();
+                if (player == null)
+                {
+                    Log.Error("Invalid object in Players Parent game object");
+                    continue;
+                }
+
+                Players.Add(player);
+            }
+        }
+
+        NumberOfPlayers = Players.Count;
+        CurrentPlayerNumber = Players.Count == 0 ? 0 : Players.Min(p => p.PlayerNumber);
+
+        Cells = ChildCells();
+        foreach (var cell in Cells)
+        {
+            cell.CellClicked += OnCellClicked;
+            cell.CellHighlighted += OnCellHighlighted;
+            cell.CellDehighlighted += OnCellDehighlighted;
+            cell.GetNeighbours(Cells);
+        }
+
+        Units = new List<Unit>();
+        _gameEnded = false;
+        var generator = FindUnitGenerator();
+        if (generator != null)
+        {
+            foreach (var unit in generator.SpawnUnits(Cells))
+            {
+                AddUnit(unit);
+            }
+        }
+        else
+        {
+            Log.Error("No IUnitGenerator script attached to cell grid");
+        }
+
+        RecordBattleStart();
+    }
+
+    /// <summary>Tells the human player's profile that a battle is under way.</summary>
+    partial void RecordBattleStart();
+
+    public void AddUnit(Unit unit)
+    {
+        Units.Add(unit);
+        unit.UnitClicked += OnUnitClicked;
+        unit.UnitDestroyed += OnUnitDestroyed;
+        UnitAdded?.Invoke(this, new UnitCreatedEventArgs(unit.Transform));
+    }
+
+    public void StartGame()
+    {
+        GameStarted?.Invoke(this, EventArgs.Empty);
+
+        foreach (var unit in Units.ToList())
+        {
+            if (unit.PlayerNumber != CurrentPlayerNumber)
+            {
+                unit.MarkAsFinished();
+            }
+        }
+
+        foreach (var unit in Units.ToList())
+        {
+            if (unit.PlayerNumber == CurrentPlayerNumber)
+            {
+                unit.OnTurnStart();
+            }
+        }
+
+        ShowTurnBanner();
+        CurrentPlayer?.Play(this);
+    }
+
+    public void EndTurn()
+    {
+        if (DistinctSides() <= 1 || NumberOfPlayers <= 0)
+        {
+            return;
+        }
+
+        CellGridState = new CellGridStateTurnChanging(this);
+
+        foreach (var unit in Units.ToList())
+        {
+            if (unit.PlayerNumber == CurrentPlayerNumber)
+            {
+                unit.OnTurnEnd();
+            }
+        }
+
+        // Bounded: a unit numbered outside the players would otherwise spin this loop for ever.
+        var found = false;
+        for (var tries = 0; tries < NumberOfPlayers && !found; tries++)
+        {
+            CurrentPlayerNumber = (CurrentPlayerNumber + 1) % NumberOfPlayers;
+            found = Units.Any(u => u.PlayerNumber == CurrentPlayerNumber);
+        }
+
+        if (!found)
+        {
+            Log.Error("No player with units left to take the turn");
+            return;
+        }
+
+        TurnEnded?.Invoke(this, EventArgs.Empty);
+        ShowTurnBanner();
+
+        foreach (var unit in Units.ToList())
+        {
+            if (unit.PlayerNumber == CurrentPlayerNumber)
+            {
+                unit.OnTurnStart();
+            }
+        }
+
+        CurrentPlayer?.Play(this);
+    }
+
+    public void OnUnitDestroyed(object? sender, AttackEventArgs e)
+    {
+        if (sender is Unit unit)
+        {
+            Units.Remove(unit);
+        }
+
+        // Raised once: a later loss on the winning side must not decide the battle again.
+        if (!_gameEnded && OneSideLeft())
+        {
+            _gameEnded = true;
+            GameEnded?.Invoke(this, EventArgs.Empty);
+        }
+    }
+
+    public void OnCellClicked(object? sender, EventArgs e)
+    {
+        if (sender is Cell cell)
+        {
+            CellGridState?.OnCellClicked(cell);
+        }
+    }
+
+    public void OnCellHighlighted(object? sender, EventArgs e)
+    {
+        if (sender is Cell cell)
+        {
+            CellGridState?.OnCellSelected(cell);
+        }
+    }
+
+    public void OnCellDehighlighted(object? sender, EventArgs e)
+    {
+        if (sender is Cell cell)
+        {
+            CellGridState?.OnCellDeselected(cell);
+        }
+    }
+
+    public void OnUnitClicked(object? sender, EventArgs e)
+    {
+        if (sender is Unit unit)
+        {
+            CellGridState?.OnUnitClicked(unit);
+        }
+    }
+
+    /// <summary>True when every unit left belongs to one side.</summary>
+    public bool OneSideLeft() => DistinctSides() == 1;
+
+    private int DistinctSides()
+    {
+        var first = -1;
+        var seen = 0;
+        foreach (var unit in Units)
+        {
+            if (seen == 0)
+            {
+                first = unit.PlayerNumber;
+                seen = 1;
+            }
+            else if (unit.PlayerNumber != first)
+            {
+                return 2;
+            }
+        }
+
+        return seen;
+    }
+
+    private void ShowTurnBanner()
+    {
+        if (turnText == null)
+        {
+            return;
+        }
+
+        var text = turnText.GetComponentInChildren<Text>(true);
+        if (text != null)
+        {
+            if (CurrentPlayerNumber != 0)
+            {
+                text.Content = "Enemy Turn";
+                text.Color = new Rgba(1f, 0.5f, 0.18f, 1f);
+            }
+            else
+            {
+                text.Content = "Player Turn";
+                text.Color = new Rgba(0.18f, 0.5f, 1f, 1f);
+            }
+        }
+
+        turnText.SetActive(true);
+    }
+
+    private IUnitGenerator? FindUnitGenerator()
+    {
+        foreach (var component in SceneObject.GetComponents<Component>())
+        {
+            if (component is IUnitGenerator generator)
+            {
+                return generator;
+            }
+        }
+
+        return null;
+    }
 }

@@ -1,7 +1,7 @@
 namespace Muster.Game.Board;
 
 /// <summary>Fewest steps; edge costs play no part.</summary>
-public sealed class BreadthFirstSearch : IPathfinding
+public class BreadthFirstSearch : IPathfinding
 {
     public override List<T> FindPath<T>(Dictionary<T, Dictionary<T, int>> edges, T originNode, T destinationNode)
     {

@@ -2,7 +2,7 @@ namespace Muster.Game.Board;
 
 /// <summary>Always expands the node that looks closest to the destination; costs play no part and a
 /// node is never reopened.</summary>
-public sealed class GreedyBestFirstSearch : IPathfinding
+public class GreedyBestFirstSearch : IPathfinding
 {
     public override List<T> FindPath<T>(Dictionary<T, Dictionary<T, int>> edges, T originNode, T destinationNode)
     {

@@ -4,47 +4,56 @@ namespace Muster.Game.Board;
 /// rules depend on.</summary>
 public sealed class HeapPriorityQueue<T> : IPriorityQueue<T>
 {
-    private readonly List<PriorityQueueNode<T>> _queue = new();
+    // A plain array rather than List<T>: the searches spend much of their time here.
+    private PriorityQueueNode<T>[] _queue = new PriorityQueueNode<T>[16];
+    private int _count;
 
-    public int Count => _queue.Count;
+    public int Count => _count;
 
     public void Enqueue(T item, int priority)
     {
-        _queue.Add(new PriorityQueueNode<T>(item, priority));
-        var c = _queue.Count - 1;
+        if (_count == _queue.Length)
+            Array.Resize(ref _queue, _count * 2);
+        var queue = _queue;
+        var node = new PriorityQueueNode<T>(item, priority);
+        var c = _count++;
         while (c > 0)
         {
             var p = (c - 1) / 2;
-            if (_queue[c].CompareTo(_queue[p]) >= 0)
+            if (node.CompareTo(queue[p]) >= 0)
                 break;
-            (_queue[c], _queue[p]) = (_queue[p], _queue[c]);
+            queue[c] = queue[p];
             c = p;
         }
+        queue[c] = node;
     }
 
     public T Dequeue()
     {
-        if (_queue.Count == 0)
+        if (_count == 0)
             throw new InvalidOperationException("Dequeue on an empty queue");
 
-        var result = _queue[0].Item;
-        var lastIndex = _queue.Count - 1;
-        _queue[0] = _queue[lastIndex];
-        _queue.RemoveAt(lastIndex);
+        var queue = _queue;
+        var result = queue[0].Item;
+        var last = --_count - 1;
+        var node = queue[_count];
+        queue[_count] = default;
+        if (_count == 0)
+            return result;
 
-        var last = _queue.Count - 1;
         var p = 0;
-        var c = 2 * p + 1;
+        var c = 1;
         while (c <= last)
         {
-            if (c + 1 <= last && _queue[c + 1].CompareTo(_queue[c]) < 0)
+            if (c + 1 <= last && queue[c + 1].CompareTo(queue[c]) < 0)
                 c++;
-            if (_queue[p].CompareTo(_queue[c]) <= 0)
+            if (node.CompareTo(queue[c]) <= 0)
                 break;
-            (_queue[p], _queue[c]) = (_queue[c], _queue[p]);
+            queue[p] = queue[c];
             p = c;
             c = 2 * p + 1;
         }
+        queue[p] = node;
         return result;
     }
 }

@@ -118,36 +118,34 @@ public class PathfindingTests
     }
 
     [Fact]
-    public void Searches_agree_with_each_other_on_random_mixed_cost_boards()
+    public void Searches_match_the_plain_algorithm_path_for_path_on_random_mixed_cost_boards()
     {
         var random = new Random(1234);
         var dijkstra = new DijkstraPathfinding();
         var astar = new AStarPathfinding();
-        for (var board = 0; board < 30; board++)
+        for (var board = 0; board < 40; board++)
         {
+            // Few distinct costs make many equal-cost routes, so the tie rules are exercised hard.
             var rows = Enumerable.Range(0, 8)
-                .Select(_ => new string(Enumerable.Range(0, 10).Select(_ => "1112223#"[random.Next(8)]).ToArray()))
+                .Select(_ => new string(Enumerable.Range(0, 10).Select(_ => "1111223#"[random.Next(8)]).ToArray()))
                 .ToArray();
             var (edges, n) = GraphBuilder.FromRows(rows);
             var origin = n[random.Next(10), random.Next(8)];
+
             var all = dijkstra.findAllPaths(edges, origin);
+            var expected = ReferenceSearch.AllPaths(edges, origin);
+            Assert.Equal(Names(expected.Keys), Names(all.Keys));
+            foreach (var (node, path) in expected)
+                Assert.Equal(Names(path), Names(all[node]));
 
             foreach (var destination in n)
             {
-                var single = dijkstra.FindPath(edges, origin, destination);
-                var guided = astar.FindPath(edges, origin, destination);
-                if (!all.TryGetValue(destination, out var fromAll))
-                {
-                    Assert.Empty(single);
-                    Assert.Empty(guided);
+                Assert.Equal(Names(ReferenceSearch.Path(edges, origin, destination, guided: false)),
+                    Names(dijkstra.FindPath(edges, origin, destination)));
+                Assert.Equal(Names(ReferenceSearch.Path(edges, origin, destination, guided: true)),
+                    Names(astar.FindPath(edges, origin, destination)));
+                if (!all.ContainsKey(destination))
                     Assert.Empty(new BreadthFirstSearch().FindPath(edges, origin, destination));
-                    continue;
-                }
-                // One search tree: the single search and the all-paths search give the very same path.
-                Assert.Equal(fromAll, single);
-                var cost = GraphBuilder.Cost(edges, origin, single);
-                Assert.Equal(cost, GraphBuilder.Cost(edges, origin, guided));
-                Assert.Equal(fromAll.Count == 0 ? 0 : cost, GraphBuilder.Cost(edges, origin, fromAll));
             }
         }
     }

@@ -1,0 +1,18 @@
+using Muster.Game.Battle;
+
+namespace Muster.Game.Players;
+
+public partial class HumanPlayer
+{
+    /// <summary>Takes over the human side's turn: the automatic routine while auto-play is on (the
+    /// controller stays in its turn-changing state, so taps do nothing), else waiting for input.</summary>
+    public override void Play(CellGrid cellGrid)
+    {
+        if (AutoPlayEnabled(cellGrid))
+            StartRoutine(AutoPlay(cellGrid, PlayerNumber));
+        else
+            cellGrid.CellGridState = new CellGridStateWaitingForInput(cellGrid);
+    }
+
+    public bool AutoPlayEnabled(CellGrid cellGrid) => cellGrid.autoButton?.autoEnabled ?? false;
+}

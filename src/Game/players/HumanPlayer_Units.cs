@@ -1,0 +1,63 @@
+using System.Numerics;
+using Muster.Engine;
+using Muster.Game.Units;
+
+namespace Muster.Game.Players;
+
+public partial class HumanPlayer
+{
+    /// <summary>The battle team made into units, in team order; the bench does not fight.</summary>
+    public override List<Unit> GetUnits()
+    {
+        var made = new List<Unit>();
+        foreach (var record in ListUnits())
+        {
+            var unit = CreateUnit(record.Name, record.Rank);
+            if (unit != null)
+                made.Add(unit);
+        }
+        return made;
+    }
+
+    /// <summary>One unit of this side, from the template of its tier, with the permanent upgrades
+    /// applied before the rank. Null (and logged) when no folder has a template of that name.</summary>
+    public Unit? CreateUnit(string name, int rank)
+    {
+        var template = TryTemplate(unitFilePath + name);
+        if (template == null)
+        {
+            Log.Info("Looking at Rank 2 Units for: " + name);
+            template = TryTemplate(unitFilePathRank2 + name);
+        }
+        if (template == null)
+        {
+            Log.Info("Looking at Rank 3 Units for: " + name);
+            // The last try loads outright, so the content layer reports a missing or refused path.
+            template = Content.Load<SceneObject>(unitFilePathRank3 + name);
+        }
+        if (template == null)
+        {
+            Log.Error("No unit template found for: " + name);
+            return null;
+        }
+
+        var copy = SceneObject.Instantiate(template);
+        copy.Transform.Position = Vector3.Zero;
+        copy.Transform.LocalAngles = Vector3.Zero;
+        var unit = copy.GetComponent<Unit>();
+        if (unit == null)
+        {
+            Log.Error("Unit template has no Unit component: " + name);
+            SceneObject.Destroy(copy);
+            return null;
+        }
+        unit.PlayerNumber = PlayerNumber;
+        unit.Upgrades(UnitHPRank, UnitAttackRank, UnitDefenceRank, UnitSpecialRank, LevelBonusRank);
+        unit.SetRank(rank);
+        return unit;
+    }
+
+    /// <summary>The template at the path if there is one; a miss is an expected step, not an error.</summary>
+    private static SceneObject? TryTemplate(string path) =>
+        Content.Exists<SceneObject>(path) ? Content.Load<SceneObject>(path) : null;
+}

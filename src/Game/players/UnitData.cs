@@ -1,0 +1,5 @@
+namespace Muster.Game.Players;
+
+/// <summary>One owned unit. Immutable, so handing it out is as safe as handing out a copy;
+/// equality covers all four fields, and the fresh <c>id</c> makes it pick out one unit.</summary>
+public sealed record UnitData(string Name, int Rank, Guid id, int PlayerNumber);

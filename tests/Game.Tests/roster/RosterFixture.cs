@@ -146,7 +146,7 @@ internal sealed class RosterFixture : IDisposable
 
     /// <summary>The floating texts shown so far, in order.</summary>
     public List<string> Texts() =>
-        SceneObject.FindObjectsOfType<Ui.DamageText>()
+        SceneObject.FindObjectsOfType<Muster.Game.Ui.DamageText>()
             .Select(t => t.SceneObject.GetComponentInChildren<Text>(true)?.Content ?? "")
             .ToList();
 

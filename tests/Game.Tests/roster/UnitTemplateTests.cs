@@ -109,10 +109,10 @@ public class UnitTemplateTests : IDisposable
         }
     }
 
-    // Hit points and three times the attack and defence: a rough worth of a unit's numbers.
+    // Hit points and three times the attack per turn and the defence: a rough worth of a unit's numbers.
     private static double Stats(string path)
     {
         var unit = Content.Load<SceneObject>(path)!.GetComponent<Unit>()!;
-        return unit.HitPoints + 3.0 * (unit.AttackFactor + unit.DefenceFactor);
+        return unit.HitPoints + 3.0 * (unit.AttackFactor * unit.ActionPoints + unit.DefenceFactor);
     }
 }

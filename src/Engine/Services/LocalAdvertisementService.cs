@@ -1,102 +1,71 @@
 namespace Muster.Engine;
 
 /// <summary>
-/// A rewarded-video service that needs no network: placements become ready a moment after start-up, and
-/// a "video" is an on-screen panel with a countdown that the player may skip. Nothing is sent anywhere.
+/// Stand-in for a rewarded-video network: after initialisation each known placement becomes ready after
+/// <see cref="LoadSeconds"/>; showing one puts a panel over the screen that counts down
+/// <see cref="CountdownSeconds"/> and can be skipped. Times are unscaled, so battle speed does not matter.
+/// A show that cannot happen (not initialised, unknown or unready placement) ends at once as Failed.
 /// </summary>
 public sealed class LocalAdvertisementService : IAdvertisementService
 {
-    private readonly HashSet<string> _ready = new(StringComparer.Ordinal);
-    private LocalAdvertisementDriver? _driver;
+    public const int MaxGameIdLength = 64;
+    private AdvertisementPanel? _panel;
 
     public string GameId { get; private set; } = "";
     public bool TestMode { get; private set; }
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Placements announced as ready after start-up.</summary>
-    public List<string> Placements { get; } = new() { "rewardedVideo" };
+    public float LoadSeconds { get; set; } = 0.5f;
+    public float CountdownSeconds { get; set; } = 3f;
 
-    /// <summary>Unscaled seconds from start-up (or from the end of a video) until a placement is ready.</summary>
-    public float ReadyDelay { get; set; } = 0.5f;
-
-    /// <summary>Unscaled seconds a video runs before it can be closed with its reward.</summary>
-    public float VideoSeconds { get; set; } = 3f;
-
-    /// <summary>When set, every video ends at once this way (tests, and a machine that wants no panel).</summary>
-    public AdShowResult? ForcedResult { get; set; }
+    /// <summary>The placements this stand-in serves.</summary>
+    public List<string> Placements { get; } = ["rewardedVideo", "video"];
 
     public event Action<string>? Ready;
     public event Action<string, AdShowResult>? ShowCompleted;
 
     public void Initialize(string gameId, bool testMode)
     {
-        GameId = gameId ?? "";
+        if (!IsValidGameId(gameId))
+        {
+            IsInitialized = false;
+            Log.Warning("Advertising: the game identifier is missing or malformed; rewarded videos are unavailable");
+            return;
+        }
+        if (!IsInitialized || GameId != gameId || TestMode != testMode)
+            Log.Info($"Advertising: local stand-in initialised for game {gameId}{(testMode ? " in test mode" : "")}");
+        GameId = gameId;
         TestMode = testMode;
         IsInitialized = true;
-        _ready.Clear();
-        foreach (var placement in Placements)
-            Driver()?.AfterDelay(ReadyDelay, () => MarkReady(placement));
+        EnsurePanel();
     }
 
-    public bool IsReady(string placementId) => IsInitialized && _ready.Contains(placementId);
+    public bool IsReady(string placementId) =>
+        IsInitialized && Placements.Contains(placementId) && PanelAlive && _panel!.IsLoaded(placementId) && !_panel.IsShowing;
 
     public void Show(string placementId)
     {
         if (!IsReady(placementId))
         {
-            Log.Warning($"Advertisement: placement \"{placementId}\" is not ready");
+            Log.Warning($"Advertising: placement {placementId} is not ready");
             ShowCompleted?.Invoke(placementId, AdShowResult.Failed);
             return;
         }
-
-        _ready.Remove(placementId);
-        if (ForcedResult is { } forced)
-        {
-            Complete(placementId, forced);
-            return;
-        }
-
-        var driver = Driver();
-        if (driver == null)
-        {
-            Complete(placementId, AdShowResult.Failed);
-            return;
-        }
-
-        driver.ShowVideo(placementId, VideoSeconds, (result, sceneEnding) =>
-        {
-            if (sceneEnding)
-            {
-                // No driver may be made while the scene is torn down; the placement is ready again at once.
-                _ready.Add(placementId);
-                ShowCompleted?.Invoke(placementId, result);
-                return;
-            }
-
-            Complete(placementId, result);
-        });
+        _panel!.Play(placementId, CountdownSeconds, TestMode);
     }
 
-    private void Complete(string placementId, AdShowResult result)
+    internal void RaiseReady(string placementId) => Ready?.Invoke(placementId);
+
+    internal void RaiseCompleted(string placementId, AdShowResult result) => ShowCompleted?.Invoke(placementId, result);
+
+    private bool PanelAlive => _panel is { IsDestroyed: false } && !_panel.SceneObject.IsDestroyed;
+
+    private void EnsurePanel()
     {
-        ShowCompleted?.Invoke(placementId, result);
-        Driver()?.AfterDelay(ReadyDelay, () => MarkReady(placementId));
+        if (PanelAlive || World.CurrentOrNull is null) return;
+        _panel = AdvertisementPanel.Create(this);
     }
 
-    private void MarkReady(string placementId)
-    {
-        if (_ready.Add(placementId))
-            Ready?.Invoke(placementId);
-    }
-
-    // The driver lives in the running scene; a scene switch takes it away and the next call makes another.
-    private LocalAdvertisementDriver? Driver()
-    {
-        if (World.CurrentOrNull is null)
-            return null;
-        if (_driver is { IsDestroyed: false } d && d.SceneObject.World == World.CurrentOrNull)
-            return d;
-        _driver = new SceneObject("LocalAdvertisement").AddComponent<LocalAdvertisementDriver>();
-        return _driver;
-    }
+    private static bool IsValidGameId(string? id) =>
+        !string.IsNullOrEmpty(id) && id.Length <= MaxGameIdLength && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
 }

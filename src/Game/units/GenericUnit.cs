@@ -22,6 +22,7 @@ public partial class GenericUnit : Unit
     {
         base.OnUnitDeselected();
         StopPulse();
+        Transform.LocalScale = Vector3.One;
     }
 
     public override bool SpecialAvailable() => false;
@@ -65,7 +66,11 @@ public partial class GenericUnit : Unit
     {
         // A second selection without a deselection in between would otherwise leave the first
         // pulse running with no handle to stop it.
-        StopPulse();
+        if (PulseCoroutine != null)
+        {
+            StopPulse();
+            Transform.LocalScale = Vector3.One;
+        }
         PulseCoroutine = StartRoutine(Pulse(1, 0.5f, 1.25f));
         SetColor(SelectedColor);
         SetBorders(SideColor(1), SideColor(0.3f));
@@ -115,6 +120,5 @@ public partial class GenericUnit : Unit
             return;
         StopRoutine(PulseCoroutine);
         PulseCoroutine = null;
-        Transform.LocalScale = Vector3.One;
     }
 }

@@ -42,11 +42,19 @@ public abstract partial class Unit
         if (Cell == null)
             return new HashSet<Cell>();
 
-        var all = cachePaths(cells);
-        foreach (var (cell, path) in all)
+        if (BuildsOwnGraph())
         {
-            if (IsCellMovableTo(cell) && PathCost(path) <= MovementPoints)
-                cachedPaths.Add(cell, path);
+            var all = cachePaths(cells);
+            foreach (var (cell, path) in all)
+            {
+                if (IsCellMovableTo(cell) && PathCost(path) <= MovementPoints)
+                    cachedPaths.Add(cell, path);
+            }
+        }
+        else
+        {
+            // Same result as the search above, without building the whole board's graph.
+            ReachSearch.AffordablePaths(this, cells, MovementPoints, cachedPaths);
         }
         return new HashSet<Cell>(cachedPaths.Keys);
     }
@@ -209,6 +217,21 @@ public abstract partial class Unit
     {
         cachedPaths = new Dictionary<Cell, List<Cell>>();
         return new HashSet<Cell>();
+    }
+
+    private static readonly Dictionary<Type, bool> _ownGraph = new();
+
+    // A unit class with its own movement graph must be searched over that graph.
+    private bool BuildsOwnGraph()
+    {
+        var type = GetType();
+        if (!_ownGraph.TryGetValue(type, out var own))
+        {
+            var method = type.GetMethod(nameof(GetGraphEdges), new[] { typeof(List<Cell>) })!;
+            own = method.DeclaringType != typeof(Unit);
+            _ownGraph[type] = own;
+        }
+        return own;
     }
 
     private static int PathCost(List<Cell> path)

@@ -59,6 +59,10 @@ public class CombatTests
         Assert.NotNull(text);
         Assert.Equal("9", text!.Content);
         Assert.False(text.SceneObject.IsDestroyed);
+
+        attacker.CreateStatusText("Healed 3", new Rgba(0, 0, 1, 1));
+        var healed = board.UnitsParent.GetComponentsInChildren<Text>().Single(t => t.Content == "Healed 3");
+        Assert.Equal(new Rgba(0, 0, 1, 1), healed.Color);
     }
 
     [Fact]

@@ -194,3 +194,42 @@ public class MovementTests
 
     internal static CellGrid BattleGrid(UnitFixture board) => board.Board.AddComponent<CellGrid>();
 }
+
+public class ReachEquivalenceTests
+{
+    /// <summary>Searches the whole board's graph, as a unit class with its own graph would.</summary>
+    private sealed class FullGraphUnit : GenericUnit
+    {
+        public override Dictionary<Cell, Dictionary<Cell, int>> GetGraphEdges(List<Cell> cells) => base.GetGraphEdges(cells);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Budgeted_search_keeps_the_same_destinations_paths_and_order_as_the_full_one(int seed)
+    {
+        var random = new Random(seed);
+        var rows = Enumerable.Range(0, 9).Select(_ => new string(Enumerable.Range(0, 11)
+            .Select(_ => "11112230X"[random.Next(9)]).ToArray())).ToArray();
+        var board = new UnitFixture(11, 9, rows);
+        var start = board.CellAt(5, 4);
+        start.IsTaken = false;
+        var quick = board.Place(5, 4, movement: 2 + seed);
+        var full = UnitFixture.MakeUnit<FullGraphUnit>(board.UnitsParent.Transform);
+        full.Cell = quick.Cell;
+        full.MovementPoints = quick.MovementPoints;
+
+        var expected = full.GetAvailableDestinations(board.Cells);
+        var actual = quick.GetAvailableDestinations(board.Cells);
+
+        Assert.Equal(expected, actual);
+        Assert.Equal(full.cachedPaths!.Keys, quick.cachedPaths!.Keys);
+        foreach (var (cell, path) in full.cachedPaths)
+            Assert.Equal(path, quick.cachedPaths[cell]);
+        Assert.NotEmpty(actual);
+    }
+}

@@ -109,12 +109,24 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
 
         _atlas = new SpriteAtlas();
-        _fonts = new FontCache();
+        PreloadSprites(_atlas);
+        _fonts = new FontCache(_atlas);
         _worldRenderer = new WorldRenderer(_atlas);
         _uiRenderer = new UiRenderer(_atlas, _fonts);
         _audio = new RaylibAudioBackend();
         _world.Audio.Backend = _audio;
         _world.Audio.MasterVolume = _world.Audio.MasterVolume;
+    }
+
+    /// <summary>Packs every packaged sprite up front; sprites made in code join the atlas when first drawn.</summary>
+    private static void PreloadSprites(SpriteAtlas atlas)
+    {
+        if (!Directory.Exists(Content.Root)) return;
+        var timer = Stopwatch.StartNew();
+        List<Sprite> sprites = Content.LoadAll<Sprite>("");
+        if (sprites.Count == 0) return;
+        atlas.Preload(sprites);
+        Log.Info($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
     }
 
     /// <summary>60 unless MUSTER_MAX_FPS says otherwise (0 = uncapped, for measuring frame cost).</summary>

@@ -1,28 +1,34 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Muster.Desktop.Tests;
 
-/// <summary>A private Xvfb server on the first free display number from :90 on.</summary>
+/// <summary>A private Xvfb server on the first free display number from :90 on. Stopped with SIGTERM so it
+/// removes its own lock file and socket; leftovers of a server that died are cleared before reuse.</summary>
 public sealed class XvfbDisplay : IDisposable
 {
     public const int Width = 1280;
     public const int Height = 720;
+    private const int FirstNumber = 90;
+    private const int LastNumber = 189;
+    private const int SigTerm = 15;
 
     private readonly Process _server;
+    private readonly int _number;
 
-    public string Name { get; }
+    public string Name => $":{_number}";
 
-    private XvfbDisplay(Process server, string name)
+    private XvfbDisplay(Process server, int number)
     {
         _server = server;
-        Name = name;
+        _number = number;
     }
 
     public static XvfbDisplay Start()
     {
-        for (int number = 90; number < 140; number++)
+        for (int number = FirstNumber; number <= LastNumber; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (!ClaimIfFree(number))
                 continue;
             var info = new ProcessStartInfo("Xvfb")
             {
@@ -38,30 +44,81 @@ public sealed class XvfbDisplay : IDisposable
             var deadline = DateTime.UtcNow.AddSeconds(10);
             while (DateTime.UtcNow < deadline && !server.HasExited)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{number}"))
-                    return new XvfbDisplay(server, $":{number}");
+                if (File.Exists(SocketPath(number)))
+                    return new XvfbDisplay(server, number);
                 Thread.Sleep(50);
             }
             // Lost a race for this number, or Xvfb failed: try the next one.
-            if (!server.HasExited) server.Kill();
-            server.Dispose();
+            Stop(server, number);
         }
-        throw new InvalidOperationException("no free X display number between :90 and :139");
+        throw new InvalidOperationException($"no free X display number between :{FirstNumber} and :{LastNumber}");
     }
 
-    public void Dispose()
+    public void Dispose() => Stop(_server, _number);
+
+    private static string LockPath(int number) => $"/tmp/.X{number}-lock";
+    private static string SocketPath(int number) => $"/tmp/.X11-unix/X{number}";
+
+    /// <summary>True when no live server holds the number; a dead server's lock and socket are removed.</summary>
+    private static bool ClaimIfFree(int number)
+    {
+        string lockPath = LockPath(number);
+        if (File.Exists(lockPath))
+        {
+            if (int.TryParse(SafeRead(lockPath).Trim(), out int pid) && Directory.Exists($"/proc/{pid}"))
+                return false;
+            TryDelete(lockPath);
+            TryDelete(SocketPath(number));
+            return !File.Exists(lockPath);
+        }
+        if (File.Exists(SocketPath(number)))
+            TryDelete(SocketPath(number));
+        return !File.Exists(SocketPath(number));
+    }
+
+    private static void Stop(Process server, int number)
     {
         try
         {
-            if (!_server.HasExited)
+            if (!server.HasExited)
             {
-                _server.Kill();
-                _server.WaitForExit(5000);
+                if (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(5000))
+                {
+                    server.Kill();
+                    server.WaitForExit(5000);
+                }
             }
+            server.WaitForExit();
         }
         catch (InvalidOperationException)
         {
         }
-        _server.Dispose();
+        finally
+        {
+            server.Dispose();
+        }
+        // After a forced stop the server cannot tidy up; do it for it.
+        if (File.Exists(LockPath(number)) && int.TryParse(SafeRead(LockPath(number)).Trim(), out int pid) && !Directory.Exists($"/proc/{pid}"))
+        {
+            TryDelete(LockPath(number));
+            TryDelete(SocketPath(number));
+        }
     }
+
+    private static string SafeRead(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (IOException) { return ""; }
+        catch (UnauthorizedAccessException) { return ""; }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    [DllImport("libc.so.6", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

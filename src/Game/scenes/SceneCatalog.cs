@@ -14,5 +14,6 @@ public static class SceneCatalog
         SceneLoader.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneLoader.Register(UpgradeStoreScene.Name, UpgradeStoreScene.Build);
         SceneLoader.Register(ShopScene.Name, ShopScene.Build);
+        GameScene.Register();
     }
 }

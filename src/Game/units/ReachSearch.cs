@@ -13,12 +13,16 @@ internal static class ReachSearch
 {
     private readonly record struct Visit(Cell From, int Cost);
 
+    // One table kept between searches; a search started from inside another takes a fresh one.
+    [ThreadStatic] private static Dictionary<Cell, Visit>? _spareVisits;
+
     /// <summary>Adds every cell the unit may stop on within <paramref name="budget"/>, with its path,
     /// in first-reached order.</summary>
     public static void AffordablePaths(Unit unit, List<Cell> cells, int budget, Dictionary<Cell, List<Cell>> into)
     {
         var origin = unit.Cell!;
-        var visits = new Dictionary<Cell, Visit>(64);
+        var visits = _spareVisits ?? new Dictionary<Cell, Visit>(64);
+        _spareVisits = null;
         var frontier = new HeapPriorityQueue<Cell>();
         frontier.Enqueue(origin, 0);
         visits[origin] = new Visit(origin, 0);
@@ -42,12 +46,22 @@ internal static class ReachSearch
             }
         }
 
+        int affordable = 0;
+        foreach (var (_, visit) in visits)
+        {
+            if (visit.Cost <= budget)
+                affordable++;
+        }
+        into.EnsureCapacity(affordable);
         foreach (var (cell, visit) in visits)
         {
             if (visit.Cost > budget || !unit.IsCellMovableTo(cell))
                 continue;
             into.Add(cell, PathTo(cell, origin, visits));
         }
+
+        visits.Clear();
+        _spareVisits = visits;
     }
 
     private static List<Cell> PathTo(Cell cell, Cell origin, Dictionary<Cell, Visit> visits)

@@ -11,5 +11,6 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         SceneLoader.Register(DemoScene.Name, DemoScene.Build);
+        GameScene.Register();
     }
 }

@@ -145,7 +145,7 @@ public class CellTests
         cell.CellDehighlighted += (_, _) => events.Add("dehighlighted");
 
         cell.OnPointerDown();
-        PutInterfaceUnderPointer(board.Host);
+        board.PutInterfaceUnderPointer();
         cell.OnPointerEnter();
         cell.OnPointerDown();
         cell.OnPointerExit();
@@ -164,19 +164,6 @@ public class CellTests
         var fresh = UnitFixture.MakeCell(board.Board.Transform, 7, 7);
         cell.CopyFields(fresh);
         Assert.Equal(new Vector2(1, 0), fresh.OffsetCoord);
-    }
-
-    private static void PutInterfaceUnderPointer(HeadlessHost host)
-    {
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var panel = new SceneObject("Panel", canvas.Transform);
-        var rect = panel.AddComponent<UiRect>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        panel.AddComponent<Image>();
-        host.MovePointer(new Vector2(100, 100));
-        host.Step(1, 1 / 60f);
     }
 
     private sealed class TestHexagon : Hexagon

@@ -46,6 +46,20 @@ internal sealed class UnitFixture
         return cell;
     }
 
+    /// <summary>A full-screen panel under the pointer, as a button or panel drawn over the board.</summary>
+    public void PutInterfaceUnderPointer()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = new SceneObject("Panel", canvas.Transform);
+        var rect = panel.AddComponent<UiRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        panel.AddComponent<Image>();
+        Host.MovePointer(new Vector2(100, 100));
+        Host.Step(1, 1 / 60f);
+    }
+
     public Cell CellAt(int x, int y) => Cells.First(c => c.OffsetCoord == new Vector2(x, y));
 
     /// <summary>A unit with the display children of a real template, placed, initialised and ready to act.</summary>

@@ -155,4 +155,40 @@ public class UnitModelTests
 
         Assert.Equal(new System.Numerics.Vector2(0.25f, 1), rect.AnchorMax);
     }
+
+    [Fact]
+    public void A_tap_reaches_the_unit_only_when_no_interface_lies_under_the_pointer()
+    {
+        var board = new UnitFixture(1, 1);
+        var unit = board.Place(0, 0);
+        int clicks = 0;
+        unit.UnitClicked += (_, _) => clicks++;
+
+        unit.OnInputDown();
+        board.PutInterfaceUnderPointer();
+        unit.OnInputDown();
+
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_copy_of_a_unit_keeps_its_stats_and_starts_its_battle_state_afresh()
+    {
+        var board = new UnitFixture(2, 1);
+        var unit = board.Place(0, 0, hitPoints: 12, attack: 7);
+        unit.Buffs.Add(new AttackFormation(1, 1));
+        unit.OnUnitSelected();
+
+        var copy = SceneObject.Instantiate(unit, board.UnitsParent.Transform);
+
+        Assert.Equal(12, copy.HitPoints);
+        Assert.Equal(7, copy.AttackFactor);
+        Assert.Equal("Tester", copy.UnitName);
+        Assert.NotNull(copy.SceneObject.Find("BehindMarker/Border"));
+        Assert.Null(copy.Cell);
+        Assert.Null(copy.UnitState);
+        Assert.Null(copy.PulseCoroutine);
+        Assert.Empty(copy.Buffs);
+        Assert.NotSame(unit.Buffs, copy.Buffs);
+    }
 }

@@ -27,6 +27,8 @@ internal sealed class ScreenFixture : IDisposable
     {
         var host = new HeadlessHost(seed: 7);
         Content.Root = UiFixtures.ContentRoot;
+        // The stand-in keeps its panel in the world it started in; every test world gets its own.
+        Advertisement.Service = new LocalAdvertisementService();
 
         var camera = new SceneObject("Main Camera").AddComponent<BoardCamera>();
         camera.OrthographicSize = 5;

@@ -2,21 +2,19 @@ using Raylib_cs;
 
 namespace Muster.Desktop;
 
-/// <summary>One atlas texture filled shelf by shelf; the CPU copy is uploaded when it changed.</summary>
+/// <summary>One atlas texture filled shelf by shelf. Each added picture goes to the GPU at once as a small
+/// sub-rectangle, so adding one mid-game costs little and no CPU copy of the page is kept.</summary>
 public sealed class AtlasPage : IDisposable
 {
     private const int Padding = 1;
-    private readonly byte[] _pixels;
     private int _shelfX, _shelfY, _shelfHeight;
-    private bool _dirty;
 
     public int Size { get; }
-    public Texture2D Texture { get; private set; }
+    public Texture2D Texture { get; }
 
     public AtlasPage(int size)
     {
         Size = size;
-        _pixels = new byte[size * size * 4];
         Image image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
         Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -29,7 +27,7 @@ public sealed class AtlasPage : IDisposable
     {
         source = default;
         int w = width + 2 * Padding, h = height + 2 * Padding;
-        if (w > Size || h > Size) return false;
+        if (w > Size || h > Size || rgba.Length < width * height * 4) return false;
         if (_shelfX + w > Size)
         {
             _shelfY += _shelfHeight;
@@ -38,31 +36,22 @@ public sealed class AtlasPage : IDisposable
         }
         if (_shelfY + h > Size) return false;
 
-        int ox = _shelfX, oy = _shelfY;
+        var padded = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
         {
             int sy = Math.Clamp(y - Padding, 0, height - 1);
             for (int x = 0; x < w; x++)
             {
                 int sx = Math.Clamp(x - Padding, 0, width - 1);
-                int from = (sy * width + sx) * 4;
-                int to = ((oy + y) * Size + ox + x) * 4;
-                if (from + 3 < rgba.Length)
-                    rgba.Slice(from, 4).CopyTo(_pixels.AsSpan(to, 4));
+                rgba.Slice((sy * width + sx) * 4, 4).CopyTo(padded.AsSpan((y * w + x) * 4, 4));
             }
         }
+        Raylib.UpdateTextureRec(Texture, new Rectangle(_shelfX, _shelfY, w, h), padded);
+
+        source = new Rectangle(_shelfX + Padding, _shelfY + Padding, width, height);
         _shelfX += w;
         _shelfHeight = Math.Max(_shelfHeight, h);
-        _dirty = true;
-        source = new Rectangle(ox + Padding, oy + Padding, width, height);
         return true;
-    }
-
-    public void Upload()
-    {
-        if (!_dirty) return;
-        Raylib.UpdateTexture(Texture, _pixels);
-        _dirty = false;
     }
 
     public void Dispose() => Raylib.UnloadTexture(Texture);

@@ -110,7 +110,7 @@ public sealed class DesktopHost : IDisposable
 
         _atlas = new SpriteAtlas();
         PreloadSprites(_atlas);
-        _fonts = new FontCache();
+        _fonts = new FontCache(_atlas);
         _worldRenderer = new WorldRenderer(_atlas);
         _uiRenderer = new UiRenderer(_atlas, _fonts);
         _audio = new RaylibAudioBackend();

@@ -6,15 +6,24 @@ namespace Muster.Desktop;
 
 /// <summary>The system's sans-serif TTF (through fontconfig), loaded once per pixel size so text stays sharp;
 /// raylib's built-in font when there is none.</summary>
-public sealed class FontCache : IDisposable
+public sealed unsafe class FontCache : IDisposable
 {
     private const int MaxCachedSizes = 24;
     private readonly string? _path;
     private readonly int[] _codepoints;
     private readonly Dictionary<int, Font> _fonts = new();
+    private readonly HashSet<int> _inAtlas = new();
+    private readonly SpriteAtlas _atlas;
 
-    public FontCache()
+    public FontCache(SpriteAtlas atlas)
     {
+        _atlas = atlas;
+        // Glyphs that lived in the old pages are gone; load the sizes again when next drawn.
+        _atlas.Reset += () =>
+        {
+            _fonts.Clear();
+            _inAtlas.Clear();
+        };
         _path = FindSystemFont();
         _codepoints = BuildCodepoints();
         if (_path is null)
@@ -38,17 +47,60 @@ public sealed class FontCache : IDisposable
             Log.Warning($"Cannot load font {_path} at {size} px; using the built-in font");
             font = Raylib.GetFontDefault();
         }
+        else if (MoveIntoAtlas(ref font))
+        {
+            _inAtlas.Add(size);
+        }
         _fonts[size] = font;
         return font;
+    }
+
+    /// <summary>Copies the glyph sheet into the sprite atlas and points the font at it, so text does not
+    /// switch textures between sprites and panels.</summary>
+    private bool MoveIntoAtlas(ref Font font)
+    {
+        Raylib_cs.Image sheet = Raylib.LoadImageFromTexture(font.Texture);
+        try
+        {
+            if (sheet.Width <= 0 || sheet.Height <= 0 || sheet.Width > SpriteAtlas.PageSize || sheet.Height > SpriteAtlas.PageSize)
+                return false;
+            Raylib.ImageFormat(ref sheet, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new ReadOnlySpan<byte>(sheet.Data, sheet.Width * sheet.Height * 4);
+            var (texture, source) = _atlas.AddPixels(sheet.Width, sheet.Height, pixels);
+                for (int i = 0; i < font.GlyphCount; i++)
+            {
+                font.Recs[i].X += source.X;
+                font.Recs[i].Y += source.Y;
+            }
+            Raylib.UnloadTexture(font.Texture);
+            font.Texture = texture;
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(sheet);
+        }
     }
 
     public void Dispose()
     {
         Font fallback = Raylib.GetFontDefault();
-        foreach (Font font in _fonts.Values)
-            if (font.Texture.Id != fallback.Texture.Id)
+        foreach (var (size, font) in _fonts)
+        {
+            if (font.Texture.Id == fallback.Texture.Id) continue;
+            if (_inAtlas.Contains(size))
+            {
+                // The texture belongs to the atlas; free only the glyph data.
+                Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+                Raylib.MemFree(font.Recs);
+            }
+            else
+            {
                 Raylib.UnloadFont(font);
+            }
+        }
         _fonts.Clear();
+        _inAtlas.Clear();
     }
 
     private static string? FindSystemFont()

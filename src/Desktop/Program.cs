@@ -34,7 +34,9 @@ Log.MinimumLevel = options.LogLevel switch
     "error" => LogLevel.Error,
     _ => LogLevel.Info,
 };
-Log.OpenFile(Path.Combine(dataFolder, "muster.log"));
+string logPath = Path.Combine(dataFolder, "muster.log");
+LogFileRotation.RotateIfLarge(logPath);
+Log.OpenFile(logPath);
 Log.Info($"Muster starting; data folder {dataFolder}");
 
 if (options.Seed is int seed)

@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Muster.Desktop;
 
 /// <summary>Packs every sprite it is asked for into a few large textures, so a frame's draws share a texture
-/// and raylib can batch them.</summary>
+/// and raylib can batch them. The first page also holds a white texel for flat rectangles, and fonts move
+/// their glyphs in, so sprites, panels and texts usually draw from one texture.</summary>
 public sealed class SpriteAtlas : IDisposable
 {
     public const int PageSize = 2048;
@@ -13,8 +14,20 @@ public sealed class SpriteAtlas : IDisposable
     private readonly List<AtlasPage> _pages = new();
     private readonly Dictionary<int, (AtlasPage Page, Rectangle Source)> _regions = new();
 
+    public SpriteAtlas() => AddWhiteTexel();
+
     public int PageCount => _pages.Count;
     public int SpriteCount => _regions.Count;
+
+    /// <summary>Raised after the atlas was emptied and started over; holders of regions must add them again.</summary>
+    public event Action? Reset;
+
+    /// <summary>Packs raw RGBA pixels (not a sprite) and returns where they went.</summary>
+    public (Texture2D Texture, Rectangle Source) AddPixels(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        var (page, source) = Pack(width, height, rgba);
+        return (page.Texture, source);
+    }
 
     /// <summary>The texture and the source rectangle of the sprite, packing it on first use.</summary>
     public (Texture2D Texture, Rectangle Source) Get(Sprite sprite)
@@ -27,8 +40,10 @@ public sealed class SpriteAtlas : IDisposable
             // Sprites made on the fly have filled the pages: start over with what is still drawn.
             Log.Info($"Sprite atlas full after {_regions.Count} sprites; repacking");
             Dispose();
+            AddWhiteTexel();
+            Reset?.Invoke();
         }
-        region = Pack(sprite);
+        region = Pack(sprite.Width, sprite.Height, sprite.Pixels);
         _regions[sprite.Id] = region;
         return (region.Page.Texture, region.Source);
     }
@@ -36,16 +51,9 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Packs sprites ahead of the first frame.</summary>
     public void Preload(IEnumerable<Sprite> sprites)
     {
+        // Tallest first packs shelves tighter.
         foreach (Sprite sprite in sprites.OrderByDescending(s => s.Height))
             Get(sprite);
-        Upload();
-    }
-
-    /// <summary>Sends newly packed pixels to the GPU; call once a frame before drawing.</summary>
-    public void Upload()
-    {
-        foreach (AtlasPage page in _pages)
-            page.Upload();
     }
 
     public void Dispose()
@@ -56,20 +64,27 @@ public sealed class SpriteAtlas : IDisposable
         _regions.Clear();
     }
 
-    private (AtlasPage, Rectangle) Pack(Sprite sprite)
+    private (AtlasPage, Rectangle) Pack(int width, int height, ReadOnlySpan<byte> rgba)
     {
         Rectangle source;
-        if (_pages.Count > 0 && _pages[^1].TryAdd(sprite.Width, sprite.Height, sprite.Pixels, out source))
+        if (_pages.Count > 0 && _pages[^1].TryAdd(width, height, rgba, out source))
             return (_pages[^1], source);
         foreach (AtlasPage page in _pages)
-            if (page.TryAdd(sprite.Width, sprite.Height, sprite.Pixels, out source))
+            if (page.TryAdd(width, height, rgba, out source))
                 return (page, source);
 
-        int size = Math.Max(PageSize, NextPowerOfTwo(Math.Max(sprite.Width, sprite.Height) + 2));
+        int size = Math.Max(PageSize, NextPowerOfTwo(Math.Max(width, height) + 2));
         var fresh = new AtlasPage(size);
         _pages.Add(fresh);
-        fresh.TryAdd(sprite.Width, sprite.Height, sprite.Pixels, out source);
+        fresh.TryAdd(width, height, rgba, out source);
         return (fresh, source);
+    }
+
+    /// <summary>raylib draws rectangles and lines from a white texel of a texture; give it ours.</summary>
+    private void AddWhiteTexel()
+    {
+        var (page, source) = Pack(1, 1, [255, 255, 255, 255]);
+        Raylib.SetShapesTexture(page.Texture, source);
     }
 
     private static int NextPowerOfTwo(int value)

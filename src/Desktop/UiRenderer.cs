@@ -10,6 +10,7 @@ namespace Muster.Desktop;
 public sealed class UiRenderer
 {
     private const float LineHeight = 1.15f;
+    private static readonly Vector2[] OutlineDirections = [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)];
     private readonly SpriteAtlas _atlas;
     private readonly FontCache _fonts;
     private readonly TextLayout _layout = new();
@@ -59,7 +60,6 @@ public sealed class UiRenderer
         }
 
         var (texture, source) = _atlas.Get(sprite);
-        _atlas.Upload();
         if (image.NineSlice && sprite.Border != Vector4.Zero)
         {
             DrawNineSlice(texture, source, sprite.Border, new Rectangle(area.X, area.Y, area.Width * fill, area.Height), scale, tint);
@@ -139,10 +139,9 @@ public sealed class UiRenderer
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (text.Outline && text.OutlineColor.A > 0)
             {
-                for (int ox = -1; ox <= 1; ox++)
-                for (int oy = -1; oy <= 1; oy++)
-                    if (ox != 0 || oy != 0)
-                        Raylib.DrawTextEx(font, line, at + new Vector2(ox, oy) * thickness, size, spacing, outline);
+                // Four diagonal copies read as an outline at these thicknesses for half the cost of eight.
+                foreach (Vector2 direction in OutlineDirections)
+                    Raylib.DrawTextEx(font, line, at + direction * thickness, size, spacing, outline);
             }
             Raylib.DrawTextEx(font, line, at, size, spacing, colour);
             LastDrawCount++;

@@ -28,10 +28,6 @@ public sealed class WorldRenderer
         for (int i = 0; i < roots.Count; i++)
             Collect(roots[i].Transform);
         _queue.Sort(ByOrder);
-        // Pack sprites seen for the first time before drawing, so they show in this very frame.
-        foreach (var item in _queue)
-            _atlas.Get(item.Renderer.Sprite!);
-        _atlas.Upload();
 
         Vector2 screen = world.ScreenSize;
         foreach (var (_, _, renderer) in _queue)

@@ -11,4 +11,7 @@ public class Text : Component
     public Rgba OutlineColor = Rgba.Black;
     public bool WordWrap = true;
     public bool RaycastTarget;
+
+    /// <summary>Shrinks the font below <see cref="FontSize"/> until the text fits its rectangle.</summary>
+    public bool BestFit;
 }

@@ -15,14 +15,18 @@ public partial class HumanPlayer
     /// <summary>One first-tier class name, drawn uniformly.</summary>
     public string GetRandomUnit() => DrawTemplateName(unitFilePath);
 
+    /// <summary>Chances of a first-, second- and third-tier offer at a shop rank.</summary>
+    public static (float First, float Second, float Third) TierOdds(int ShopRank)
+    {
+        if (ShopRank < 2 || ShopRank > 6) return (1f, 0f, 0f);
+        var p1 = FirstTierOdds[ShopRank - 2];
+        var p2 = SecondTierOdds[ShopRank - 2];
+        return (p1, p2, Math.Max(0f, 1f - p1 - p2));
+    }
+
     internal string DrawOfferFolder(int ShopRank)
     {
-        float p1 = 1f, p2 = 0f;
-        if (ShopRank >= 2 && ShopRank <= 6)
-        {
-            p1 = FirstTierOdds[ShopRank - 2];
-            p2 = SecondTierOdds[ShopRank - 2];
-        }
+        var (p1, p2, _) = TierOdds(ShopRank);
         float v = SharedRandom.Value;
         if (v <= p1)
             return unitFilePath;

@@ -11,5 +11,9 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         SceneLoader.Register(DemoScene.Name, DemoScene.Build);
+        SceneLoader.Register(MainMenuScene.Name, MainMenuScene.Build);
+        SceneLoader.Register(UpgradeStoreScene.Name, UpgradeStoreScene.Build);
+        SceneLoader.Register(ShopScene.Name, ShopScene.Build);
+        GameScene.Register();
     }
 }

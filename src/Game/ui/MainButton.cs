@@ -1,11 +1,14 @@
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Units;
+using static Muster.Game.Ui.FlexibleUIButton;
 
 namespace Muster.Game.Ui;
 
 /// <summary>
-/// The battle's contextual action buttons, as far as the interaction states use them. Skinning and
-/// the button actions come with the battle screen.
+/// The three contextual action buttons of the battle: the main button (end turn, confirm, attack, wait),
+/// the special-ability button and the cancel (undo move) button. The interaction states call it when
+/// they are entered and left and when a unit is clicked.
 /// </summary>
 public class MainButton : Component
 {
@@ -13,52 +16,277 @@ public class MainButton : Component
     public Button? specialButton;
     public Button? cancelButton;
     public Button? button;
+    public FlexibleUIButton? flexButton;
+    public FlexibleUIButton? flexSpecialButton;
+    public FlexibleUIButton? flexCancelButton;
 
-    protected override void Start()
-    {
-        button ??= GetComponent<Button>();
-    }
+    private bool _wired;
 
-    /// <summary>The main button becomes the end-turn button again; special and cancel are switched off.</summary>
-    public void ResetButton()
+    protected override void Start() => Wire();
+
+    /// <summary>Finds the buttons and their skins; safe to call before the component has started.</summary>
+    private void Wire()
     {
-        if (specialButton != null)
+        if (_wired)
         {
-            specialButton.Interactable = false;
+            return;
         }
 
+        _wired = true;
+        button = GetComponent<Button>();
+        flexButton = GetComponent<FlexibleUIButton>();
+        flexSpecialButton = specialButton?.GetComponent<FlexibleUIButton>();
+        flexCancelButton = cancelButton?.GetComponent<FlexibleUIButton>();
+        button?.ClickActions.Add(TaskOnClick);
+    }
+
+    protected override void Update()
+    {
+        if (Input.TouchCount == 0 || flexButton == null || flexButton.buttonType != ButtonType.Confirm)
+        {
+            return;
+        }
+
+        // The button's own rectangle: a layout may place it by offsets around a single anchor point.
+        var rect = GetComponent<UiRect>();
+        var pointer = Input.PointerPosition;
+        if (rect != null)
+        {
+            var r = rect.ScreenRect;
+            if (pointer.X > r.X && pointer.X < r.X + r.Width && pointer.Y > r.Y && pointer.Y < r.Y + r.Height)
+            {
+                return;
+            }
+        }
+
+        SetType(flexButton, ButtonType.EndTurn);
+    }
+
+    public void ResetButton()
+    {
+        Wire();
         if (cancelButton != null)
         {
             cancelButton.Interactable = false;
         }
 
+        if (specialButton != null)
+        {
+            specialButton.Interactable = false;
+        }
+
         if (button != null)
         {
             button.Interactable = true;
+            button.ClickActions.Clear();
+            button.ClickActions.Add(TaskOnClick);
         }
+
+        SetType(flexButton, ButtonType.EndTurn);
     }
 
     public void SetAttack(CellGrid cellgrid)
     {
+        Wire();
+        if (cellgrid.CellGridState is not CellGridStateUnitSelected state)
+        {
+            return;
+        }
+
+        var unit = state._unit;
+        var target = state._unitTarget;
+        if (target == null || target.PlayerNumber == unit.PlayerNumber || unit.Cell == null || target.Cell == null
+            || target.Cell.GetDistance(unit.Cell) > unit.AttackRange)
+        {
+            return;
+        }
+
+        if (button == null)
+        {
+            return;
+        }
+
+        button.Interactable = true;
+        button.ClickActions.Clear();
+        SetType(flexButton, ButtonType.Attack);
+        button.ClickActions.Add(() =>
+        {
+            unit.ConfirmMove();
+            unit.DealDamage(target);
+            cellgrid.CellGridState = new CellGridStateUnitSelected(cellgrid, unit);
+            target.OnUnitHighlighted();
+            unit.DestroyUnitReach(cellgrid.Cells);
+        });
     }
 
     public void SetSpecial(CellGrid cellgrid)
     {
-        if (specialButton != null)
+        Wire();
+        if (specialButton == null)
         {
-            specialButton.Interactable = true;
+            return;
         }
+
+        specialButton.Interactable = true;
+        specialButton.ClickActions.Clear();
+        SetType(flexSpecialButton, ButtonType.Special);
+        var unit = SelectedUnit(cellgrid);
+        if (unit == null)
+        {
+            Log.Error("MainButton: SetSpecial() Cannot get unit from CellGridState");
+            return;
+        }
+
+        specialButton.ClickActions.Add(() =>
+        {
+            unit.SpecialAbility(cellgrid);
+            var available = unit.SpecialAvailable(cellgrid);
+            Log.Info(available ? "True" : "False");
+            if (!available)
+            {
+                Log.Info("Deactivating special");
+                specialButton.Interactable = false;
+            }
+        });
     }
 
     public void SetCancel(CellGrid cellgrid)
     {
-        if (cancelButton != null)
+        Wire();
+        if (cancelButton == null)
         {
-            cancelButton.Interactable = true;
+            return;
         }
+
+        cancelButton.Interactable = true;
+        cancelButton.ClickActions.Clear();
+        SetType(flexCancelButton, ButtonType.Cancel);
+        var unit = SelectedUnit(cellgrid);
+        if (unit == null)
+        {
+            Log.Error("MainButton: SetCancel() Cannot get unit from CellGridState");
+            return;
+        }
+
+        cancelButton.ClickActions.Add(() =>
+        {
+            if (unit.isMoving)
+            {
+                return;
+            }
+
+            unit.UndoMove(cellgrid);
+            cancelButton.Interactable = false;
+        });
+    }
+
+    public void SetWait()
+    {
+        Wire();
+        if (flexButton?.buttonType == ButtonType.Attack)
+        {
+            return;
+        }
+
+        var grid = cellgrid;
+        var unit = grid == null ? null : SelectedUnit(grid);
+        if (grid == null || unit == null || button == null)
+        {
+            // The same words as SetCancel's: logs are matched on them.
+            Log.Error("MainButton: SetCancel() Cannot get unit from CellGridState");
+            return;
+        }
+
+        button.Interactable = true;
+        button.ClickActions.Clear();
+        SetType(flexButton, ButtonType.Move);
+        button.ClickActions.Add(() =>
+        {
+            unit.ConfirmMove();
+            grid.CellGridState = new CellGridStateUnitSelected(grid, unit);
+        });
     }
 
     public void SetDisabledAttack()
     {
+        Wire();
+        if (button == null)
+        {
+            return;
+        }
+
+        if (flexButton?.buttonType == ButtonType.Attack && button.Interactable)
+        {
+            return;
+        }
+
+        button.Interactable = false;
+        button.ClickActions.Clear();
+        SetType(flexButton, ButtonType.Attack);
+    }
+
+    public void TaskOnClick()
+    {
+        var grid = cellgrid;
+        if (grid == null || flexButton == null)
+        {
+            return;
+        }
+
+        // Only a turn played by hand is ended here; an automatic turn ends itself.
+        if (grid.CellGridState is CellGridStateAiTurn or CellGridStateTurnChanging or CellGridStateAutoPlay)
+        {
+            return;
+        }
+
+        switch (flexButton.buttonType)
+        {
+            case ButtonType.Confirm:
+                grid.EndTurn();
+                if (button != null)
+                {
+                    button.Interactable = false;
+                }
+
+                break;
+            case ButtonType.EndTurn:
+                var human = HumanNumber(grid);
+                foreach (var unit in grid.Units)
+                {
+                    if (unit.PlayerNumber == human && unit.UnitState is not UnitStateMarkedAsFinished)
+                    {
+                        SetType(flexButton, ButtonType.Confirm);
+                        return;
+                    }
+                }
+
+                grid.EndTurn();
+                if (button != null)
+                {
+                    button.Interactable = false;
+                }
+
+                break;
+        }
+    }
+
+    private static int HumanNumber(CellGrid grid) => BattleLookup.Human(grid)?.PlayerNumber ?? 0;
+
+    /// <summary>The unit of a unit-selected or ally-targeting state, or none.</summary>
+    private static Unit? SelectedUnit(CellGrid grid) => grid.CellGridState switch
+    {
+        CellGridStateUnitSelected selected => selected._unit,
+        _ => null,
+    };
+
+    private static void SetType(FlexibleUIButton? flex, ButtonType type)
+    {
+        if (flex == null)
+        {
+            return;
+        }
+
+        flex.buttonType = type;
+        flex.ButtonRefresh();
     }
 }

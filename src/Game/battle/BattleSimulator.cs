@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Muster.Engine;
+using Muster.Game.Units;
+
+namespace Muster.Game.Battle;
+
+/// <summary>
+/// Plays whole battles headless with the automatic player on both sides, game time advancing as fast
+/// as the machine allows. The same seed gives the same battle, line for line.
+/// </summary>
+public sealed class BattleSimulator
+{
+    /// <summary>A battle still going after this many turns is called a draw.</summary>
+    public int MaxTurns { get; init; } = 300;
+
+    /// <summary>Game seconds per simulated frame: long enough that every 0.5 s wait is one frame.</summary>
+    public float FrameSeconds { get; init; } = 0.5f;
+
+    public int Level { get; init; } = 1;
+
+    public IReadOnlyList<(string Name, int Rank)> Team { get; init; } = Array.Empty<(string, int)>();
+
+    /// <summary>Reads "Fighter:1,Archer:2"; a name without a rank is rank 1.</summary>
+    public static List<(string Name, int Rank)> ParseTeam(string text)
+    {
+        var team = new List<(string, int)>();
+        foreach (var entry in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = entry.Split(':', 2, StringSplitOptions.TrimEntries);
+            var rank = 1;
+            if (parts.Length == 2 && (!int.TryParse(parts[1], out rank) || rank < 1))
+            {
+                throw new FormatException($"\"{entry}\": the rank must be a whole number, 1 or more");
+            }
+
+            if (parts[0].Length == 0 || !parts[0].All(char.IsAsciiLetterOrDigit))
+            {
+                throw new FormatException($"\"{entry}\": a unit name is letters and digits only");
+            }
+
+            team.Add((parts[0], rank));
+        }
+
+        return team;
+    }
+
+    public SimulatedBattle Run(int seed)
+    {
+        var dataFolder = Path.Combine(Path.GetTempPath(), "muster-sim-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return Play(seed, dataFolder);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataFolder, true);
+            }
+            catch (DirectoryNotFoundException)
+            {
+            }
+        }
+    }
+
+    private SimulatedBattle Play(int seed, string dataFolder)
+    {
+        var host = new HeadlessHost(dataFolder, seed, rethrow: true);
+        ComponentRegistry.RegisterAll(typeof(CellGrid).Assembly);
+
+        var parts = BattleSetup.Build();
+        var human = parts.Human;
+        human.level = Level;
+        human.units = Team.Select(t => human.GetUnit(t.Name, t.Rank)).ToList();
+        human.teamSize = Math.Max(human.teamSize, Team.Count);
+        parts.AutoButton.autoEnabled = true;
+
+        var grid = parts.Grid;
+        var turns = 1;
+        var ended = false;
+        var started = false;
+        grid.TurnEnded += (_, _) => turns++;
+        grid.GameEnded += (_, _) => ended = true;
+        grid.GameStarted += (_, _) => started = true;
+
+        host.Step(1, FrameSeconds);
+        if (started)
+        {
+            host.StepUntil(() => ended || turns > MaxTurns, int.MaxValue, FrameSeconds);
+        }
+
+        var winner = ended ? grid.CurrentPlayerNumber : -1;
+        var unitsLeft = grid.Units.Count(u => u.PlayerNumber == winner);
+        return new SimulatedBattle(seed, winner, turns, unitsLeft, grid.Units.Count(u => u.PlayerNumber == 0),
+            grid.Units.Count(u => u.PlayerNumber != 0));
+    }
+
+    /// <summary>Plays <paramref name="battles"/> battles with seeds seed, seed + 1, …, writing one line each and a summary.</summary>
+    public SimulationSummary RunMany(int battles, int seed, TextWriter output)
+    {
+        var wins = 0;
+        var draws = 0;
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < battles; i++)
+        {
+            var result = Run(seed + i);
+            if (result.Winner == 0)
+            {
+                wins++;
+            }
+            else if (result.Winner < 0)
+            {
+                draws++;
+            }
+
+            output.WriteLine(result.Describe(i + 1));
+        }
+
+        clock.Stop();
+        var summary = new SimulationSummary(battles, wins, draws, clock.Elapsed.TotalSeconds);
+        output.WriteLine(summary.Describe());
+        return summary;
+    }
+}

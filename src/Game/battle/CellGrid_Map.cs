@@ -1,0 +1,119 @@
+using System.Numerics;
+using Muster.Engine;
+using Muster.Game.Board;
+using Muster.Game.Players;
+
+namespace Muster.Game.Battle;
+
+public partial class CellGrid
+{
+    /// <summary>Picks a map whose player start cells fit the human army and the level's cap.</summary>
+    public (string Name, Vector3 CameraPos) GetRandomMap(HumanPlayer hp)
+    {
+        var level = hp.level;
+        var minimum = hp.units?.Count ?? 0;
+
+        var maps = LoadMapTemplates();
+        if (maps.Count == 0)
+        {
+            Log.Error("Map resource list is empty");
+        }
+
+        var cap = SpawnCap(level, hp.teamSize);
+        Log.Info("minSpawn: " + minimum);
+        Log.Info("maxSpawn: " + cap);
+
+        var names = new List<string>();
+        var positions = new List<Vector3>();
+        foreach (var (map, generator) in maps)
+        {
+            if (minimum <= generator.PlayerSpawns && generator.PlayerSpawns <= cap)
+            {
+                names.Add(map.Name);
+                positions.Add(generator.CameraPos);
+            }
+        }
+
+        if (names.Count > 0)
+        {
+            var i = SharedRandom.Range(0, names.Count);
+            return (names[i], positions[i]);
+        }
+
+        if (maps.Count == 0)
+        {
+            return (string.Empty, new Vector3(-1, -1, -1));
+        }
+
+        var any = SharedRandom.Range(0, maps.Count);
+        Log.Info("No Maps to Pick from, picking random map.");
+        return (maps[any].Map.Name, maps[any].Generator.CameraPos);
+    }
+
+    public void LoadMap(SceneObject? camera)
+    {
+        var name = string.Empty;
+        var cameraPos = new Vector3(-1, -1, -1);
+        if (PlayersParent != null)
+        {
+            foreach (var child in PlayersParent.Transform.Children)
+            {
+                var player = child.SceneObject.GetComponent<Player>();
+                if (player is { PlayerNumber: 0 } and HumanPlayer human)
+                {
+                    (name, cameraPos) = GetRandomMap(human);
+                    Log.Info("Loading Map: " + name);
+                }
+            }
+        }
+
+        if (camera != null)
+        {
+            camera.Transform.Position = cameraPos;
+        }
+
+        var template = Content.Load<SceneObject>("Maps/" + name);
+        if (template == null)
+        {
+            return;
+        }
+
+        var instance = SceneObject.Instantiate(template);
+
+        // The map's own controller is data only; it must not start a second battle.
+        foreach (var grid in instance.GetComponents<CellGrid>())
+        {
+            grid.Enabled = false;
+        }
+
+        while (instance.Transform.ChildCount > 0)
+        {
+            var last = instance.Transform.GetChild(instance.Transform.ChildCount - 1);
+            last.SetParent(Transform, false);
+        }
+
+        SceneObject.Destroy(instance);
+    }
+
+    public void LoadMap() => LoadMap(null);
+
+    private static List<(SceneObject Map, RectangularSquareGridGenerator Generator)> LoadMapTemplates()
+    {
+        var maps = new List<(SceneObject, RectangularSquareGridGenerator)>();
+        foreach (var map in Content.LoadAll<SceneObject>("Maps"))
+        {
+            if (map.GetComponent<CellGrid>() == null)
+            {
+                continue;
+            }
+
+            var generator = map.GetComponent<RectangularSquareGridGenerator>();
+            if (generator != null)
+            {
+                maps.Add((map, generator));
+            }
+        }
+
+        return maps;
+    }
+}

@@ -1,0 +1,14 @@
+using System.Globalization;
+
+namespace Muster.Game.Battle;
+
+public sealed record SimulationSummary(int Battles, int PlayerWins, int Draws, double Seconds)
+{
+    public double WinRate => Battles == 0 ? 0 : (double)PlayerWins / Battles;
+
+    public double BattlesPerSecond => Seconds <= 0 ? 0 : Battles / Seconds;
+
+    // The timing is the one line that differs between two runs with the same seed.
+    public string Describe() => string.Create(CultureInfo.InvariantCulture,
+        $"win rate {WinRate:P1} ({PlayerWins} of {Battles}, {Draws} draws), {BattlesPerSecond:F1} battles per second");
+}

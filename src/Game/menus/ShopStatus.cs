@@ -1,0 +1,26 @@
+using Muster.Engine;
+using Muster.Game.Players;
+
+namespace Muster.Game.Menus;
+
+/// <summary>The shop's level label, freeze look and the help text for the current shop rank.</summary>
+public class ShopStatus : Component
+{
+    public ShopMenu? Shop;
+    public Text? LevelLabel;
+    public Text? HelpText;
+
+    protected override void Start()
+    {
+        if (Shop is null) return;
+        var p = Shop.player;
+        if (LevelLabel is not null) LevelLabel.Content = "Level " + p.level;
+        if (HelpText is not null) HelpText.Content = ShopHelp.Text(p);
+    }
+
+    protected override void Update()
+    {
+        if (Shop is null) return;
+        if (Input.KeyPressed(Key.Escape) && Shop.HelpPanel is { ActiveSelf: true }) Shop.OpenHelpPanel();
+    }
+}

@@ -1,0 +1,263 @@
+using Muster.Engine;
+using Muster.Game.Players;
+
+namespace Muster.Game.Menus;
+
+/// <summary>
+/// The screen between runs: platinum buys the ten permanent upgrades, and the start button begins a run.
+/// The profile is saved after each upgrade bought and nowhere else here.
+/// </summary>
+public class UpgradeMenu : Component
+{
+    public delegate void BuyDelegate();
+
+#pragma warning disable CS8981 // the upgrade list keeps the name the screen's buttons are bound by
+    public enum upgrades
+    {
+        FreezeUnlock = 0,
+        RerollUnlock = 1,
+        GoldGeneration = 2,
+        PlatinumGeneration = 3,
+        UnitHPRank = 4,
+        UnitAttackRank = 5,
+        UnitDefenceRank = 6,
+        UnitSpecialRank = 7,
+        TierRank = 8,
+        LevelBonusRank = 9,
+    }
+#pragma warning restore CS8981
+
+    /// <summary>Price of a ranked upgrade by its current rank.</summary>
+    public static readonly int[] PriceTable = { 10, 25, 50, 100, 250, 500, 1000, 1500, 2000, 3000, 5000, 10000 };
+
+    public const int MaxRank = 10;
+    public const int MaxTier = 3;
+    public const string NothingSelectedError = "No upgrade selected.";
+    public const string NotEnoughPlatinumError = "Not enough platinum, Earn platinum through levels.";
+
+    public HumanPlayer player = new();
+    public SceneObject? canvas;
+    public SceneObject? Camera;
+    public SceneObject? HelpPanel;
+    public Text? costText;
+    public Text? platinumText;
+    public SceneObject? errorText;
+    public SceneObject? CheckMarkObject;
+    public Sprite? CheckMark;
+    public SceneObject? Selector;
+    public SceneObject? FreezeUnlockButton;
+    public SceneObject? RerollUnlockButton;
+    public SceneObject? GoldGenerationButton;
+    public SceneObject? PlatinumGenerationButton;
+    public SceneObject? UnitHPRankButton;
+    public SceneObject? UnitAttackRankButton;
+    public SceneObject? UnitDefenceRankButton;
+    public SceneObject? UnitSpecialRankButton;
+    public SceneObject? TierRankButton;
+    public SceneObject? LevelBonusRankButton;
+    public AudioClip? ClickSound;
+    public SceneObject? selectedObject;
+    public int selectedCost;
+    public BuyDelegate? buyMethod;
+    public Rgba uninteractableColor = new(0.6392157f, 0.4509804f, 0.2941177f, 1f);
+
+    protected override void Start()
+    {
+        player.Load();
+        UpdatePlatinum();
+        LoadButtons();
+    }
+
+    public void UpdatePlatinum()
+    {
+        if (platinumText is not null) platinumText.Content = player.platinum.ToString();
+    }
+
+    /// <summary>The label, completion and price of an upgrade at the player's current ranks.</summary>
+    public (string Label, bool Complete, int Price) Describe(upgrades upgrade) => upgrade switch
+    {
+        upgrades.FreezeUnlock => (player.FreezeUnlock ? "Unlocked: Freeze Units" : "Unlock: Freeze Units", player.FreezeUnlock, 10),
+        upgrades.RerollUnlock => (player.RerollUnlock ? "Unlocked: Reroll Units" : "Unlock: Reroll Units", player.RerollUnlock, 25),
+        upgrades.GoldGeneration => Ranked("Gold Generation: Rank ", player.GoldGenerationRank),
+        upgrades.PlatinumGeneration => Ranked("Platinum Generation: Rank ", player.PlatinumGenerationRank),
+        upgrades.UnitHPRank => Ranked("Unit HP: Rank ", player.UnitHPRank),
+        upgrades.UnitAttackRank => Ranked("Unit Attack: Rank ", player.UnitAttackRank),
+        upgrades.UnitDefenceRank => Ranked("Unit Defence: Rank ", player.UnitDefenceRank),
+        upgrades.UnitSpecialRank => Ranked("Unit Special: Rank ", player.UnitSpecialRank),
+        upgrades.TierRank => ("Tier Unlocked: " + player.TierRank, player.TierRank >= MaxTier, 25 * player.TierRank),
+        upgrades.LevelBonusRank => Ranked("Level Bonus: Rank ", player.LevelBonusRank),
+        _ => ("", true, 0),
+    };
+
+    private static (string, bool, int) Ranked(string label, int rank) =>
+        (label + rank, rank >= MaxRank, PriceTable[Math.Clamp(rank, 0, PriceTable.Length - 1)]);
+
+    public SceneObject? ButtonOf(upgrades upgrade) => upgrade switch
+    {
+        upgrades.FreezeUnlock => FreezeUnlockButton,
+        upgrades.RerollUnlock => RerollUnlockButton,
+        upgrades.GoldGeneration => GoldGenerationButton,
+        upgrades.PlatinumGeneration => PlatinumGenerationButton,
+        upgrades.UnitHPRank => UnitHPRankButton,
+        upgrades.UnitAttackRank => UnitAttackRankButton,
+        upgrades.UnitDefenceRank => UnitDefenceRankButton,
+        upgrades.UnitSpecialRank => UnitSpecialRankButton,
+        upgrades.TierRank => TierRankButton,
+        upgrades.LevelBonusRank => LevelBonusRankButton,
+        _ => null,
+    };
+
+    private BuyDelegate ApplyOf(upgrades upgrade) => upgrade switch
+    {
+        upgrades.FreezeUnlock => FreezeUnlock,
+        upgrades.RerollUnlock => RerollUnlock,
+        upgrades.GoldGeneration => GoldGeneration,
+        upgrades.PlatinumGeneration => PlatinumGeneration,
+        upgrades.UnitHPRank => UnitHPRank,
+        upgrades.UnitAttackRank => UnitAttackRank,
+        upgrades.UnitDefenceRank => UnitDefenceRank,
+        upgrades.UnitSpecialRank => UnitSpecialRank,
+        upgrades.TierRank => TierRank,
+        _ => LevelBonusRank,
+    };
+
+    public void LoadButtons()
+    {
+        foreach (var upgrade in Enum.GetValues<upgrades>())
+        {
+            var button = ButtonOf(upgrade);
+            if (button is null) continue;
+            var (label, complete, _) = Describe(upgrade);
+            var text = button.GetComponentInChildren<Text>(includeInactive: true);
+            if (text is not null) text.Content = label;
+            var widget = button.GetComponent<Button>();
+            if (complete)
+            {
+                if (widget is not null) widget.Interactable = false;
+                if (button.GetComponent<Image>() is { } image) image.Color = uninteractableColor;
+                if (text is not null) text.Color = uninteractableColor;
+                if (upgrade == upgrades.RerollUnlock && button.Transform.ChildCount > 0 && button.Transform.GetChild(0).ChildCount > 0
+                    && button.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Text>() is { } inner)
+                    inner.Color = uninteractableColor;
+                CheckmarkButton(button);
+            }
+            else if (widget is not null)
+            {
+                widget.Interactable = true;
+            }
+        }
+    }
+
+    public void CheckmarkButton(SceneObject button)
+    {
+        foreach (var c in button.Transform.Children)
+        {
+            foreach (var g in c.Children)
+            {
+                if (g.SceneObject.GetComponent<Text>() is { } gText && g.SceneObject.Name == "Text") gText.Color = uninteractableColor;
+                else if (g.SceneObject.GetComponent<Image>() is not null) g.SceneObject.SetActive(false);
+            }
+            if (c.SceneObject.GetComponent<Image>() is { } image)
+            {
+                image.Sprite = CheckMark;
+                image.Enabled = true;
+            }
+            if (c.SceneObject.GetComponent<Text>() is not null && c.SceneObject.Name == "Image")
+            {
+                SceneObject.Destroy(c.SceneObject);
+                if (CheckMarkObject is not null) SceneObject.Instantiate(CheckMarkObject, button.Transform);
+            }
+        }
+    }
+
+    public void OnClick(int selection)
+    {
+        if (selection < 0 || selection > 9)
+        {
+            Log.Error("ERROR: Selected button is not connected to an upgrade");
+            return;
+        }
+        var upgrade = (upgrades)selection;
+        Log.Info("Select: " + upgrade);
+        var button = ButtonOf(upgrade);
+        if (button is null) return;
+        var (_, _, price) = Describe(upgrade);
+        Select(button, price);
+        buyMethod = ApplyOf(upgrade);
+    }
+
+    public void Select(SceneObject button, int cost)
+    {
+        Deselect();
+        selectedObject = button;
+        if (Selector is not null) SceneObject.Instantiate(Selector, button.Transform);
+        selectedCost = cost;
+        if (costText is not null) costText.Content = cost.ToString();
+    }
+
+    public void Deselect()
+    {
+        if (selectedObject is { IsDestroyed: false } selected)
+        {
+            foreach (var child in selected.Transform.Children)
+                if (child.SceneObject.Name.Contains("Selector", StringComparison.Ordinal))
+                    SceneObject.Destroy(child.SceneObject);
+        }
+        selectedObject = null;
+        buyMethod = null;
+        selectedCost = 0;
+        if (costText is not null) costText.Content = "0";
+    }
+
+    public void BuyButton()
+    {
+        Log.Info("Buy button pressed");
+        if (buyMethod is null)
+        {
+            ShowError(NothingSelectedError);
+            return;
+        }
+        if (player.platinum < selectedCost)
+        {
+            ShowError(NotEnoughPlatinumError);
+            return;
+        }
+        player.platinum -= selectedCost;
+        UpdatePlatinum();
+        buyMethod();
+        player.Save();
+        LoadButtons();
+        Deselect();
+    }
+
+    public void StartRun()
+    {
+        if (ClickSound is not null) Audio.PlayClipAt(ClickSound, Camera?.Transform.Position ?? default);
+        SceneLoader.Load("Shop");
+    }
+
+    public void OpenHelpPanel()
+    {
+        Deselect();
+        HelpPanel?.SetActive(!HelpPanel.ActiveSelf);
+    }
+
+    private void ShowError(string message)
+    {
+        if (errorText is null || canvas is null) return;
+        var copy = SceneObject.Instantiate(errorText, canvas.Transform);
+        if (copy.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.Content = message;
+        copy.SetActive(true);
+    }
+
+    public void FreezeUnlock() => player.FreezeUnlock = true;
+    public void RerollUnlock() => player.RerollUnlock = true;
+    public void GoldGeneration() => player.GoldGenerationRank++;
+    public void PlatinumGeneration() => player.PlatinumGenerationRank++;
+    public void UnitHPRank() => player.UnitHPRank++;
+    public void UnitAttackRank() => player.UnitAttackRank++;
+    public void UnitDefenceRank() => player.UnitDefenceRank++;
+    public void UnitSpecialRank() => player.UnitSpecialRank++;
+    public void TierRank() => player.TierRank++;
+    public void LevelBonusRank() => player.LevelBonusRank++;
+}

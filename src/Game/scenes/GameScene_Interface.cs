@@ -1,0 +1,273 @@
+using System.Numerics;
+using Muster.Engine;
+using Muster.Game.Battle;
+using Muster.Game.Players;
+using Muster.Game.Ui;
+using static Muster.Game.Ui.FlexibleUIButton;
+
+namespace Muster.Game.Scenes;
+
+public static partial class GameScene
+{
+    public static readonly Rgba TextColor = new(0.95f, 0.95f, 0.95f);
+    public static readonly Rgba PanelColor = Rgba.White;
+    public static readonly Rgba HitPointsBar = new(0.30f, 0.80f, 0.35f);
+    public static readonly Rgba AttackBar = new(0.90f, 0.35f, 0.30f);
+    public static readonly Rgba DefenceBar = new(0.35f, 0.55f, 0.95f);
+    public static readonly Rgba BarBack = new(0f, 0f, 0f, 0.45f);
+    public static readonly Rgba PlainButton = new(0.26f, 0.46f, 0.82f);
+    public static readonly Rgba DangerButton = new(0.80f, 0.30f, 0.26f);
+
+    /// <summary>The battle screen around a battle controller whose scene object is not active yet.</summary>
+    public static Parts BuildInterface(CellGrid grid, HumanPlayer human, BoardCamera camera)
+    {
+        var skin = Content.Load<FlexibleUIData>(FlexibleUIData.ResourcePath);
+        var panelSprite = Sliced(Content.Load<Sprite>("UI/Panel/Background"), 8);
+        var barSprite = Content.Load<Sprite>("UI/Panel/Bar");
+
+        var input = new SceneObject("Input");
+        input.AddComponent<InputManager>();
+        input.AddComponent<InputController>();
+
+        var guiObject = new SceneObject("GUIController");
+        guiObject.SetActive(false);
+        var gui = guiObject.AddComponent<GUIController>();
+        gui.CellGrid = grid;
+
+        var canvasObject = new SceneObject("Canvas", guiObject.Transform);
+        canvasObject.AddComponent<UiRect>().Stretch();
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var root = canvasObject.Transform;
+
+        // Top left: the level; top centre: the turn banner; top right: options and help.
+        var levelLabel = Label(root, "LevelText", "Level: ", 30, new Vector2(0, 1), new Vector2(0, 1), new Vector2(Margin, -16), new Vector2(300, 44), TextAlignment.MiddleLeft);
+        levelLabel.SceneObject.AddComponent<LevelText>().human = human;
+
+        var banner = Label(root, "TurnText", "", 60, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(700, 90));
+        banner.SceneObject.AddComponent<TurnText>();
+        banner.SceneObject.SetActive(false);
+        grid.turnText = banner.SceneObject;
+
+        var optionsButton = PlainTextButton(root, "OptionsButton", "Options", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -16), new Vector2(150, 52), panelSprite, PlainButton);
+        var helpHint = Label(root, "HelpHint", "F1: help", 20, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -74), new Vector2(150, 28), TextAlignment.MiddleRight);
+        helpHint.Color = new Rgba(0.8f, 0.8f, 0.85f);
+
+        // Bottom right, from the right: main, special, cancel, auto play.
+        var main = SkinnedButton(root, "MainButton", skin, ButtonType.EndTurn, new Vector2(-Margin, Margin), MainButtonSize);
+        var special = SkinnedButton(root, "SpecialButton", skin, ButtonType.Special, new Vector2(-Margin - MainButtonSize.X - 12, Margin), SideButtonSize);
+        var cancel = SkinnedButton(root, "CancelButton", skin, ButtonType.Cancel, new Vector2(-Margin - MainButtonSize.X - SideButtonSize.X - 24, Margin), SideButtonSize);
+        special.GetComponent<Button>()!.Interactable = false;
+        cancel.GetComponent<Button>()!.Interactable = false;
+
+        var mainButton = main.AddComponent<MainButton>();
+        mainButton.cellgrid = grid;
+        mainButton.specialButton = special.GetComponent<Button>();
+        mainButton.cancelButton = cancel.GetComponent<Button>();
+        grid.mainButton = mainButton;
+
+        var autoObject = Box(root, "AutoPlayButton", new Vector2(1, 0), new Vector2(1, 0),
+            new Vector2(-Margin - MainButtonSize.X - 2 * SideButtonSize.X - 36, Margin), AutoButtonSize);
+        var autoImage = autoObject.AddComponent<Image>();
+        autoImage.Sprite = Content.Load<Sprite>("UI/Icons/AutoOff");
+        autoImage.PreserveAspect = true;
+        autoObject.AddComponent<Button>();
+        var auto = autoObject.AddComponent<AutoPlayButton>();
+        auto.CellGrid = grid;
+        auto.AutoOn = Content.Load<Sprite>("UI/Icons/AutoOn");
+        auto.AutoOff = autoImage.Sprite;
+        var autoCaption = Label(autoObject.Transform, "Text", "Auto", 20, new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(120, 26));
+        autoCaption.RaycastTarget = false;
+        grid.autoButton = auto;
+
+        var screenObject = new SceneObject("BattleScreen", guiObject.Transform);
+        var screen = screenObject.AddComponent<NextGuiController>();
+        screen.Camera = camera.SceneObject;
+        screen.CellGrid = grid;
+        screen.NextTurnButton = main.GetComponent<Button>();
+        screen.Canvas = canvas;
+        screen.InfoPanel = InfoPanelTemplate(panelSprite, barSprite);
+        screen.OptionsPanel = OptionsPanelTemplate(panelSprite);
+        screen.GameOverPanel = GameOverPanelTemplate(panelSprite);
+        screen.ClickSound = Content.Exists<AudioClip>("Sounds/Click") ? Content.Load<AudioClip>("Sounds/Click") : null;
+        optionsButton.GetComponent<Button>()!.ClickActions.Add(screen.Options);
+
+        screenObject.AddComponent<AdsInitializer>();
+
+        var help = HelpOverlay.Build(root, panelSprite);
+
+        guiObject.SetActive(true);
+        return new Parts
+        {
+            CellGrid = grid, Human = human, Camera = camera, Screen = screen, MainButton = mainButton,
+            SpecialButton = special.GetComponent<Button>()!, CancelButton = cancel.GetComponent<Button>()!,
+            AutoButton = auto, TurnText = banner.SceneObject, LevelLabel = levelLabel, OptionsButton = optionsButton, Help = help,
+        };
+    }
+
+    private static SceneObject InfoPanelTemplate(Sprite? panelSprite, Sprite? barSprite)
+    {
+        var panel = SceneObject.CreateTemplate("InfoPanel");
+        panel.AddComponent<UiRect>().SetBox(new Vector2(0, 0), new Vector2(0, 0), new Vector2(Margin, Margin), InfoPanelSize);
+        panel.AddComponent<Image>().Sprite = panelSprite;
+        panel.GetComponent<Image>()!.NineSlice = true;
+        panel.AddComponent<InfoPanel>();
+        var t = panel.Transform;
+
+        Label(t, "Name", "", 28, new Vector2(0, 1), new Vector2(0, 1), new Vector2(14, -8), new Vector2(240, 36), TextAlignment.MiddleLeft);
+        Label(t, "RankLabel", "Rank", 18, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-46, -8), new Vector2(60, 36), TextAlignment.MiddleRight);
+        Label(t, "Level", "", 26, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-12, -8), new Vector2(34, 36), TextAlignment.MiddleRight);
+
+        var picture = Box(t, "UnitImage", new Vector2(0, 0), new Vector2(0, 0), new Vector2(14, 44), new Vector2(96, 96));
+        var image = picture.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+
+        Bar(t, "HitPoints", "HP", HitPointsBar, barSprite, 0);
+        Bar(t, "Attack", "ATK", AttackBar, barSprite, 1);
+        Bar(t, "Defence", "DEF", DefenceBar, barSprite, 2);
+        Label(t, "Details", "", 18, new Vector2(0, 0), new Vector2(0, 0), new Vector2(14, 10), new Vector2(312, 26), TextAlignment.MiddleLeft);
+
+        foreach (var text in panel.GetComponentsInChildren<Text>(true))
+        {
+            text.RaycastTarget = false;
+        }
+
+        return panel;
+    }
+
+    private static void Bar(Transform parent, string name, string caption, Rgba colour, Sprite? barSprite, int row)
+    {
+        var y = -56 - row * 38;
+        var bar = Box(parent, name, new Vector2(0, 1), new Vector2(0, 1), new Vector2(124, y), new Vector2(202, 30));
+        Label(bar.Transform, "Label", caption, 18, new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(44, 30), TextAlignment.MiddleLeft);
+        var back = Box(bar.Transform, "Back", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(110, 16));
+        back.AddComponent<Image>().Color = BarBack;
+        var fill = Box(bar.Transform, "Image", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(110, 16));
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Sprite = barSprite;
+        fillImage.Color = colour;
+        fillImage.RaycastTarget = false;
+        back.GetComponent<Image>()!.RaycastTarget = false;
+        Label(bar.Transform, "Text", "", 20, new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(42, 30), TextAlignment.MiddleRight);
+    }
+
+    private static SceneObject OptionsPanelTemplate(Sprite? panelSprite)
+    {
+        var panel = SceneObject.CreateTemplate("OptionsPanel");
+        panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 270));
+        var image = panel.AddComponent<Image>();
+        image.Sprite = panelSprite;
+        image.NineSlice = true;
+        var t = panel.Transform;
+        Label(t, "Title", "Options", 34, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(380, 48));
+        PlainTextButton(t, "AudioButton", "Sound on / off", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(300, 60), panelSprite, PlainButton);
+        PlainTextButton(t, "EndGameButton", "Give up the run", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(300, 60), panelSprite, DangerButton);
+        return panel;
+    }
+
+    private static SceneObject GameOverPanelTemplate(Sprite? panelSprite)
+    {
+        var panel = SceneObject.CreateTemplate("GameOverPanel");
+        panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 470));
+        var image = panel.AddComponent<Image>();
+        image.Sprite = panelSprite;
+        image.NineSlice = true;
+        var result = panel.AddComponent<GameOverPanel>();
+        var t = panel.Transform;
+
+        result.InfoText = Label(t, "InfoText", "", 44, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(560, 120));
+        Label(t, "GoldLabel", "Gold", 28, new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(-10, -150), new Vector2(200, 44), TextAlignment.MiddleRight);
+        result.GoldText = Label(t, "GoldText", "", 32, new Vector2(0.5f, 1), new Vector2(0, 1), new Vector2(10, -150), new Vector2(200, 44), TextAlignment.MiddleLeft);
+        result.GoldText.Color = new Rgba(1f, 0.84f, 0.3f);
+        Label(t, "PlatinumLabel", "Platinum", 28, new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(-10, -200), new Vector2(200, 44), TextAlignment.MiddleRight);
+        result.PlatinumText = Label(t, "PlatinumText", "", 32, new Vector2(0.5f, 1), new Vector2(0, 1), new Vector2(10, -200), new Vector2(200, 44), TextAlignment.MiddleLeft);
+        result.PlatinumText.Color = new Rgba(0.8f, 0.9f, 1f);
+
+        var ad = Box(t, "AdPanel", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(540, 100));
+        ad.AddComponent<Image>().Color = new Rgba(0f, 0f, 0f, 0.35f);
+        result.AdText = Label(ad.Transform, "AdText", "", 26, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(300, 44), TextAlignment.MiddleLeft);
+        var adButton = PlainTextButton(ad.Transform, "AdButton", "Watch video", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(190, 60), panelSprite, new Rgba(0.55f, 0.40f, 0.85f));
+        adButton.AddComponent<RewardedAdsButton>();
+        result.AdPanel = ad;
+        ad.SetActive(false);
+
+        PlainTextButton(t, "DismissButton", "End run", new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-12, 22), new Vector2(240, 64), panelSprite, DangerButton);
+        PlainTextButton(t, "NextLevelButton", "Next level", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(12, 22), new Vector2(240, 64), panelSprite, new Rgba(0.25f, 0.65f, 0.35f));
+        return panel;
+    }
+
+    internal static SceneObject Box(Transform parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<UiRect>().SetBox(anchor, pivot, position, size);
+        return obj;
+    }
+
+    internal static Text Label(Transform parent, string name, string content, float size, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 box,
+        TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var obj = Box(parent, name, anchor, pivot, position, box);
+        var text = obj.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = TextColor;
+        text.Alignment = alignment;
+        text.Outline = true;
+        return text;
+    }
+
+    internal static SceneObject PlainTextButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Sprite? sprite, Rgba colour)
+    {
+        var obj = Box(parent, name, anchor, pivot, position, size);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.NineSlice = true;
+        image.Color = colour;
+        obj.AddComponent<Button>();
+        var label = new SceneObject("Text", obj.Transform);
+        label.AddComponent<UiRect>().Stretch(8, 4, 8, 4);
+        var text = label.AddComponent<Text>();
+        text.Content = caption;
+        text.FontSize = 26;
+        text.Color = TextColor;
+        text.Outline = true;
+        return obj;
+    }
+
+    /// <summary>A skinned action button: background, "Border", "Icon" and "Text", placed from the bottom right.</summary>
+    private static SceneObject SkinnedButton(Transform parent, string name, FlexibleUIData? skin, ButtonType type, Vector2 position, Vector2 size)
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        obj.Transform.SetParent(parent, false);
+        obj.AddComponent<UiRect>().SetBox(new Vector2(1, 0), new Vector2(1, 0), position, size);
+        obj.AddComponent<Image>();
+        obj.AddComponent<Button>();
+        var border = new SceneObject("Border", obj.Transform);
+        border.AddComponent<UiRect>().Stretch();
+        var borderImage = border.AddComponent<Image>();
+        borderImage.NineSlice = true;
+        borderImage.RaycastTarget = false;
+        var icon = new SceneObject("Icon", obj.Transform);
+        icon.AddComponent<UiRect>().SetBox(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(48, 48));
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.PreserveAspect = true;
+        iconImage.RaycastTarget = false;
+        var label = new SceneObject("Text", obj.Transform);
+        label.AddComponent<UiRect>().Stretch(62, 4, 8, 4);
+        var text = label.AddComponent<Text>();
+        text.FontSize = 26;
+        text.Color = TextColor;
+        text.Outline = true;
+        text.Alignment = TextAlignment.MiddleCenter;
+        var flex = obj.AddComponent<FlexibleUIButton>();
+        flex.skinData = skin;
+        flex.buttonType = type;
+        obj.SetActive(true);
+        return obj;
+    }
+
+    /// <summary>The same pixels with a nine-slice border, so panels keep their corners when stretched.</summary>
+    private static Sprite? Sliced(Sprite? sprite, float border) =>
+        sprite == null ? null : new Sprite(sprite.Name, sprite.Width, sprite.Height, sprite.Pixels, sprite.PixelsPerUnit) { Border = new Vector4(border) };
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Muster.Engine;
+using Muster.Game.Menus;
+using Muster.Game.Players;
+
+namespace Muster.Game.Scenes;
+
+/// <summary>The title screen the game opens with.</summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu";
+
+    public static void Build()
+    {
+        var camera = UiKit.Camera();
+        var click = MenuSounds.Click;
+
+        var gui = new SceneObject("GUIController");
+        var canvas = UiKit.Canvas("Canvas", 0, null);
+        canvas.Transform.SetParent(gui.Transform, keepWorldPosition: false);
+        UiKit.AddBackdrop(canvas.Transform);
+
+        UiKit.Label(canvas.Transform, "Title", "MUSTER", new Vector2(0.1f, 0.62f), new Vector2(0.9f, 0.86f), 120, UiKit.Gold).Outline = true;
+        UiKit.Label(canvas.Transform, "Subtitle", "Recruit. Merge. March on.", new Vector2(0.1f, 0.54f), new Vector2(0.9f, 0.62f), 32, UiKit.Light);
+
+        var menu = new SceneObject("MainMenu").AddComponent<MainMenu>();
+        menu.Camera = camera.SceneObject;
+        menu.ClickSound = click;
+
+        var start = UiKit.Button(canvas.Transform, "StartButton", "Start", new Vector2(0.38f, 0.34f), new Vector2(0.62f, 0.46f), menu.StartGameButton, 40);
+        var summary = UiKit.Label(canvas.Transform, "Progress", "", new Vector2(0.1f, 0.2f), new Vector2(0.9f, 0.3f), 26, UiKit.Light);
+        UiKit.Label(canvas.Transform, "Hint", "Enter starts  ·  F11 full screen", new Vector2(0.1f, 0.03f), new Vector2(0.9f, 0.09f), 20, UiKit.Light.WithAlpha(0.6f));
+
+        var status = menu.SceneObject.AddComponent<MainMenuStatus>();
+        status.Menu = menu;
+        status.StartLabel = start.GetComponentInChildren<Text>();
+        status.Summary = summary;
+    }
+}

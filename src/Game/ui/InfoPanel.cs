@@ -1,0 +1,8 @@
+using Muster.Engine;
+
+namespace Muster.Game.Ui;
+
+/// <summary>Marks the unit information panel template.</summary>
+public class InfoPanel : Component
+{
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Muster.Engine;
+using Muster.Game.Battle;
+using Muster.Game.Board;
+
+namespace Muster.Game.Ui;
+
+/// <summary>
+/// A second, shape-based cue over a cell's coloured mark, so that reach, attack, path and ability
+/// marks can be told apart without telling colours apart. It watches the colour of the cell's
+/// "Highlighter" and draws a two-tone pattern (dark edge, light fill) that reads on light and dark
+/// ground. The patterns keep to the edges and corners, so units standing on marked cells stay visible.
+/// </summary>
+public class MarkCue : Component
+{
+    public enum Kind
+    {
+        None,
+        Reachable,
+        Attackable,
+        Path,
+        Ability,
+    }
+
+    public const int SortingOrder = 4;
+
+    private static readonly (Kind Kind, Rgba Color)[] MarkColors =
+    {
+        (Kind.Reachable, new Rgba(1, 0.92f, 0.16f)),
+        (Kind.Attackable, new Rgba(1, 0.16f, 0.16f)),
+        (Kind.Path, new Rgba(0, 1, 0)),
+        (Kind.Ability, new Rgba(0.16f, 0.16f, 1)),
+    };
+
+    private static readonly Dictionary<Kind, Sprite> Sprites = new();
+
+    private SpriteRenderer? _highlighter;
+    private SpriteRenderer? _cue;
+    private Rgba _seen = new(-1, -1, -1, -1);
+
+    public Kind Shown { get; private set; }
+
+    /// <summary>Gives every cell under the battle controller its cue.</summary>
+    public static void AddToCells(CellGrid grid)
+    {
+        foreach (var child in grid.Transform.Children)
+        {
+            if (child.SceneObject.GetComponent<Cell>() != null && child.SceneObject.GetComponent<MarkCue>() == null)
+            {
+                child.SceneObject.AddComponent<MarkCue>();
+            }
+        }
+    }
+
+    /// <summary>The mark kind a highlighter colour stands for; transparent means none.</summary>
+    public static Kind Classify(Rgba color)
+    {
+        if (color.A < 0.05f)
+        {
+            return Kind.None;
+        }
+
+        foreach (var (kind, c) in MarkColors)
+        {
+            if (MathF.Abs(c.R - color.R) < 0.05f && MathF.Abs(c.G - color.G) < 0.05f && MathF.Abs(c.B - color.B) < 0.05f)
+            {
+                return kind;
+            }
+        }
+
+        return Kind.None;
+    }
+
+    protected override void Update()
+    {
+        _highlighter ??= Transform.Find("Highlighter")?.SceneObject.GetComponent<SpriteRenderer>();
+        if (_highlighter == null)
+        {
+            return;
+        }
+
+        var color = _highlighter.Color;
+        if (color == _seen)
+        {
+            return;
+        }
+
+        _seen = color;
+        Show(Classify(color));
+    }
+
+    private void Show(Kind kind)
+    {
+        Shown = kind;
+        if (kind == Kind.None)
+        {
+            if (_cue != null)
+            {
+                _cue.Enabled = false;
+            }
+
+            return;
+        }
+
+        if (_cue == null)
+        {
+            var obj = new SceneObject("MarkCue", Transform);
+            var size = GetComponent<SpriteRenderer>()?.Sprite?.WorldSize ?? Vector2.One;
+            obj.Transform.LocalScale = new Vector3(size.X, size.Y, 1f);
+            _cue = obj.AddComponent<SpriteRenderer>();
+            _cue.SortingOrder = SortingOrder;
+        }
+
+        _cue.Sprite = SpriteFor(kind);
+        _cue.Enabled = true;
+    }
+
+    /// <summary>The 16 × 16 pattern of a mark kind, one world unit across.</summary>
+    public static Sprite SpriteFor(Kind kind)
+    {
+        lock (Sprites)
+        {
+            if (!Sprites.TryGetValue(kind, out var sprite))
+            {
+                sprite = Build(kind);
+                Sprites[kind] = sprite;
+            }
+
+            return sprite;
+        }
+    }
+
+    private static Sprite Build(Kind kind)
+    {
+        const int n = 16;
+        var fill = new bool[n, n];
+        for (var y = 0; y < n; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                fill[x, y] = kind switch
+                {
+                    // Dotted frame: a dot every fourth pixel along the edge.
+                    Kind.Reachable => (x is 2 or 13 || y is 2 or 13) && x is >= 2 and <= 13 && y is >= 2 and <= 13 && (x + y) % 4 == 0,
+                    // Corner brackets with an inward tick: a target frame.
+                    Kind.Attackable => Bracket(x, y, n) || Tick(x, y, n),
+                    // A ring in the middle: the step of the path.
+                    Kind.Path => Ring(x, y, 7.5f, 7.5f, 2.2f, 3.6f),
+                    // Small diamonds in the corners.
+                    Kind.Ability => Diamond(x, y, 3, 3) || Diamond(x, y, 12, 3) || Diamond(x, y, 3, 12) || Diamond(x, y, 12, 12),
+                    _ => false,
+                };
+            }
+        }
+
+        var pixels = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                var i = (y * n + x) * 4;
+                if (fill[x, y])
+                {
+                    pixels[i] = pixels[i + 1] = pixels[i + 2] = 250;
+                    pixels[i + 3] = 255;
+                }
+                else if (Near(fill, x, y, n))
+                {
+                    pixels[i] = pixels[i + 1] = pixels[i + 2] = 20;
+                    pixels[i + 3] = 230;
+                }
+            }
+        }
+
+        return new Sprite("MarkCue " + kind, n, n, pixels);
+    }
+
+    private static bool Near(bool[,] fill, int x, int y, int n)
+    {
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                int px = x + dx, py = y + dy;
+                if (px >= 0 && py >= 0 && px < n && py < n && fill[px, py])
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Bracket(int x, int y, int n)
+    {
+        var nearX = x is 1 or 2 ? 0 : x is 13 or 14 ? 1 : -1;
+        var nearY = y is 1 or 2 ? 0 : y is 13 or 14 ? 1 : -1;
+        var inCornerX = x is >= 1 and <= 5 || x is >= 10 and <= 14;
+        var inCornerY = y is >= 1 and <= 5 || y is >= 10 and <= 14;
+        return (nearX >= 0 && inCornerY && (y <= 5 || y >= 10)) || (nearY >= 0 && inCornerX && (x <= 5 || x >= 10));
+    }
+
+    private static bool Tick(int x, int y, int n) => (x == y || x == n - 1 - y) && (x is 4 or 5 || x is 10 or 11);
+
+    private static bool Ring(int x, int y, float cx, float cy, float inner, float outer)
+    {
+        var d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+        return d >= inner && d <= outer;
+    }
+
+    private static bool Diamond(int x, int y, int cx, int cy) => Math.Abs(x - cx) + Math.Abs(y - cy) <= 2;
+}

@@ -1,0 +1,59 @@
+using Muster.Engine;
+using Muster.Game.Battle;
+
+namespace Muster.Game.Units;
+
+/// <summary>A weaker extra shot at the selected target, twice per battle; it may follow the normal attack.</summary>
+public class Archer : GenericUnit
+{
+    public int specialUses;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        specialUses = 2;
+    }
+
+    public override string SpecialDescription() => "Double Shot";
+
+    public override bool SpecialAvailable() => false;
+
+    public override bool SpecialAvailable(CellGrid grid)
+    {
+        var selected = RosterRules.Selected(grid);
+        var target = selected?._unitTarget;
+        return target != null && target != this && specialUses > 0 && Cell != null && IsUnitAttackable(target, Cell);
+    }
+
+    public override void SpecialAbility() => Log.Info("Special Ability From Archer!");
+
+    public override void SpecialAbility(CellGrid grid)
+    {
+        Log.Info("Special Ability From Archer! with grid");
+        var selected = RosterRules.Selected(grid);
+        var target = selected?._unitTarget;
+        if (selected == null || target == null)
+            return;
+
+        ConfirmMove();
+
+        int attack = AttackFactor;
+        AttackFactor = RosterRules.Trunc((SpecialRank / 10.0 + 0.8) * attack);
+        DealDamageWOAP(target);
+        AttackFactor = attack;
+
+        ActionPoints = 0;
+        specialUses -= 1;
+        if (specialUses <= 0)
+        {
+            SetState(new UnitStateMarkedAsFinished(this));
+            MovementPoints = 0;
+        }
+
+        var next = new CellGridStateUnitSelected(grid, selected._unit);
+        next.SetTarget(target);
+        next.OnUnitClicked(target);
+        grid.CellGridState = next;
+        target.OnUnitHighlighted();
+    }
+}

@@ -1,0 +1,23 @@
+using Muster.Engine;
+
+namespace Muster.Game.Units;
+
+/// <summary>The Assassin's and the Hashashin's critical strike: double attack for one normal attack.</summary>
+internal static class CriticalStrike
+{
+    public static void DealDamage(Unit self, Unit other, Action<Unit> baseDealDamage)
+    {
+        if (RosterRules.ChanceHit(self.SpecialRank))
+        {
+            Log.Info("Critical Strike");
+            int attack = self.AttackFactor;
+            self.AttackFactor = attack * 2;
+            baseDealDamage(other);
+            self.AttackFactor = attack;
+        }
+        else
+        {
+            baseDealDamage(other);
+        }
+    }
+}

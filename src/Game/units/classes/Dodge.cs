@@ -1,0 +1,20 @@
+using Muster.Engine;
+
+namespace Muster.Game.Units;
+
+/// <summary>The Rogue's and the Hashashin's dodge: a dodged hit lands as an overriding hit of 0.</summary>
+internal static class Dodge
+{
+    public static void Defend(Unit self, Unit other, int damage, Action<Unit, int, bool> baseDefend)
+    {
+        if (RosterRules.ChanceHit(self.SpecialRank))
+        {
+            Log.Info("Miss");
+            baseDefend(other, 0, true);
+        }
+        else
+        {
+            baseDefend(other, damage, false);
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using Muster.Engine;
+using Muster.Game.Battle;
+
+namespace Muster.Game.Units;
+
+/// <summary>One normal attack at one and a half times its attack, once per battle.</summary>
+public class Mage : GenericUnit
+{
+    public int specialUses;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        specialUses = 1;
+    }
+
+    public override string SpecialDescription() => "Strong Attack";
+
+    public override bool SpecialAvailable() => false;
+
+    public override bool SpecialAvailable(CellGrid grid)
+    {
+        var target = RosterRules.Selected(grid)?._unitTarget;
+        return target != null && target != this && specialUses > 0 && ActionPoints > 0
+            && Cell != null && IsUnitAttackable(target, Cell);
+    }
+
+    public override void SpecialAbility() => Log.Info("Special Ability From Mage!");
+
+    public override void SpecialAbility(CellGrid grid)
+    {
+        Log.Info("Special Ability From Mage! with grid");
+        var selected = RosterRules.Selected(grid);
+        var target = selected?._unitTarget;
+        if (selected == null || target == null)
+            return;
+
+        ConfirmMove();
+
+        int attack = AttackFactor;
+        AttackFactor = RosterRules.Trunc((SpecialRank / 10.0 + 1.5) * attack);
+        DealDamage(target);
+        AttackFactor = attack;
+
+        specialUses -= 1;
+
+        var next = new CellGridStateUnitSelected(grid, selected._unit);
+        next.SetTarget(target);
+        grid.CellGridState = next;
+        target.OnUnitHighlighted();
+    }
+}

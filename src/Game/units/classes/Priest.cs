@@ -1,0 +1,36 @@
+using Muster.Engine;
+using Muster.Game.Battle;
+using Muster.Game.Board;
+
+namespace Muster.Game.Units;
+
+/// <summary>The Acolyte's heal with a reach of three cells; a move made before the heal stays undoable.</summary>
+public class Priest : GenericUnit
+{
+    public int specialUses;
+    public int specialRange;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        specialUses = 1;
+        specialRange = 3;
+    }
+
+    public override string SpecialDescription() => "Area Heal";
+
+    public override bool SpecialAvailable() => false;
+
+    public override bool SpecialAvailable(CellGrid grid) => RosterRules.HealerRule(this, specialUses, grid);
+
+    public override void SpecialAbility() => Log.Info("Special Ability From Acolyte!");
+
+    public override void SpecialAbility(CellGrid grid)
+    {
+        Log.Info("Special Ability From Acolyte! with grid");
+        HealerAbility.Use(this, grid, specialRange, confirmMove: false);
+    }
+
+    public override HashSet<Cell> GetAvailableAbility(List<Cell> cells) =>
+        RosterRules.CellsWithin(this, cells, specialRange);
+}

@@ -1,0 +1,70 @@
+using Muster.Engine;
+using Muster.Game.Battle;
+
+namespace Muster.Game.Tests.Battle;
+
+public sealed class BattleSimulatorTests : IDisposable
+{
+    private readonly TempContent _content;
+
+    public BattleSimulatorTests()
+    {
+        _ = new HeadlessHost();
+        _content = new TempContent(withPackaged: true);
+        _content.WriteGridMap("Field", new[]
+        {
+            "P......E",
+            "P..#...E",
+            "P..#...E",
+            "P......E",
+        });
+        _content.WritePawn();
+    }
+
+    public void Dispose() => _content.Dispose();
+
+    [Theory]
+    [InlineData("Pawn:1,Pawn:2", 2)]
+    [InlineData(" Pawn , Pawn:3 ", 2)]
+    public void Team_text_lists_names_with_ranks(string text, int count)
+    {
+        var team = BattleSimulator.ParseTeam(text);
+        Assert.Equal(count, team.Count);
+        Assert.All(team, t => Assert.Equal("Pawn", t.Name));
+    }
+
+    [Theory]
+    [InlineData("Pawn:0")]
+    [InlineData("Pawn:x")]
+    [InlineData("../Pawn:1")]
+    public void Team_text_refuses_bad_entries(string text)
+    {
+        Assert.Throws<FormatException>(() => BattleSimulator.ParseTeam(text));
+    }
+
+    [Fact]
+    public void A_simulated_battle_is_played_to_its_end_and_repeats_line_for_line_with_its_seed()
+    {
+        var simulator = new BattleSimulator { Level = 4, Team = BattleSimulator.ParseTeam("Pawn:2,Pawn:1,Pawn:1") };
+
+        var first = simulator.Run(7);
+        var firstLog = Log.Capture.Select(l => l.Message).ToList();
+        var second = simulator.Run(7);
+        var secondLog = Log.Capture.Select(l => l.Message).ToList();
+
+        Assert.Equal(first, second);
+        Assert.Equal(firstLog, secondLog);
+        Assert.NotEqual(-1, first.Winner);
+        Assert.True(first.UnitsLeft > 0);
+        Assert.True(first.Turns > 1);
+        Assert.Contains("Loading Map: Field", firstLog);
+
+        var output = new StringWriter();
+        var summary = simulator.RunMany(2, 7, output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("battle 1 (seed 7): winner ", lines[0]);
+        Assert.StartsWith("win rate ", lines[2]);
+        Assert.Equal(2, summary.Battles);
+    }
+}

@@ -1,0 +1,67 @@
+using System.CommandLine;
+using Muster.Engine;
+using Muster.Game.Battle;
+
+// Plays whole battles headless with the automatic player on both sides and prints the outcomes.
+var level = new Option<int>("--level") { Description = "Level of the run (sets the enemy budget and the map choice)", DefaultValueFactory = _ => 1 };
+var team = new Option<string>("--team") { Description = "The human team, e.g. \"Fighter:1,Archer:2\"", Required = true };
+var battles = new Option<int>("--battles") { Description = "How many battles to play", DefaultValueFactory = _ => 1 };
+var seed = new Option<int>("--seed") { Description = "Seed of the first battle; battle i uses seed + i - 1", DefaultValueFactory = _ => 1 };
+var maxTurns = new Option<int>("--max-turns") { Description = "Turns after which a battle is a draw", DefaultValueFactory = _ => 300 };
+var content = new Option<string?>("--content") { Description = "Content folder (default: the one next to the program)" };
+
+var root = new RootCommand("Muster battle simulator");
+foreach (Option option in new Option[] { level, team, battles, seed, maxTurns, content })
+{
+    root.Options.Add(option);
+}
+
+root.Validators.Add(result =>
+{
+    if (result.GetValue(level) < 1)
+    {
+        result.AddError("--level must be 1 or more.");
+    }
+
+    if (result.GetValue(battles) < 1)
+    {
+        result.AddError("--battles must be 1 or more.");
+    }
+
+    if (result.GetValue(maxTurns) < 1)
+    {
+        result.AddError("--max-turns must be 1 or more.");
+    }
+});
+
+root.SetAction(parsed =>
+{
+    List<(string Name, int Rank)> members;
+    try
+    {
+        members = BattleSimulator.ParseTeam(parsed.GetValue(team) ?? "");
+    }
+    catch (FormatException e)
+    {
+        Console.Error.WriteLine("--team: " + e.Message);
+        return 2;
+    }
+
+    if (members.Count == 0)
+    {
+        Console.Error.WriteLine("--team: name at least one unit.");
+        return 2;
+    }
+
+    if (parsed.GetValue(content) is { } folder)
+    {
+        Content.Root = folder;
+    }
+
+    Log.WriteToConsole = false;
+    var simulator = new BattleSimulator { Level = parsed.GetValue(level), Team = members, MaxTurns = parsed.GetValue(maxTurns) };
+    simulator.RunMany(parsed.GetValue(battles), parsed.GetValue(seed), Console.Out);
+    return 0;
+});
+
+return root.Parse(args).Invoke();

@@ -1,0 +1,54 @@
+using Muster.Engine;
+using Muster.Game.Board;
+
+namespace Muster.MapAuthor;
+
+/// <summary>Authors every layout of a folder: good layouts are written as map templates, bad ones are
+/// reported with file, line and column and leave nothing behind.</summary>
+public static class MapAuthorCommand
+{
+    /// <returns>0 when every layout was written, 1 when any was refused or nothing could be read.</returns>
+    public static int Run(string layoutsFolder, string contentRoot, string outputFolder, TextWriter output, TextWriter errors)
+    {
+        if (!Directory.Exists(layoutsFolder))
+        {
+            errors.WriteLine($"{layoutsFolder}: no such folder");
+            return 1;
+        }
+        var files = Directory.GetFiles(layoutsFolder, "*.txt").OrderBy(f => f, StringComparer.Ordinal).ToList();
+        if (files.Count == 0)
+        {
+            errors.WriteLine($"{layoutsFolder}: no layouts (*.txt)");
+            return 1;
+        }
+
+        _ = new HeadlessHost();
+        BoardComponents.Register();
+        Content.Root = contentRoot;
+        Directory.CreateDirectory(outputFolder);
+
+        var failed = 0;
+        foreach (var file in files)
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            var problems = new List<LayoutProblem>();
+            var json = MapAuthoring.Author(name, file, File.ReadAllText(file), problems);
+            if (json == null)
+            {
+                failed++;
+                foreach (var problem in problems)
+                    errors.WriteLine(problem);
+                continue;
+            }
+            var target = Path.Combine(outputFolder, name + ".json");
+            var temporary = target + ".tmp";
+            File.WriteAllText(temporary, json);
+            File.Move(temporary, target, overwrite: true);
+            output.WriteLine($"wrote {target}");
+        }
+
+        if (failed > 0)
+            errors.WriteLine($"{failed} of {files.Count} layouts refused");
+        return failed > 0 ? 1 : 0;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Muster.MapAuthor;
+
+/// <summary>The layout characters and what each cell becomes. Start cells are plain ground.</summary>
+public static class TerrainKey
+{
+    public static readonly IReadOnlyDictionary<char, Terrain> Characters = new Dictionary<char, Terrain>
+    {
+        ['.'] = Terrain.Plain,
+        ['^'] = Terrain.Rough,
+        ['~'] = Terrain.Deep,
+        ['#'] = Terrain.Blocked,
+        ['P'] = Terrain.PlayerStart,
+        ['E'] = Terrain.EnemyStart,
+    };
+
+    public static int MovementCost(Terrain terrain) => terrain switch
+    {
+        Terrain.Rough => 2,
+        Terrain.Deep => 3,
+        _ => 1,
+    };
+
+    public static bool IsTaken(Terrain terrain) => terrain == Terrain.Blocked;
+
+    /// <summary>The picture of the cell, as a content path.</summary>
+    public static string Sprite(Terrain terrain) => terrain switch
+    {
+        Terrain.Rough => "Maps/Parts/Rough",
+        Terrain.Deep => "Maps/Parts/Deep",
+        Terrain.Blocked => "Maps/Parts/Blocked",
+        _ => "Maps/Parts/Plain",
+    };
+}

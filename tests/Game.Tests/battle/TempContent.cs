@@ -189,7 +189,10 @@ internal sealed class TempContent : IDisposable
 
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
         {
-            if (!file.EndsWith("Content.props", StringComparison.Ordinal))
+            // The packaged maps are left out: a test that needs maps writes its own (the shared cell parts stay).
+            var relative = Path.GetRelativePath(from, file).Replace('\\', '/');
+            var packagedMap = relative.StartsWith("Maps/", StringComparison.Ordinal) && !relative.StartsWith("Maps/Parts/", StringComparison.Ordinal);
+            if (!file.EndsWith("Content.props", StringComparison.Ordinal) && !packagedMap)
             {
                 File.Copy(file, file.Replace(from, to));
             }

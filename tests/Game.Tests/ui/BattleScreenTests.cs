@@ -34,7 +34,7 @@ public class BattleScreenTests
         Assert.Same(f.UnitAt(0, 0), state._unit);
         Assert.Equal(ButtonType.Attack, f.MainType);
         Assert.False(f.Parts.MainButton.button!.Interactable);
-        Assert.NotNull(f.Parts.Canvas().Find("InfoPanel(Clone)") ?? FindPanel(f));
+        Assert.NotNull(FindPanel(f));
         // Reach: three steps yellow, one more red, each with its shape cue.
         f.Host.Step();
         Assert.Equal(MarkCue.Kind.Reachable, Cue(f.Cell(3, 0)));

@@ -5,6 +5,7 @@ using Muster.Game.Board;
 using Muster.Game.Players;
 using Muster.Game.Scenes;
 using Muster.Game.Tests.Battle;
+using Muster.Game.Ui;
 using Muster.Game.Units;
 
 namespace Muster.Game.Tests.Ui;
@@ -27,6 +28,8 @@ internal sealed class ScreenFixture : IDisposable
     {
         var host = new HeadlessHost(seed: 7);
         Content.Root = UiFixtures.ContentRoot;
+        // The stand-in keeps its panel in the world it started in; every test world gets its own.
+        Advertisement.Service = new LocalAdvertisementService();
 
         var camera = new SceneObject("Main Camera").AddComponent<BoardCamera>();
         camera.OrthographicSize = 5;
@@ -71,6 +74,9 @@ internal sealed class ScreenFixture : IDisposable
         }
 
         var parts = GameScene.BuildInterface(grid, human, camera);
+        // The board is the layout above, not a packaged map.
+        grid.LevelLoading -= parts.Screen.OnLevelLoading;
+        grid.LevelLoading += (_, _) => MarkCue.AddToCells(grid);
         gridObject.SetActive(true);
         var fixture = new ScreenFixture { Host = host, Parts = parts, Computer = computer };
         host.Step(1, 0.1f);

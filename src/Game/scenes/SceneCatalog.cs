@@ -10,6 +10,8 @@ public static class SceneCatalog
 
     public static void RegisterAll()
     {
+        // Templates (units, maps, the button skin) name the game's component types.
+        ComponentRegistry.RegisterAll(typeof(SceneCatalog).Assembly);
         SceneLoader.Register(DemoScene.Name, DemoScene.Build);
         SceneLoader.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneLoader.Register(UpgradeStoreScene.Name, UpgradeStoreScene.Build);

@@ -2,5 +2,7 @@ using BenchmarkDotNet.Running;
 
 if (args.Length > 0 && args[0] == "quick")
     Muster.Benchmarks.QuickMeasure.Run();
+else if (args.Length > 0 && args[0] == "battle-quick")
+    Muster.Benchmarks.BattleQuickMeasure.Run();
 else
     BenchmarkSwitcher.FromAssembly(typeof(Muster.Benchmarks.PathfindingBenchmarks).Assembly).Run(args);

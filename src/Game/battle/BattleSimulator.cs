@@ -46,7 +46,9 @@ public sealed class BattleSimulator
 
     public SimulatedBattle Run(int seed)
     {
-        var dataFolder = Path.Combine(Path.GetTempPath(), "muster-sim-" + Guid.NewGuid().ToString("N"));
+        // The profile of a simulated battle is thrown away: keep it in memory-backed storage when there is some.
+        var scratch = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        var dataFolder = Path.Combine(scratch, "muster-sim-" + Guid.NewGuid().ToString("N"));
         try
         {
             return Play(seed, dataFolder);

@@ -23,7 +23,7 @@ public abstract partial class Player
 
         while (iterateUnits.Count > 0)
         {
-            iterateUnits = iterateUnits.OrderBy(u => FreeNeighbours(_cellGrid, u)).ToList();
+            SortStable(iterateUnits, iterateUnits.Select(u => FreeNeighbours(_cellGrid, u)).ToList());
             var unit = iterateUnits[^1];
             iterateUnits.RemoveAt(iterateUnits.Count - 1);
 
@@ -63,36 +63,48 @@ public abstract partial class Player
             }
 
             var candidates = CandidateCells(_cellGrid, unit, enemyUnits);
-            var keys = candidates.Select(_ => _rnd.Next()).ToList();
-            candidates = candidates.Select((cell, i) => (cell, key: keys[i])).OrderBy(t => t.key).Select(t => t.cell).ToList();
+            SortStable(candidates, candidates.Select(_ => _rnd.Next()).ToList());
+
+            // Fills the unit's path cache: a candidate within reach this turn is in it, any other
+            // costs more than the movement points (or cannot be reached) and is rejected.
+            unit.GetAvailableDestinations(_cellGrid.Cells);
+            var paths = new PathSource(unit, _cellGrid.Cells);
 
             List<Cell>? shortestPath = null;
             var shortestCost = 0;
             var moved = false;
-            foreach (var candidate in candidates)
+            var affordable = candidates.FindIndex(c => paths.IsAffordable(c));
+            if (affordable >= 0)
             {
-                var path = unit.FindPath(_cellGrid.Cells, candidate);
-                var cost = PathCost(path);
-                if (cost > 0 && (shortestPath == null || cost < shortestCost))
+                // The earlier candidates are rejected and only their frame waits remain to be kept;
+                // the cheapest path they would record is dropped by the move anyway.
+                for (var i = 0; i < affordable; i++)
                 {
-                    shortestPath = path;
-                    shortestCost = cost;
+                    yield return null;
                 }
 
-                if (cost >= 1 && cost <= unit.MovementPoints)
+                var target = candidates[affordable];
+                unit.Move(target, paths.Find(target));
+                while (unit.isMoving)
                 {
-                    unit.Move(candidate, path);
-                    while (unit.isMoving)
+                    yield return null;
+                }
+
+                moved = true;
+            }
+            else
+            {
+                foreach (var candidate in candidates)
+                {
+                    var cost = PathCost(paths.Find(candidate));
+                    if (cost > 0 && (shortestPath == null || cost < shortestCost))
                     {
-                        yield return null;
+                        shortestPath = paths.Find(candidate);
+                        shortestCost = cost;
                     }
 
-                    shortestPath = null;
-                    moved = true;
-                    break;
+                    yield return null;
                 }
-
-                yield return null;
             }
 
             if (!moved && shortestPath != null)
@@ -160,6 +172,26 @@ public abstract partial class Player
         _cellGrid.EndTurn();
     }
 
+    /// <summary>Sorts <paramref name="items"/> by their keys, ascending; equal keys keep their order.</summary>
+    private static void SortStable<T>(List<T> items, List<int> keys)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            var key = keys[i];
+            var j = i - 1;
+            while (j >= 0 && keys[j] > key)
+            {
+                items[j + 1] = items[j];
+                keys[j + 1] = keys[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+            keys[j + 1] = key;
+        }
+    }
+
     private static int FreeNeighbours(CellGrid grid, Unit unit)
     {
         if (unit.Cell == null)
@@ -177,6 +209,59 @@ public abstract partial class Player
         }
 
         return count;
+    }
+
+    /// <summary>
+    /// The unit's paths as <see cref="Unit.FindPath"/> gives them: the cached path, else a fresh A*
+    /// search; the board's graph is built once for all the searches of one unit's play.
+    /// </summary>
+    private sealed class PathSource
+    {
+        private static readonly AStarPathfinding Search = new();
+        private readonly Unit _unit;
+        private readonly List<Cell> _cells;
+        private readonly Dictionary<Cell, List<Cell>> _found = new();
+        private Dictionary<Cell, Dictionary<Cell, int>>? _graph;
+
+        public PathSource(Unit unit, List<Cell> cells)
+        {
+            _unit = unit;
+            _cells = cells;
+        }
+
+        public bool IsAffordable(Cell destination)
+        {
+            if (_unit.cachedPaths == null || !_unit.cachedPaths.TryGetValue(destination, out var path))
+            {
+                return false;
+            }
+
+            var cost = PathCost(path);
+            return cost >= 1 && cost <= _unit.MovementPoints;
+        }
+
+        public List<Cell> Find(Cell destination)
+        {
+            if (_unit.cachedPaths != null && _unit.cachedPaths.TryGetValue(destination, out var cached))
+            {
+                return cached;
+            }
+
+            if (_found.TryGetValue(destination, out var found))
+            {
+                return found;
+            }
+
+            if (_unit.Cell == null)
+            {
+                return new List<Cell>();
+            }
+
+            _graph ??= _unit.GetGraphEdges(_cells);
+            found = Search.FindPath(_graph, _unit.Cell, destination);
+            _found[destination] = found;
+            return found;
+        }
     }
 
     private static int PathCost(List<Cell> path)
@@ -199,11 +284,12 @@ public abstract partial class Player
         Cell? nearestFar = null;
         var nearestFarDistance = int.MaxValue;
 
+        var free = grid.Cells.Where(unit.IsCellMovableTo).ToList();
         foreach (var enemy in enemyUnits)
         {
-            foreach (var cell in grid.Cells)
+            foreach (var cell in free)
             {
-                if (!unit.IsCellMovableTo(cell) || !unit.IsUnitAttackable(enemy, cell))
+                if (!unit.IsUnitAttackable(enemy, cell))
                 {
                     continue;
                 }

@@ -5,6 +5,7 @@ using Muster.Game.Board;
 using Muster.Game.Players;
 using Muster.Game.Scenes;
 using Muster.Game.Tests.Battle;
+using Muster.Game.Ui;
 using Muster.Game.Units;
 
 namespace Muster.Game.Tests.Ui;
@@ -73,6 +74,9 @@ internal sealed class ScreenFixture : IDisposable
         }
 
         var parts = GameScene.BuildInterface(grid, human, camera);
+        // The board is the layout above, not a packaged map.
+        grid.LevelLoading -= parts.Screen.OnLevelLoading;
+        grid.LevelLoading += (_, _) => MarkCue.AddToCells(grid);
         gridObject.SetActive(true);
         var fixture = new ScreenFixture { Host = host, Parts = parts, Computer = computer };
         host.Step(1, 0.1f);

@@ -1,0 +1,48 @@
+using Muster.Engine;
+using Muster.Game.Battle;
+using Muster.Game.Board;
+using Muster.Game.Scenes;
+using Muster.Game.Ui;
+
+namespace Muster.Game.Tests.Ui;
+
+public class GameSceneTests
+{
+    [Fact]
+    public void A_fresh_profile_starts_a_battle_on_a_packaged_map_with_the_default_team_and_the_whole_board_in_view()
+    {
+        var host = new HeadlessHost(seed: 3);
+        Content.Root = UiFixtures.ContentRoot;
+        Advertisement.Service = new LocalAdvertisementService();
+        ComponentRegistry.RegisterAll(typeof(CellGrid).Assembly);
+        try
+        {
+            SceneCatalog.RegisterAll();
+            host.LoadScene(GameScene.Name);
+            host.Step(1, 0.1f);
+            var parts = GameScene.Last!;
+            var grid = parts.CellGrid;
+
+            Assert.True(Log.Contains("Loading Map: "), "a map is chosen");
+            Assert.NotEmpty(grid.Cells);
+            Assert.All(grid.Cells, c => Assert.NotNull(c.GetComponent<MarkCue>()));
+            Assert.Contains(grid.Units, u => u.PlayerNumber == 0);
+            Assert.Contains(grid.Units, u => u.PlayerNumber == 1);
+            Assert.NotEmpty(parts.Human.ListUnits());
+            Assert.IsType<CellGridStateWaitingForInput>(grid.CellGridState);
+
+            // Every cell's centre is on screen.
+            var screen = host.ScreenSize;
+            foreach (var cell in grid.Cells)
+            {
+                var p = parts.Camera.WorldToScreen(cell.Transform.Position);
+                Assert.InRange(p.X, 0, screen.X);
+                Assert.InRange(p.Y, 0, screen.Y);
+            }
+        }
+        finally
+        {
+            Content.Root = Content.DefaultRoot;
+        }
+    }
+}

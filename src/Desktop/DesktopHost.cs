@@ -47,7 +47,7 @@ public sealed class DesktopHost : IDisposable
         var sinceFirstFrame = new Stopwatch();
         var work = new Stopwatch();
         var frame = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose() && !_closeRequested)
+        while (!Raylib.WindowShouldClose() && !_closeRequested && !_world.QuitRequested)
         {
             work.Restart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))

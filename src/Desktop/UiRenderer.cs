@@ -104,6 +104,16 @@ public sealed class UiRenderer
         }
     }
 
+    private const float MinFitSize = 8f;
+
+    private static bool Fits(Font font, string[] lines, float size, float blockHeight, ScreenRectangle area, bool systemFont)
+    {
+        if (blockHeight > area.Height) return false;
+        foreach (string line in lines)
+            if (TextLayout.Measure(font, line, size, systemFont).X > area.Width) return false;
+        return true;
+    }
+
     private void DrawText(Text text, ScreenRectangle area, float scale)
     {
         if (string.IsNullOrEmpty(text.Content) || text.Color.A <= 0) return;
@@ -113,6 +123,15 @@ public sealed class UiRenderer
         string[] lines = _layout.Lines(font, text.Content, size, area.Width, text.WordWrap, systemFont);
         float lineHeight = size * LineHeight;
         float blockHeight = lineHeight * (lines.Length - 1) + size;
+        // Whole-pixel steps keep the number of font sizes loaded small.
+        while (text.BestFit && size > MinFitSize && !Fits(font, lines, size, blockHeight, area, systemFont))
+        {
+            size = MathF.Max(MinFitSize, MathF.Floor(size * 0.9f));
+            font = _fonts.Get(size);
+            lines = _layout.Lines(font, text.Content, size, area.Width, text.WordWrap, systemFont);
+            lineHeight = size * LineHeight;
+            blockHeight = lineHeight * (lines.Length - 1) + size;
+        }
 
         int vertical = (int)text.Alignment / 3; // 0 upper, 1 middle, 2 lower
         int horizontal = (int)text.Alignment % 3; // 0 left, 1 centre, 2 right

@@ -15,7 +15,7 @@ public class WindowTests
     {
         WindowTools.Require("Xvfb", "xdotool", "import");
         using var display = XvfbDisplay.Start();
-        using var game = GameProcess.Start(display.Name);
+        using var game = GameProcess.Start(display.Name, "--scene", DemoScene.Name);
         var xdo = new Xdo(display.Name);
         game.WaitForLog(DesktopHost.FirstFrameLogPrefix, StartTimeout);
 
@@ -52,7 +52,7 @@ public class WindowTests
     {
         WindowTools.Require("Xvfb", "xdotool", "import");
         using var display = XvfbDisplay.Start();
-        using var game = GameProcess.Start(display.Name);
+        using var game = GameProcess.Start(display.Name, "--scene", DemoScene.Name);
         var xdo = new Xdo(display.Name);
         game.WaitForLog(DesktopHost.FirstFrameLogPrefix, StartTimeout);
 
@@ -78,7 +78,7 @@ public class WindowTests
         string path = Path.Combine(Path.GetTempPath(), $"muster-shot-{Guid.NewGuid():N}", "nested", "shot.png");
         try
         {
-            using var game = GameProcess.Start(display.Name, "--screenshot", path, "--after", "0.5");
+            using var game = GameProcess.Start(display.Name, "--scene", DemoScene.Name, "--screenshot", path, "--after", "0.5");
 
             Assert.Equal(0, game.WaitForExit(StartTimeout));
             Png shot = Png.Load(path);

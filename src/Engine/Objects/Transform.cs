@@ -9,6 +9,11 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Vector3 _localAngles;
     private Vector3 _localScale = Vector3.One;
+    // Pointer queries ask every collider for its world position each frame; the local part of the
+    // matrix (three sine/cosine pairs) only changes when a local value does.
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Matrix4x4 _localMatrix = Matrix4x4.Identity;
+    private bool _localMatrixDirty;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -25,30 +30,53 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            _localMatrixDirty = true;
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, applied z, then x, then y.</summary>
     public Vector3 LocalAngles
     {
         get => _localAngles;
-        set => _localAngles = value;
+        set
+        {
+            _localAngles = value;
+            _localRotation = EulerToQuaternion(value);
+            _localMatrixDirty = true;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            _localMatrixDirty = true;
+        }
     }
 
-    public Quaternion LocalRotation => EulerToQuaternion(_localAngles);
+    public Quaternion LocalRotation => _localRotation;
 
     public Quaternion Rotation => Parent is null ? LocalRotation : Parent.Rotation * LocalRotation;
 
     public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localMatrixDirty)
+            {
+                _localMatrix = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localMatrixDirty = false;
+            }
+            return _localMatrix;
+        }
+    }
 
     public Matrix4x4 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
 
@@ -60,11 +88,11 @@ public sealed class Transform
         {
             if (Parent is null)
             {
-                _localPosition = value;
+                LocalPosition = value;
                 return;
             }
             Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
-            _localPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, inverse);
         }
     }
 

@@ -52,6 +52,15 @@ public sealed class World
     public bool RethrowExceptions { get; set; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Set by the game's quit button; the host closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        Log.Info("Quit requested");
+        QuitRequested = true;
+    }
     internal List<BoxCollider> Colliders { get; } = new();
     internal List<Canvas> Canvases { get; } = new();
     internal BoardCamera? MainCamera { get; set; }

@@ -9,20 +9,24 @@ public class FadingMessage : Component
     public float FadeSeconds = 0.6f;
 
     private float _age;
-    private Text? _text;
-    private Rgba _colour;
+    private readonly List<(Text Text, float Alpha)> _texts = new();
+    private readonly List<(Image Image, float Alpha)> _images = new();
 
     protected override void Start()
     {
-        _text = GetComponentInChildren<Text>();
-        _colour = _text?.Color ?? Rgba.White;
+        foreach (var t in GetComponentsInChildren<Text>()) _texts.Add((t, t.Color.A));
+        foreach (var i in GetComponentsInChildren<Image>()) _images.Add((i, i.Color.A));
     }
 
     protected override void Update()
     {
         _age += GameTime.DeltaTime;
-        if (_text is not null && _age > HoldSeconds)
-            _text.Color = _colour.WithAlpha(_colour.A * Math.Clamp(1f - (_age - HoldSeconds) / FadeSeconds, 0f, 1f));
+        if (_age > HoldSeconds)
+        {
+            var k = Math.Clamp(1f - (_age - HoldSeconds) / FadeSeconds, 0f, 1f);
+            foreach (var (text, alpha) in _texts) text.Color = text.Color.WithAlpha(alpha * k);
+            foreach (var (image, alpha) in _images) image.Color = image.Color.WithAlpha(alpha * k);
+        }
         if (_age >= HoldSeconds + FadeSeconds) SceneObject.Destroy(SceneObject);
     }
 }

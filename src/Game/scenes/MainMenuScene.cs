@@ -27,8 +27,9 @@ public static class MainMenuScene
         menu.Camera = camera.SceneObject;
         menu.ClickSound = click;
 
-        var start = UiKit.Button(canvas.Transform, "StartButton", "Start", new Vector2(0.38f, 0.34f), new Vector2(0.62f, 0.46f), menu.StartGameButton, 40);
-        var summary = UiKit.Label(canvas.Transform, "Progress", "", new Vector2(0.1f, 0.2f), new Vector2(0.9f, 0.3f), 26, UiKit.Light);
+        var start = UiKit.Button(canvas.Transform, "StartButton", "Start", new Vector2(0.38f, 0.36f), new Vector2(0.62f, 0.48f), menu.StartGameButton, 40);
+        UiKit.Button(canvas.Transform, "QuitButton", "Quit", new Vector2(0.44f, 0.12f), new Vector2(0.56f, 0.19f), () => World.Current.RequestQuit(), 26, click);
+        var summary = UiKit.Label(canvas.Transform, "Progress", "", new Vector2(0.1f, 0.24f), new Vector2(0.9f, 0.32f), 26, UiKit.Light);
         UiKit.Label(canvas.Transform, "Hint", "Enter starts  ·  F11 full screen", new Vector2(0.1f, 0.03f), new Vector2(0.9f, 0.09f), 20, UiKit.Light.WithAlpha(0.6f));
 
         var status = menu.SceneObject.AddComponent<MainMenuStatus>();

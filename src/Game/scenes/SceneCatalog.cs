@@ -6,10 +6,11 @@ namespace Muster.Game.Scenes;
 public static class SceneCatalog
 {
     /// <summary>The scene the executable opens when no --scene is given.</summary>
-    public const string FirstScene = DemoScene.Name;
+    public const string FirstScene = MainMenuScene.Name;
 
     public static void RegisterAll()
     {
+        GameContent.RegisterComponents();
         SceneLoader.Register(DemoScene.Name, DemoScene.Build);
         SceneLoader.Register(MainMenuScene.Name, MainMenuScene.Build);
         SceneLoader.Register(UpgradeStoreScene.Name, UpgradeStoreScene.Build);

@@ -95,14 +95,20 @@ public static class UpgradeStoreScene
     public static SceneObject ErrorTemplate()
     {
         var error = SceneObject.CreateTemplate("ErrorText");
-        error.AddComponent<UiRect>().SetAnchors(new Vector2(0.1f, 0.45f), new Vector2(0.9f, 0.55f));
+        error.AddComponent<UiRect>().SetAnchors(new Vector2(0.15f, 0.44f), new Vector2(0.85f, 0.56f));
         var canvas = error.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = 30;
-        var text = error.AddComponent<Text>();
-        text.FontSize = 34;
-        text.Color = new Rgba(1f, 0.45f, 0.35f);
-        text.Outline = true;
+        var plate = error.AddComponent<Image>();
+        plate.Sprite = UiKit.Framed("ErrorPlate", new Rgba(0.12f, 0.05f, 0.05f, 0.92f), new Rgba(0.85f, 0.35f, 0.3f), 2);
+        plate.NineSlice = true;
+        plate.RaycastTarget = false;
+        var label = new SceneObject("Text", error.Transform);
+        label.AddComponent<UiRect>().Stretch(12, 4, 12, 4);
+        var text = label.AddComponent<Text>();
+        text.FontSize = 30;
+        text.Color = new Rgba(1f, 0.62f, 0.55f);
+        text.BestFit = true;
         error.AddComponent<FadingMessage>();
         return error;
     }

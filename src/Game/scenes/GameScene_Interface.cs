@@ -113,11 +113,11 @@ public static partial class GameScene
         panel.AddComponent<InfoPanel>();
         var t = panel.Transform;
 
-        Label(t, "Name", "", 28, new Vector2(0, 1), new Vector2(0, 1), new Vector2(14, -8), new Vector2(240, 36), TextAlignment.MiddleLeft);
+        Label(t, "Name", "", 26, new Vector2(0, 1), new Vector2(0, 1), new Vector2(14, -8), new Vector2(180, 36), TextAlignment.MiddleLeft);
         Label(t, "RankLabel", "Rank", 18, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-46, -8), new Vector2(60, 36), TextAlignment.MiddleRight);
         Label(t, "Level", "", 26, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-12, -8), new Vector2(34, 36), TextAlignment.MiddleRight);
 
-        var picture = Box(t, "UnitImage", new Vector2(0, 0), new Vector2(0, 0), new Vector2(14, 44), new Vector2(96, 96));
+        var picture = Box(t, "UnitImage", new Vector2(0, 0), new Vector2(0, 0), new Vector2(10, 50), new Vector2(76, 76));
         var image = picture.AddComponent<Image>();
         image.PreserveAspect = true;
         image.RaycastTarget = false;
@@ -125,7 +125,7 @@ public static partial class GameScene
         Bar(t, "HitPoints", "HP", HitPointsBar, barSprite, 0);
         Bar(t, "Attack", "ATK", AttackBar, barSprite, 1);
         Bar(t, "Defence", "DEF", DefenceBar, barSprite, 2);
-        Label(t, "Details", "", 18, new Vector2(0, 0), new Vector2(0, 0), new Vector2(14, 10), new Vector2(312, 26), TextAlignment.MiddleLeft);
+        Label(t, "Details", "", 17, new Vector2(0, 0), new Vector2(0, 0), new Vector2(12, 10), new Vector2(260, 26), TextAlignment.MiddleLeft);
 
         foreach (var text in panel.GetComponentsInChildren<Text>(true))
         {
@@ -138,17 +138,17 @@ public static partial class GameScene
     private static void Bar(Transform parent, string name, string caption, Rgba colour, Sprite? barSprite, int row)
     {
         var y = -56 - row * 38;
-        var bar = Box(parent, name, new Vector2(0, 1), new Vector2(0, 1), new Vector2(124, y), new Vector2(202, 30));
-        Label(bar.Transform, "Label", caption, 18, new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(44, 30), TextAlignment.MiddleLeft);
-        var back = Box(bar.Transform, "Back", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(110, 16));
+        var bar = Box(parent, name, new Vector2(0, 1), new Vector2(0, 1), new Vector2(94, y), new Vector2(176, 30));
+        Label(bar.Transform, "Label", caption, 17, new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(40, 30), TextAlignment.MiddleLeft);
+        var back = Box(bar.Transform, "Back", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(92, 16));
         back.AddComponent<Image>().Color = BarBack;
-        var fill = Box(bar.Transform, "Image", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(110, 16));
+        var fill = Box(bar.Transform, "Image", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(92, 16));
         var fillImage = fill.AddComponent<Image>();
         fillImage.Sprite = barSprite;
         fillImage.Color = colour;
         fillImage.RaycastTarget = false;
         back.GetComponent<Image>()!.RaycastTarget = false;
-        Label(bar.Transform, "Text", "", 20, new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(42, 30), TextAlignment.MiddleRight);
+        Label(bar.Transform, "Text", "", 20, new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(40, 30), TextAlignment.MiddleRight);
     }
 
     private static SceneObject OptionsPanelTemplate(Sprite? panelSprite)

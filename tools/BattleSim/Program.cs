@@ -16,26 +16,17 @@ foreach (Option option in new Option[] { level, team, battles, seed, maxTurns, c
     root.Options.Add(option);
 }
 
-root.Validators.Add(result =>
-{
-    if (result.GetValue(level) < 1)
-    {
-        result.AddError("--level must be 1 or more.");
-    }
-
-    if (result.GetValue(battles) < 1)
-    {
-        result.AddError("--battles must be 1 or more.");
-    }
-
-    if (result.GetValue(maxTurns) < 1)
-    {
-        result.AddError("--max-turns must be 1 or more.");
-    }
-});
-
 root.SetAction(parsed =>
 {
+    foreach (var (option, value) in new[] { (level, parsed.GetValue(level)), (battles, parsed.GetValue(battles)), (maxTurns, parsed.GetValue(maxTurns)) })
+    {
+        if (value < 1)
+        {
+            Console.Error.WriteLine(option.Name + " must be 1 or more.");
+            return 2;
+        }
+    }
+
     List<(string Name, int Rank)> members;
     try
     {

@@ -1,9 +1,13 @@
+using System.Numerics;
+using Muster.Engine;
+using Muster.Game.Board;
 using QuikGraph;
 
 namespace Muster.Benchmarks;
 
-/// <summary>One mixed-cost square board in the three shapes the contenders want: the game's edge
-/// dictionaries, a QuikGraph adjacency graph and flat arrays.</summary>
+/// <summary>One mixed-cost board of the game's own cells in the three shapes the contenders want: the
+/// game's edge dictionaries, a QuikGraph adjacency graph and flat arrays. Entering a cell costs its
+/// movement cost; blocked cells have no edges leading in.</summary>
 public sealed class Board
 {
     private static readonly (int dx, int dy)[] Directions = { (1, 0), (-1, 0), (0, 1), (0, -1) };
@@ -13,10 +17,11 @@ public sealed class Board
         Width = width;
         Height = height;
         var random = new Random(seed);
-        Nodes = new BenchNode[width * height];
+        var root = new SceneObject($"Board {width}x{height}");
+        Nodes = new Cell[width * height];
         Costs = new int[width * height];
-        for (var x = 0; x < width; x++)
-            for (var y = 0; y < height; y++)
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
             {
                 // Mostly plain ground, some rough and deep, a few blocked cells (cost 0 = blocked).
                 var roll = random.Next(20);
@@ -24,27 +29,33 @@ public sealed class Board
                 if ((x == 0 && y == 0) || (x == width - 1 && y == height - 1))
                     cost = 1;
                 var i = x + y * width;
+                var cell = new SceneObject($"Cell {x} {y}", root.Transform).AddComponent<MySquare>();
+                cell.OffsetCoord = new Vector2(x, y);
+                cell.MovementCost = Math.Max(cost, 1);
+                cell.IsTaken = cost == 0;
                 Costs[i] = cost;
-                Nodes[i] = new BenchNode(x, y, cost) { Index = i };
+                Nodes[i] = cell;
             }
 
-        Edges = new Dictionary<BenchNode, Dictionary<BenchNode, int>>();
-        Graph = new AdjacencyGraph<BenchNode, Edge<BenchNode>>();
+        Edges = new Dictionary<Cell, Dictionary<Cell, int>>();
+        Graph = new AdjacencyGraph<Cell, Edge<Cell>>();
         foreach (var node in Nodes)
             Graph.AddVertex(node);
-        foreach (var node in Nodes)
+        for (var i = 0; i < Nodes.Length; i++)
         {
-            var out_ = new Dictionary<BenchNode, int>();
+            var node = Nodes[i];
+            int x = i % width, y = i / width;
+            var out_ = new Dictionary<Cell, int>();
             foreach (var (dx, dy) in Directions)
             {
-                int nx = node.X + dx, ny = node.Y + dy;
+                int nx = x + dx, ny = y + dy;
                 if (nx < 0 || ny < 0 || nx >= width || ny >= height)
                     continue;
                 var next = Nodes[nx + ny * width];
-                if (next.Cost == 0)
+                if (next.IsTaken)
                     continue;
-                out_[next] = next.Cost;
-                Graph.AddEdge(new Edge<BenchNode>(node, next));
+                out_[next] = next.MovementCost;
+                Graph.AddEdge(new Edge<Cell>(node, next));
             }
             Edges[node] = out_;
         }
@@ -52,10 +63,10 @@ public sealed class Board
 
     public int Width { get; }
     public int Height { get; }
-    public BenchNode[] Nodes { get; }
+    public Cell[] Nodes { get; }
     public int[] Costs { get; }
-    public Dictionary<BenchNode, Dictionary<BenchNode, int>> Edges { get; }
-    public AdjacencyGraph<BenchNode, Edge<BenchNode>> Graph { get; }
+    public Dictionary<Cell, Dictionary<Cell, int>> Edges { get; }
+    public AdjacencyGraph<Cell, Edge<Cell>> Graph { get; }
 
-    public BenchNode At(int x, int y) => Nodes[x + y * Width];
+    public Cell At(int x, int y) => Nodes[x + y * Width];
 }

@@ -1,3 +1,5 @@
+using Muster.Game.Board;
+
 namespace Muster.Benchmarks;
 
 /// <summary>The floor: Dijkstra and A* over flat arrays with an int binary heap, no hashing, no objects.</summary>
@@ -9,22 +11,22 @@ public static class FlatSearch
 
     /// <summary>The floor for the whole job of findAllPaths: the flat search, then every path as a list,
     /// each built from its predecessor's in settle order.</summary>
-    public static Dictionary<BenchNode, List<BenchNode>> DijkstraPaths(Board board, int origin)
+    public static Dictionary<Cell, List<Cell>> DijkstraPaths(Board board, int origin)
     {
         var order = new List<int>(board.Nodes.Length);
         var prev = Search(board, origin, -1, order);
-        var paths = new List<BenchNode>?[prev.Length];
-        var result = new Dictionary<BenchNode, List<BenchNode>>(order.Count);
+        var paths = new List<Cell>?[prev.Length];
+        var result = new Dictionary<Cell, List<Cell>>(order.Count);
         foreach (var i in order)
         {
             var p = prev[i];
-            List<BenchNode> path;
+            List<Cell> path;
             if (p < 0)
-                path = new List<BenchNode>();
+                path = new List<Cell>();
             else
             {
                 var tail = paths[p]!;
-                path = new List<BenchNode>(tail.Count + 1) { board.Nodes[i] };
+                path = new List<Cell>(tail.Count + 1) { board.Nodes[i] };
                 path.AddRange(tail);
             }
             paths[i] = path;

@@ -10,23 +10,24 @@ public static class QuickMeasure
     {
         var b = new PathfindingBenchmarks();
         b.Setup();
-        Measure("findAllPaths 24x16", () => b.AllPaths_Muster());
-        Measure("QuikGraph Dijkstra 24x16", () => b.AllPaths_QuikGraph());
-        Measure("flat Dijkstra search 24x16", () => b.AllPaths_FloorSearch());
-        Measure("flat Dijkstra+paths 24x16", () => b.AllPaths_Floor());
-        Measure("A* 40x40", () => b.AStar_Muster());
-        Measure("QuikGraph A* 40x40", () => b.AStar_QuikGraph());
-        Measure("flat A* 40x40", () => b.AStar_Floor());
+        Measure("findAllPaths 24x16", b.AllPaths_Muster);
+        Measure("QuikGraph Dijkstra search", b.AllPaths_QuikGraph);
+        Measure("QuikGraph Dijkstra + paths", b.AllPaths_QuikGraphPaths);
+        Measure("flat Dijkstra search", b.AllPaths_FloorSearch);
+        Measure("flat Dijkstra + paths", b.AllPaths_Floor);
+        Measure("A* 40x40", b.AStar_Muster);
+        Measure("QuikGraph A* 40x40", b.AStar_QuikGraph);
+        Measure("flat A* 40x40", b.AStar_Floor);
     }
 
     private static void Measure(string name, Func<int> run)
     {
         for (var i = 0; i < 2000; i++) run();
         var best = double.MaxValue;
-        for (var round = 0; round < 5; round++)
+        for (var round = 0; round < 7; round++)
         {
             var watch = Stopwatch.StartNew();
-            const int n = 2000;
+            const int n = 1000;
             for (var i = 0; i < n; i++) run();
             best = Math.Min(best, watch.Elapsed.TotalMicroseconds / n);
         }

@@ -253,7 +253,7 @@ public static class Content
             if (image == null)
                 return null;
         }
-        return new Sprite(TemplateMerger.FileName(file), image!.Width, image.Height, image.Pixels, image.PixelsPerUnit);
+        return new Sprite(TemplateMerger.FileName(file), image!.Width, image.Height, image.Pixels, image.PixelsPerUnit) { Border = image.Border };
     }
 
     private static PixelImage? DecodePng(string file, byte[] bytes)

@@ -27,7 +27,7 @@ public static partial class GameScene
     public static readonly Vector2 MainButtonSize = new(220, 84);
     public static readonly Vector2 SideButtonSize = new(170, 84);
     public static readonly Vector2 AutoButtonSize = new(84, 84);
-    public static readonly Vector2 InfoPanelSize = new(340, 196);
+    public static readonly Vector2 InfoPanelSize = new(280, 196);
 
     /// <summary>What the builder made, for tests and tools.</summary>
     public sealed class Parts

@@ -45,7 +45,7 @@ public class FlexibleUIButton : FlexibleUI
 
         if (border != null)
         {
-            border.Sprite = skinData.borderSprite;
+            border.Sprite = WithBorder(skinData.borderSprite, slice);
         }
 
         if (button != null)

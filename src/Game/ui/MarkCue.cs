@@ -140,10 +140,10 @@ public class MarkCue : Component
             {
                 fill[x, y] = kind switch
                 {
-                    // Dotted frame: a dot every fourth pixel along the edge.
-                    Kind.Reachable => (x is 2 or 13 || y is 2 or 13) && x is >= 2 and <= 13 && y is >= 2 and <= 13 && (x + y) % 4 == 0,
-                    // Corner brackets with an inward tick: a target frame.
-                    Kind.Attackable => Bracket(x, y, n) || Tick(x, y, n),
+                    // Dots in the corners and on the middle of each edge.
+                    Kind.Reachable => (x is 2 or 8 or 13) && (y is 2 or 8 or 13) && !(x == 8 && y == 8),
+                    // Small corner brackets: a target frame.
+                    Kind.Attackable => Bracket(x, y, n),
                     // A ring in the middle: the step of the path.
                     Kind.Path => Ring(x, y, 7.5f, 7.5f, 2.2f, 3.6f),
                     // Small diamonds in the corners.
@@ -162,12 +162,12 @@ public class MarkCue : Component
                 if (fill[x, y])
                 {
                     pixels[i] = pixels[i + 1] = pixels[i + 2] = 250;
-                    pixels[i + 3] = 255;
+                    pixels[i + 3] = 220;
                 }
                 else if (Near(fill, x, y, n))
                 {
                     pixels[i] = pixels[i + 1] = pixels[i + 2] = 20;
-                    pixels[i + 3] = 230;
+                    pixels[i + 3] = 150;
                 }
             }
         }
@@ -194,14 +194,12 @@ public class MarkCue : Component
 
     private static bool Bracket(int x, int y, int n)
     {
-        var nearX = x is 1 or 2 ? 0 : x is 13 or 14 ? 1 : -1;
-        var nearY = y is 1 or 2 ? 0 : y is 13 or 14 ? 1 : -1;
-        var inCornerX = x is >= 1 and <= 5 || x is >= 10 and <= 14;
-        var inCornerY = y is >= 1 and <= 5 || y is >= 10 and <= 14;
-        return (nearX >= 0 && inCornerY && (y <= 5 || y >= 10)) || (nearY >= 0 && inCornerX && (x <= 5 || x >= 10));
+        var edgeX = x == 1 || x == n - 2;
+        var edgeY = y == 1 || y == n - 2;
+        var nearX = x <= 4 || x >= n - 5;
+        var nearY = y <= 4 || y >= n - 5;
+        return (edgeX && nearY && y >= 1 && y <= n - 2) || (edgeY && nearX && x >= 1 && x <= n - 2);
     }
-
-    private static bool Tick(int x, int y, int n) => (x == y || x == n - 1 - y) && (x is 4 or 5 || x is 10 or 11);
 
     private static bool Ring(int x, int y, float cx, float cy, float inner, float outer)
     {

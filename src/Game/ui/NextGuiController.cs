@@ -116,12 +116,9 @@ public partial class NextGuiController : Component
             }
 
             _infoPanelSecondary = panel;
+            // Same size, just right of the primary panel. Its picture keeps the primary's place: an
+            // enlarged picture reaching past the panel would cover the action buttons.
             SetAnchors(panel, new Vector2(1, 0), new Vector2(2, 1));
-            var image = panel.Find("UnitImage");
-            if (image != null)
-            {
-                SetAnchors(image, new Vector2(0.9f, -0.5f), new Vector2(1.75f, 1f));
-            }
         }
         else
         {

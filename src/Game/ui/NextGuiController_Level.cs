@@ -6,8 +6,10 @@ namespace Muster.Game.Ui;
 
 public partial class NextGuiController
 {
-    /// <summary>Extra world units kept around the board, so the buttons along the edges do not cover it.</summary>
-    public float BoardMargin = 1.6f;
+    /// <summary>Reference pixels at the top (level, banner) and bottom (panels, buttons) kept clear of the board.</summary>
+    public float TopBand = 70f;
+    public float BottomBand = 224f;
+    public float SideMargin = 20f;
 
     /// <summary>Loads the map and both armies when the battle controller starts.</summary>
     public void OnLevelLoading(object? sender, EventArgs e)
@@ -57,10 +59,21 @@ public partial class NextGuiController
             return;
         }
 
+        // The board fills the band between the top and bottom strips of the interface, centred in it.
         var screen = World.Current.ScreenSize;
-        var aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
-        var size = MathF.Max(halfHeight, halfWidth / aspect) + BoardMargin;
+        var k = Muster.Engine.Ui.ScaleFactor;
+        var freeHeight = MathF.Max(100f, screen.Y - (TopBand + BottomBand) * k);
+        var freeWidth = MathF.Max(100f, screen.X - 2f * SideMargin * k);
+        var size = MathF.Max(halfHeight * screen.Y / freeHeight, halfWidth * screen.Y / freeWidth);
         var script = Camera!.GetComponent<CameraScript>();
-        cam.OrthographicSize = script == null ? size : Math.Clamp(size, script.ZoomMinBound, script.ZoomMaxBound);
+        if (script != null)
+        {
+            size = Math.Clamp(size, script.ZoomMinBound, script.ZoomMaxBound);
+        }
+
+        cam.OrthographicSize = size;
+        var pixelsPerUnit = screen.Y / (2f * size);
+        var lift = (BottomBand - TopBand) * 0.5f * k;
+        cam.Transform.Position = centre - new Vector3(0f, 0f, lift / pixelsPerUnit);
     }
 }

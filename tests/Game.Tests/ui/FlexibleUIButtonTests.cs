@@ -37,7 +37,7 @@ public class FlexibleUIButtonTests
         Assert.Equal(skin.AttackColor, flex.image!.Color);
         Assert.True(flex.image.NineSlice);
         Assert.NotEqual(default, flex.image.Sprite!.Border);
-        Assert.Same(skin.borderSprite, flex.border!.Sprite);
+        Assert.Equal(skin.borderSprite!.Pixels, flex.border!.Sprite!.Pixels);
         Assert.Same(skin.AttackIcon, flex.icon!.Sprite);
         Assert.Equal("Attack", flex.text!.Content);
         Assert.NotNull(flex.button!.DisabledSprite);

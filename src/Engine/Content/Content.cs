@@ -364,7 +364,7 @@ public static class Content
         return file == null ? null : ReadDocument(file);
     }
 
-    private static object? LoadReferenced(Type kind, string path) => LoadKind(kind, path, quiet: true);
+    private static object? LoadReferenced(Type kind, string path) => LoadKind(kind, path, quiet: false);
 
     private static IEnumerable<string> FilesUnder(string folder, string[] extensions)
     {

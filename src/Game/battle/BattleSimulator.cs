@@ -113,6 +113,7 @@ public sealed class BattleSimulator
         var wins = 0;
         var draws = 0;
         var clock = Stopwatch.StartNew();
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         for (var i = 0; i < battles; i++)
         {
             var result = Run(seed + i);
@@ -129,7 +130,8 @@ public sealed class BattleSimulator
         }
 
         clock.Stop();
-        var summary = new SimulationSummary(battles, wins, draws, clock.Elapsed.TotalSeconds);
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
+        var summary = new SimulationSummary(battles, wins, draws, clock.Elapsed.TotalSeconds, cpu);
         output.WriteLine(summary.Describe());
         return summary;
     }

@@ -111,10 +111,8 @@ public abstract partial class Player
             {
                 var origin = unit.Cell;
                 var destinations = unit.GetAvailableDestinations(_cellGrid.Cells);
-                var steps = shortestPath
-                    .Where(destinations.Contains)
-                    .OrderByDescending(c => c.GetDistance(origin))
-                    .ToList();
+                var steps = shortestPath.Where(destinations.Contains).ToList();
+                SortStable(steps, steps.Select(c => -c.GetDistance(origin)).ToList());
                 foreach (var step in steps)
                 {
                     var path = unit.FindPath(_cellGrid.Cells, step);
@@ -212,12 +210,13 @@ public abstract partial class Player
     }
 
     /// <summary>
-    /// The unit's paths as <see cref="Unit.FindPath"/> gives them: the cached path, else a fresh A*
-    /// search; the board's graph is built once for all the searches of one unit's play.
+    /// The unit's paths as <see cref="Unit.FindPath"/> gives them: the cached path, else the same A*
+    /// search, run over the neighbour caches (or over the unit's own graph, built once per play).
     /// </summary>
     private sealed class PathSource
     {
-        private static readonly AStarPathfinding Search = new();
+        private static readonly AStarPathfinding GraphSearch = new();
+        [ThreadStatic] private static NeighbourPathSearch? _search;
         private readonly Unit _unit;
         private readonly List<Cell> _cells;
         private readonly Dictionary<Cell, List<Cell>> _found = new();
@@ -257,8 +256,16 @@ public abstract partial class Player
                 return new List<Cell>();
             }
 
-            _graph ??= _unit.GetGraphEdges(_cells);
-            found = Search.FindPath(_graph, _unit.Cell, destination);
+            if (NeighbourPathSearch.Serves(_unit))
+            {
+                found = (_search ??= new NeighbourPathSearch()).FindPath(_unit, _cells, destination);
+            }
+            else
+            {
+                _graph ??= _unit.GetGraphEdges(_cells);
+                found = GraphSearch.FindPath(_graph, _unit.Cell, destination);
+            }
+
             _found[destination] = found;
             return found;
         }

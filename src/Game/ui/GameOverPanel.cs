@@ -62,6 +62,9 @@ public class GameOverPanel : Component
         label.Outline = true;
         label.OutlineColor = col2;
         label.RaycastTarget = false;
+
+        // Beside the number it adds to, not on top of it.
+        label.Alignment = TextAlignment.MiddleRight;
         var rising = copy.GetComponent<DamageText>() ?? copy.AddComponent<DamageText>();
         rising.yspeed = 0.5f;
     }

@@ -5,6 +5,9 @@ namespace Muster.Game.Ui;
 
 public partial class NextGuiController
 {
+    public const string BattleWonLogLine = "Battle won at level ";
+    public const string BattleLostLogLine = "Battle lost at level ";
+
     public void OnGameEnded(object? sender, EventArgs e)
     {
         isGameOver = true;
@@ -16,6 +19,7 @@ public partial class NextGuiController
         }
 
         var result = panel.GetComponent<GameOverPanel>();
+        Log.Info((CellGrid.CurrentPlayerNumber != 0 ? BattleLostLogLine : BattleWonLogLine) + human.level);
         if (CellGrid.CurrentPlayerNumber != 0)
         {
             var amount = AdvertAmount(human);

@@ -20,6 +20,13 @@ public sealed class BattleSimulator
 
     public IReadOnlyList<(string Name, int Rank)> Team { get; init; } = Array.Empty<(string, int)>();
 
+    /// <summary>Permanent-upgrade ranks of the human side (Unit HP, Unit Attack, Unit Defence), 0 to 10.</summary>
+    public int UnitHPRank { get; init; }
+
+    public int UnitAttackRank { get; init; }
+
+    public int UnitDefenceRank { get; init; }
+
     /// <summary>Reads "Fighter:1,Archer:2"; a name without a rank is rank 1.</summary>
     public static List<(string Name, int Rank)> ParseTeam(string text)
     {
@@ -73,6 +80,9 @@ public sealed class BattleSimulator
         var parts = BattleSetup.Build();
         var human = parts.Human;
         human.level = Level;
+        human.UnitHPRank = UnitHPRank;
+        human.UnitAttackRank = UnitAttackRank;
+        human.UnitDefenceRank = UnitDefenceRank;
         human.units = Team.Select(t => human.GetUnit(t.Name, t.Rank)).ToList();
         human.teamSize = Math.Max(human.teamSize, Team.Count);
         parts.AutoButton.autoEnabled = true;

@@ -22,13 +22,8 @@ public static class UpgradeStoreScene
 
     public static void Build()
     {
-        var camera = UiKit.Camera();
+        var (camera, canvas) = UiKit.MenuScreen();
         var click = MenuSounds.Click;
-
-        var gui = new SceneObject("GUIController");
-        var canvas = UiKit.Canvas("Canvas");
-        canvas.Transform.SetParent(gui.Transform, keepWorldPosition: false);
-        UiKit.AddBackdrop(canvas.Transform);
 
         var menu = new SceneObject("UpgradeMenu").AddComponent<UpgradeMenu>();
         menu.canvas = canvas;

@@ -17,6 +17,8 @@ public static partial class GameScene
     public static readonly Rgba BarBack = new(0f, 0f, 0f, 0.45f);
     public static readonly Rgba PlainButton = new(0.26f, 0.46f, 0.82f);
     public static readonly Rgba DangerButton = new(0.80f, 0.30f, 0.26f);
+    public static readonly Rgba Backdrop = new(0.02f, 0.02f, 0.04f, 0.55f);
+    public const int ScreenSortingOrder = 50;
 
     /// <summary>The battle screen around a battle controller whose scene object is not active yet.</summary>
     public static Parts BuildInterface(CellGrid grid, HumanPlayer human, BoardCamera camera)
@@ -38,6 +40,9 @@ public static partial class GameScene
         var canvasObject = new SceneObject("Canvas", guiObject.Transform);
         canvasObject.AddComponent<UiRect>().Stretch();
         var canvas = canvasObject.AddComponent<Canvas>();
+
+        // Above the units' hit-point bars, which are canvases on the board.
+        canvas.SortingOrder = ScreenSortingOrder;
         var root = canvasObject.Transform;
 
         // Top left: the level; top centre: the turn banner; top right: options and help.
@@ -170,11 +175,18 @@ public static partial class GameScene
     {
         var panel = SceneObject.CreateTemplate("GameOverPanel");
         panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 470));
-        var image = panel.AddComponent<Image>();
-        image.Sprite = panelSprite;
-        image.NineSlice = true;
         var result = panel.AddComponent<GameOverPanel>();
         var t = panel.Transform;
+
+        // The battle is over: the board behind is dimmed and takes no more clicks.
+        var backdrop = new SceneObject("Backdrop", t);
+        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
+        backdrop.AddComponent<Image>().Color = Backdrop;
+        var frame = new SceneObject("Frame", t);
+        frame.AddComponent<UiRect>().Stretch();
+        var image = frame.AddComponent<Image>();
+        image.Sprite = panelSprite;
+        image.NineSlice = true;
 
         result.InfoText = Label(t, "InfoText", "", 44, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(560, 120));
         Label(t, "GoldLabel", "Gold", 28, new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(-10, -150), new Vector2(200, 44), TextAlignment.MiddleRight);

@@ -77,6 +77,13 @@ public class GameOverPanel : Component
             return null;
         }
 
+        // A run that never won has nothing to pay twice: no offer of zero.
+        if (platinumAmount <= 0)
+        {
+            AdPanel.SetActive(false);
+            return null;
+        }
+
         AdPanel.SetActive(true);
         if (AdText != null)
         {

@@ -276,6 +276,7 @@ public class MainButton : Component
     private static Unit? SelectedUnit(CellGrid grid) => grid.CellGridState switch
     {
         CellGridStateUnitSelected selected => selected._unit,
+        CellGridStateUnitSelectedAlly ally => ally._unit,
         _ => null,
     };
 

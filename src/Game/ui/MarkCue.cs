@@ -22,7 +22,8 @@ public class MarkCue : Component
         Ability,
     }
 
-    public const int SortingOrder = 4;
+    // With the highlighter (3), drawn just after it; units stand above both.
+    public const int SortingOrder = 3;
 
     private static readonly (Kind Kind, Rgba Color)[] MarkColors =
     {

@@ -1,4 +1,5 @@
 using Muster.Engine;
+using Muster.Game.Battle;
 using Muster.Game.Players;
 
 namespace Muster.Game.Ui;
@@ -46,6 +47,13 @@ public partial class NextGuiController
     {
         ClosePanel(ref _optionsPanel);
         isGameOver = true;
+
+        // A battle given up takes no more moves or turns.
+        if (CellGrid != null)
+        {
+            CellGrid.CellGridState = new CellGridStateGameOver(CellGrid);
+        }
+
         var panel = MakeGameOverPanel(() =>
         {
             PlayClick();

@@ -133,3 +133,9 @@ internal sealed class RunFlow : IDisposable
         try { Directory.Delete(_dataFolder, recursive: true); } catch (IOException) { }
     }
 }
+
+internal static class ShopViews
+{
+    public static IEnumerable<SceneObject> TeamButtonsOnCaravan(this ShopMenu shop) =>
+        shop.TeamUnitButtons.Where(s => !s.IsDestroyed && s.Name == "Caravan Spot");
+}

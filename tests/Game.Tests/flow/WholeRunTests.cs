@@ -54,8 +54,30 @@ public class WholeRunTests : IDisposable
         Assert.Equal("3", RunFlow.TextOf(shop.GoldText!));
         Assert.Contains("2", RunFlow.TextOf(RunFlow.Named("LevelText")));
         Assert.True(shop.ContinueButton!.ActiveSelf, "the team from level 1 can fight again at once");
-        _game.BuyFirstOffer();
-        Assert.Equal(2, RunFlow.Profile().ListUnits().Count + RunFlow.Profile().ListBenchUnits().Count);
+        var second = _game.BuyFirstOffer();
+        Assert.Equal(2, RunFlow.Profile().ListUnits().Count);
+
+        // The team view: drag the new recruit onto the caravan, then sell it from there.
+        _game.Press(shop.TeamButton!);
+        Assert.False(shop.isShop);
+        var spots = shop.TeamUnitButtons;
+        var newcomer = spots[1];
+        Assert.Equal(second, newcomer.GetComponent<Muster.Game.Menus.ShopItemHandler>()!.GetUnit().Single().Name);
+        var caravan = spots.First(s => s.Name == "Caravan Spot");
+        _game.Host.Drag(Centre(newcomer), Centre(caravan));
+        var arranged = RunFlow.Profile();
+        Assert.Single(arranged.ListUnits());
+        Assert.Equal(second, Assert.Single(arranged.ListBenchUnits()).Name);
+
+        _game.Press(shop.TeamButtonsOnCaravan().First(s => s.GetComponent<Muster.Game.Menus.ShopItemHandler>()!.GetUnit().Count == 1));
+        Assert.Equal("Sell", RunFlow.TextOf(shop.BuyButton!));
+        _game.Press(shop.BuyButton!);
+        var sold = RunFlow.Profile();
+        Assert.Empty(sold.ListBenchUnits());
+        Assert.Equal(1, sold.gold);
+        Assert.Equal("1", RunFlow.TextOf(shop.GoldText!));
+        _game.Press(shop.TeamButton!);
+        Assert.True(shop.isShop);
 
         // Level 2: give up through the options panel, then dismiss the lose panel.
         _game.PressAndWaitFor(shop.ContinueButton, GameScene.Name);
@@ -72,6 +94,8 @@ public class WholeRunTests : IDisposable
         _game.PressAndWaitFor(result.SceneObject.Find("DismissButton")!, UpgradeStoreScene.Name);
         Assert.Equal("2", RunFlow.TextOf(RunFlow.Named("PlatinumText")));
     }
+
+    private static System.Numerics.Vector2 Centre(SceneObject obj) => Engine.Ui.RectOf(obj).Scaled(Engine.Ui.ScaleFactor).Center;
 
     [Fact]
     public void A_hopeless_fight_lost_by_the_automatic_player_ends_the_run_and_the_dismiss_button_leads_to_the_upgrade_store()

@@ -161,6 +161,7 @@ internal static class AttackPositions
     /// </summary>
     private sealed class SquareIndex
     {
+        private static readonly Dictionary<Type, bool> SquareDistance = new();
         private readonly Dictionary<(int X, int Y), int> _positions = new();
         private Cell[] _snapshot = Array.Empty<Cell>();
 
@@ -173,8 +174,7 @@ internal static class AttackPositions
             {
                 var cell = cells[i];
                 var coord = cell.OffsetCoord;
-                var method = cell.GetType().GetMethod(nameof(Cell.GetDistance), BindingFlags.Instance | BindingFlags.Public, new[] { typeof(Cell) });
-                if (cell is not Square || method?.DeclaringType != typeof(Square)
+                if (!MeasuresSquare(cell)
                     || coord.X != MathF.Truncate(coord.X) || coord.Y != MathF.Truncate(coord.Y)
                     || !index._positions.TryAdd(((int)coord.X, (int)coord.Y), i))
                 {
@@ -184,6 +184,19 @@ internal static class AttackPositions
             }
 
             return index;
+        }
+
+        private static bool MeasuresSquare(Cell cell)
+        {
+            var type = cell.GetType();
+            if (!SquareDistance.TryGetValue(type, out var square))
+            {
+                var method = type.GetMethod(nameof(Cell.GetDistance), BindingFlags.Instance | BindingFlags.Public, new[] { typeof(Cell) });
+                square = cell is Square && method?.DeclaringType == typeof(Square);
+                SquareDistance[type] = square;
+            }
+
+            return square;
         }
 
         /// <summary>True while the list holds the same cells as when the index was built.</summary>

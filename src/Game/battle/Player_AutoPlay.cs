@@ -67,7 +67,7 @@ public abstract partial class Player
 
             // Fills the unit's path cache: a candidate within reach this turn is in it, any other
             // costs more than the movement points (or cannot be reached) and is rejected.
-            unit.GetAvailableDestinations(_cellGrid.Cells);
+            var reachable = unit.GetAvailableDestinations(_cellGrid.Cells);
             var paths = new PathSource(unit, _cellGrid.Cells);
 
             List<Cell>? shortestPath = null;
@@ -110,8 +110,8 @@ public abstract partial class Player
             if (!moved && shortestPath != null)
             {
                 var origin = unit.Cell;
-                var destinations = unit.GetAvailableDestinations(_cellGrid.Cells);
-                var steps = shortestPath.Where(destinations.Contains).ToList();
+                // Nothing has moved since the destinations were taken: they still hold.
+                var steps = shortestPath.Where(reachable.Contains).ToList();
                 SortStable(steps, steps.Select(c => -c.GetDistance(origin)).ToList());
                 foreach (var step in steps)
                 {

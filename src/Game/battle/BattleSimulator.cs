@@ -18,6 +18,9 @@ public sealed class BattleSimulator
 
     public int Level { get; init; } = 1;
 
+    /// <summary>Frames after which a battle that is neither won nor past the turn limit is called a draw.</summary>
+    public int FrameLimit => MaxTurns * 2000;
+
     public IReadOnlyList<(string Name, int Rank)> Team { get; init; } = Array.Empty<(string, int)>();
 
     /// <summary>Permanent-upgrade ranks of the human side (Unit HP, Unit Attack, Unit Defence), 0 to 10.</summary>
@@ -96,12 +99,18 @@ public sealed class BattleSimulator
         grid.GameStarted += (_, _) => started = true;
 
         host.Step(1, FrameSeconds);
-        if (started)
+
+        // A side that starts without units (no map, unknown unit names) would wait for ever: that battle
+        // is decided before the first turn.
+        var decidedAtStart = grid.OneSideLeft() || grid.Units.Count == 0;
+        if (started && !decidedAtStart)
         {
-            host.StepUntil(() => ended || turns > MaxTurns, int.MaxValue, FrameSeconds);
+            host.StepUntil(() => ended || turns > MaxTurns, FrameLimit, FrameSeconds);
         }
 
-        var winner = ended ? grid.CurrentPlayerNumber : -1;
+        var winner = ended ? grid.CurrentPlayerNumber
+            : decidedAtStart && grid.Units.Count > 0 ? grid.Units[0].PlayerNumber
+            : -1;
         var unitsLeft = grid.Units.Count(u => u.PlayerNumber == winner);
         return new SimulatedBattle(seed, winner, turns, unitsLeft, grid.Units.Count(u => u.PlayerNumber == 0),
             grid.Units.Count(u => u.PlayerNumber != 0));

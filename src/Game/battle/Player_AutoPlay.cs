@@ -62,12 +62,12 @@ public abstract partial class Player
                 continue;
             }
 
-            var candidates = CandidateCells(_cellGrid, unit, enemyUnits);
+            var candidates = AttackPositions.Candidates(_cellGrid.Cells, unit, enemyUnits);
             SortStable(candidates, candidates.Select(_ => _rnd.Next()).ToList());
 
             // Fills the unit's path cache: a candidate within reach this turn is in it, any other
             // costs more than the movement points (or cannot be reached) and is rejected.
-            unit.GetAvailableDestinations(_cellGrid.Cells);
+            var reachable = unit.GetAvailableDestinations(_cellGrid.Cells);
             var paths = new PathSource(unit, _cellGrid.Cells);
 
             List<Cell>? shortestPath = null;
@@ -110,8 +110,8 @@ public abstract partial class Player
             if (!moved && shortestPath != null)
             {
                 var origin = unit.Cell;
-                var destinations = unit.GetAvailableDestinations(_cellGrid.Cells);
-                var steps = shortestPath.Where(destinations.Contains).ToList();
+                // Nothing has moved since the destinations were taken: they still hold.
+                var steps = shortestPath.Where(reachable.Contains).ToList();
                 SortStable(steps, steps.Select(c => -c.GetDistance(origin)).ToList());
                 foreach (var step in steps)
                 {
@@ -280,49 +280,6 @@ public abstract partial class Player
         }
 
         return cost;
-    }
-
-    /// <summary>Free cells to attack some enemy from, within straight reach; else the nearest such cell beyond it.</summary>
-    private static List<Cell> CandidateCells(CellGrid grid, Unit unit, List<Unit> enemyUnits)
-    {
-        var origin = unit.Cell!;
-        var near = new List<Cell>();
-        var seen = new HashSet<Cell>();
-        Cell? nearestFar = null;
-        var nearestFarDistance = int.MaxValue;
-
-        var free = grid.Cells.Where(unit.IsCellMovableTo).ToList();
-        foreach (var enemy in enemyUnits)
-        {
-            foreach (var cell in free)
-            {
-                if (!unit.IsUnitAttackable(enemy, cell))
-                {
-                    continue;
-                }
-
-                var distance = cell.GetDistance(origin);
-                if (distance > unit.MovementPoints)
-                {
-                    if (distance < nearestFarDistance)
-                    {
-                        nearestFar = cell;
-                        nearestFarDistance = distance;
-                    }
-                }
-                else if (seen.Add(cell))
-                {
-                    near.Add(cell);
-                }
-            }
-        }
-
-        if (near.Count == 0 && nearestFar != null)
-        {
-            near.Add(nearestFar);
-        }
-
-        return near;
     }
 
     /// <summary>The move that closes in on the nearest enemy, for a unit that found nothing else to do.</summary>

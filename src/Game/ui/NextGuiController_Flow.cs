@@ -25,7 +25,7 @@ public partial class NextGuiController
         {
             var amount = AdvertAmount(human);
             result?.SetText("You Lose!\nLevel: " + human.level, 0, human.platinum, 0, 0);
-            panel.Find("NextLevelButton")?.SetActive(false);
+            HideNextLevel(panel);
             result?.ActivateAdPanel(CellGrid, amount);
             human.GameOver();
         }
@@ -68,7 +68,7 @@ public partial class NextGuiController
         var amount = AdvertAmount(human);
         var result = panel.GetComponent<GameOverPanel>();
         result?.SetText("You Lose!\nLevel: " + human.level, 0, human.platinum, 0, 0);
-        panel.Find("NextLevelButton")?.SetActive(false);
+        HideNextLevel(panel);
         result?.ActivateAdPanel(CellGrid, amount);
         human.GameOver();
     }
@@ -145,6 +145,18 @@ public partial class NextGuiController
             PlayClick();
             EndGameButton();
         });
+    }
+
+    /// <summary>Without a next level the panel's one button moves to its middle.</summary>
+    private static void HideNextLevel(SceneObject panel)
+    {
+        panel.Find("NextLevelButton")?.SetActive(false);
+        if (panel.Find("DismissButton")?.GetComponent<UiRect>() is { } rect)
+        {
+            var size = rect.Size;
+            var position = rect.AnchoredPosition;
+            rect.SetBox(new System.Numerics.Vector2(0.5f, rect.AnchorMin.Y), new System.Numerics.Vector2(0.5f, rect.Pivot.Y), new System.Numerics.Vector2(0, position.Y), size);
+        }
     }
 
     /// <summary>Platinum of every win from level 2 up to the level reached, paid once more for an advert.</summary>

@@ -21,6 +21,11 @@ public partial class NextGuiController
         {
             FitCamera();
         }
+
+        if (_optionsPanel != null && Input.KeyPressed(Key.Escape))
+        {
+            ClosePanel(ref _optionsPanel);
+        }
     }
 
     /// <summary>Loads the map and both armies when the battle controller starts.</summary>

@@ -25,6 +25,21 @@ public class ActionButtonTests
     }
 
     [Fact]
+    public void Picking_and_hitting_an_enemy_leave_only_the_selected_units_marks()
+    {
+        using var f = ScreenFixture.Create(new[] { "0.1......" }, stats: u => { u.AttackRange = 2; u.MovementPoints = 2; u.HitPoints = 30; });
+        f.ClickCell(0, 0);
+        f.ClickCell(2, 0);
+        Assert.False(f.Cell(5, 0).IsMarked(), "the enemy's reach is not painted over the selection");
+
+        f.Click(f.Parts.MainButton);
+        f.Host.Step();
+        Assert.IsType<CellGridStateUnitSelected>(f.Grid.CellGridState);
+        Assert.True(f.Cell(1, 0).IsMarked(), "the unit can still walk after its attack, and the board says so");
+        Assert.False(f.Cell(5, 0).IsMarked());
+    }
+
+    [Fact]
     public void Undo_takes_the_move_back_and_then_switches_off()
     {
         using var f = ScreenFixture.Create(new[] { "0....1" }, stats: u => u.MovementSpeed = 100);

@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string FirstFrameLogPrefix = "First frame shown after";
+    public const string SceneSwitchLogPrefix = "Scene switch shown after";
     private const float MaxFrameSeconds = 0.1f;
 
     private readonly World _world;
@@ -47,8 +48,14 @@ public sealed class DesktopHost : IDisposable
         var sinceFirstFrame = new Stopwatch();
         var work = new Stopwatch();
         var frame = Stopwatch.StartNew();
+        // A scene switch is timed from the start of the frame that asked for it (its input is the
+        // click) to the end of the new scene's first full frame (started, updated and drawn).
+        long switchFrameStart = 0;
+        int switchFramesLeft = 0;
         while (!Raylib.WindowShouldClose() && !_closeRequested && !_world.QuitRequested)
         {
+            long frameStart = Stopwatch.GetTimestamp();
+            string sceneBefore = _world.Scenes.ActiveSceneName;
             work.Restart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
@@ -60,6 +67,13 @@ public sealed class DesktopHost : IDisposable
             Draw();
             double workMs = work.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
+            if (switchFramesLeft > 0 && --switchFramesLeft == 0)
+                Log.Info($"{SceneSwitchLogPrefix} {Stopwatch.GetElapsedTime(switchFrameStart).TotalMilliseconds:F0} ms: \"{_world.Scenes.ActiveSceneName}\"");
+            if (sinceFirstFrame.IsRunning && _world.Scenes.ActiveSceneName != sceneBefore)
+            {
+                switchFrameStart = frameStart;
+                switchFramesLeft = 1;
+            }
             if (sinceFirstFrame.IsRunning)
                 _statistics.Add(frame.Elapsed.TotalMilliseconds, workMs);
             frame.Restart();
@@ -72,6 +86,7 @@ public sealed class DesktopHost : IDisposable
             if (options.ScreenshotPath is { } path && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
                 return Screenshot.Write(path) ? 0 : 1;
         }
+        Log.Info("Closing: " + (_world.QuitRequested ? "the game asked to quit" : _closeRequested ? "interrupted by a signal" : "the window was closed"));
         return 0;
     }
 

@@ -259,6 +259,9 @@ public class RunFlowWindowTests
         {
             string log = _game.ReadLog();
             _output.WriteLine(log);
+            // The measured scene switches, for the performance notes.
+            foreach (var line in log.Split('\n').Where(l => l.Contains(DesktopHost.SceneSwitchLogPrefix, StringComparison.Ordinal)))
+                _output.WriteLine("measured: " + line.Trim());
             Assert.DoesNotContain("Exception", log);
             Assert.DoesNotContain(" ERROR ", log);
             Assert.False(_game.HasExited, "the game keeps running");

@@ -17,7 +17,7 @@ public sealed class DesktopHost : IDisposable
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string FirstFrameLogPrefix = "First frame shown after";
-    public const string SceneSwitchLogPrefix = "Scene switch shown after";
+    public const string SceneShownLogPrefix = "Scene shown:";
     private const float MaxFrameSeconds = 0.1f;
 
     private readonly World _world;
@@ -48,14 +48,8 @@ public sealed class DesktopHost : IDisposable
         var sinceFirstFrame = new Stopwatch();
         var work = new Stopwatch();
         var frame = Stopwatch.StartNew();
-        // A scene switch is timed from the start of the frame that asked for it (its input is the
-        // click) to the end of the new scene's first full frame (started, updated and drawn).
-        long switchFrameStart = 0;
-        int switchFramesLeft = 0;
         while (!Raylib.WindowShouldClose() && !_closeRequested && !_world.QuitRequested)
         {
-            long frameStart = Stopwatch.GetTimestamp();
-            string sceneBefore = _world.Scenes.ActiveSceneName;
             work.Restart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
@@ -67,13 +61,8 @@ public sealed class DesktopHost : IDisposable
             Draw();
             double workMs = work.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
-            if (switchFramesLeft > 0 && --switchFramesLeft == 0)
-                Log.Info($"{SceneSwitchLogPrefix} {Stopwatch.GetElapsedTime(switchFrameStart).TotalMilliseconds:F0} ms: \"{_world.Scenes.ActiveSceneName}\"");
-            if (sinceFirstFrame.IsRunning && _world.Scenes.ActiveSceneName != sceneBefore)
-            {
-                switchFrameStart = frameStart;
-                switchFramesLeft = 1;
-            }
+            if (_world.Scenes.TakeShownSwitch() is { } shown && sinceFirstFrame.IsRunning)
+                Log.Info($"{SceneShownLogPrefix} \"{shown.Name}\" {Stopwatch.GetElapsedTime(shown.RequestedAt).TotalMilliseconds:F0} ms after it was asked for");
             if (sinceFirstFrame.IsRunning)
                 _statistics.Add(frame.Elapsed.TotalMilliseconds, workMs);
             frame.Restart();

@@ -260,7 +260,7 @@ public class RunFlowWindowTests
             string log = _game.ReadLog();
             _output.WriteLine(log);
             // The measured scene switches, for the performance notes.
-            foreach (var line in log.Split('\n').Where(l => l.Contains(DesktopHost.SceneSwitchLogPrefix, StringComparison.Ordinal)))
+            foreach (var line in log.Split('\n').Where(l => l.Contains(DesktopHost.SceneShownLogPrefix, StringComparison.Ordinal)))
                 _output.WriteLine("measured: " + line.Trim());
             Assert.DoesNotContain("Exception", log);
             Assert.DoesNotContain(" ERROR ", log);

@@ -26,7 +26,7 @@ public static class UpgradeStoreScene
         var click = MenuSounds.Click;
 
         var menu = new SceneObject("UpgradeMenu").AddComponent<UpgradeMenu>();
-        new SceneObject("MapPreloader").AddComponent<MapPreloader>();
+        menu.SceneObject.AddComponent<ContentWarmUp>();
         menu.canvas = canvas;
         menu.Camera = camera.SceneObject;
         menu.ClickSound = click;

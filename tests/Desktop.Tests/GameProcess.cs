@@ -25,10 +25,14 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <param name="display">X display name, or null to start with no display at all.</param>
-    public static GameProcess Start(string? display, params string[] args)
+    public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
+
+    /// <param name="prepare">Called with the fresh data folder before the game starts, e.g. to write a profile.</param>
+    public static GameProcess Start(string? display, Action<string>? prepare, params string[] args)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "muster-test-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(dataDir);
+        prepare?.Invoke(dataDir);
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

@@ -26,6 +26,22 @@ public sealed class Xdo
         Thread.Sleep(100);
     }
 
+    /// <summary>Presses at one point, moves in small steps to another and releases there.</summary>
+    public void Drag(int x0, int y0, int x1, int y1, int steps = 10)
+    {
+        MoveTo(x0, y0);
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(HoldMilliseconds);
+        for (int i = 1; i <= steps; i++)
+        {
+            Run("xdotool", "mousemove", (x0 + (x1 - x0) * i / steps).ToString(), (y0 + (y1 - y0) * i / steps).ToString());
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(HoldMilliseconds);
+        Run("xdotool", "mouseup", "1");
+        Thread.Sleep(100);
+    }
+
     public void Key(string key)
     {
         Run("xdotool", "keydown", key);

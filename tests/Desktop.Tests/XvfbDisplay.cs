@@ -44,7 +44,9 @@ public sealed class XvfbDisplay : IDisposable
             var deadline = DateTime.UtcNow.AddSeconds(10);
             while (DateTime.UtcNow < deadline && !server.HasExited)
             {
-                if (File.Exists(SocketPath(number)))
+                // The socket alone may belong to another test's server that won the race for this
+                // number while ours is still failing to start: the lock must name our process.
+                if (File.Exists(SocketPath(number)) && LockOwner(number) == server.Id)
                     return new XvfbDisplay(server, number);
                 Thread.Sleep(50);
             }
@@ -104,6 +106,9 @@ public sealed class XvfbDisplay : IDisposable
             TryDelete(SocketPath(number));
         }
     }
+
+    private static int LockOwner(int number) =>
+        int.TryParse(SafeRead(LockPath(number)).Trim(), out int pid) ? pid : -1;
 
     private static string SafeRead(string path)
     {

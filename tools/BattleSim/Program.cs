@@ -8,10 +8,13 @@ var team = new Option<string>("--team") { Description = "The human team, e.g. \"
 var battles = new Option<int>("--battles") { Description = "How many battles to play", DefaultValueFactory = _ => 1 };
 var seed = new Option<int>("--seed") { Description = "Seed of the first battle; battle i uses seed + i - 1", DefaultValueFactory = _ => 1 };
 var maxTurns = new Option<int>("--max-turns") { Description = "Turns after which a battle is a draw", DefaultValueFactory = _ => 300 };
+var hpRank = new Option<int>("--hp-rank") { Description = "Rank of the permanent upgrade Unit HP (0 to 10)" };
+var attackRank = new Option<int>("--attack-rank") { Description = "Rank of the permanent upgrade Unit Attack (0 to 10)" };
+var defenceRank = new Option<int>("--defence-rank") { Description = "Rank of the permanent upgrade Unit Defence (0 to 10)" };
 var content = new Option<string?>("--content") { Description = "Content folder (default: the one next to the program)" };
 
 var root = new RootCommand("Muster battle simulator");
-foreach (Option option in new Option[] { level, team, battles, seed, maxTurns, content })
+foreach (Option option in new Option[] { level, team, battles, seed, maxTurns, hpRank, attackRank, defenceRank, content })
 {
     root.Options.Add(option);
 }
@@ -23,6 +26,15 @@ root.SetAction(parsed =>
         if (value < 1)
         {
             Console.Error.WriteLine(option.Name + " must be 1 or more.");
+            return 2;
+        }
+    }
+
+    foreach (var option in new[] { hpRank, attackRank, defenceRank })
+    {
+        if (parsed.GetValue(option) is < 0 or > 10)
+        {
+            Console.Error.WriteLine(option.Name + " must be from 0 to 10.");
             return 2;
         }
     }
@@ -50,7 +62,8 @@ root.SetAction(parsed =>
     }
 
     Log.WriteToConsole = false;
-    var simulator = new BattleSimulator { Level = parsed.GetValue(level), Team = members, MaxTurns = parsed.GetValue(maxTurns) };
+    var simulator = new BattleSimulator { Level = parsed.GetValue(level), Team = members, MaxTurns = parsed.GetValue(maxTurns),
+        UnitHPRank = parsed.GetValue(hpRank), UnitAttackRank = parsed.GetValue(attackRank), UnitDefenceRank = parsed.GetValue(defenceRank) };
     simulator.RunMany(parsed.GetValue(battles), parsed.GetValue(seed), Console.Out);
     return 0;
 });

@@ -253,7 +253,7 @@ public static class Content
             if (image == null)
                 return null;
         }
-        return new Sprite(TemplateMerger.FileName(file), image!.Width, image.Height, image.Pixels, image.PixelsPerUnit);
+        return new Sprite(TemplateMerger.FileName(file), image!.Width, image.Height, image.Pixels, image.PixelsPerUnit) { Border = image.Border };
     }
 
     private static PixelImage? DecodePng(string file, byte[] bytes)
@@ -364,7 +364,7 @@ public static class Content
         return file == null ? null : ReadDocument(file);
     }
 
-    private static object? LoadReferenced(Type kind, string path) => LoadKind(kind, path, quiet: true);
+    private static object? LoadReferenced(Type kind, string path) => LoadKind(kind, path, quiet: false);
 
     private static IEnumerable<string> FilesUnder(string folder, string[] extensions)
     {

@@ -1,9 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Muster.Engine;
 
 /// <summary>
-/// Reads pixel art written as text: an optional "ppu N" line, a "palette" section of
+/// Reads pixel art written as text: optional "ppu N" and "border L T R B" (nine-slice, pixels) lines, a "palette" section of
 /// "&lt;key&gt; &lt;colour&gt;" lines (colour "#RRGGBB", "#RRGGBBAA" or "clear") and a "grid" section with
 /// one text row per pixel row, top row first. '.' is transparent unless the palette says otherwise.
 /// Lines starting with "//" are comments.
@@ -20,6 +21,7 @@ public static class PixelGridReader
         var palette = new Dictionary<char, uint> { ['.'] = 0 };
         var rows = new List<string>();
         float ppu = DefaultPixelsPerUnit;
+        var border = Vector4.Zero;
         string section = "";
         var lines = text.Replace("\r\n", "\n").Split('\n');
 
@@ -53,9 +55,24 @@ public static class PixelGridReader
                 }
                 continue;
             }
+            if (section == "" && trimmed.StartsWith("border ", StringComparison.Ordinal))
+            {
+                var sides = trimmed[7..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                var values = new int[4];
+                bool valid = sides.Length == 4;
+                for (int i = 0; valid && i < 4; i++)
+                    valid = int.TryParse(sides[i], NumberStyles.None, CultureInfo.InvariantCulture, out values[i]);
+                if (!valid)
+                {
+                    problem = $"line {lineNumber}: a border is four whole numbers of pixels: left top right bottom";
+                    return false;
+                }
+                border = new Vector4(values[0], values[1], values[2], values[3]);
+                continue;
+            }
             if (section != "palette")
             {
-                problem = $"line {lineNumber}: expected \"ppu N\", \"palette\" or \"grid\"";
+                problem = $"line {lineNumber}: expected \"ppu N\", \"border L T R B\", \"palette\" or \"grid\"";
                 return false;
             }
             var parts = trimmed.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -100,7 +117,12 @@ public static class PixelGridReader
                 pixels[i + 3] = (byte)rgba;
             }
         }
-        image = new PixelImage(width, rows.Count, pixels, ppu);
+        if (border.X + border.Z > width || border.Y + border.W > rows.Count)
+        {
+            problem = "the border is wider or taller than the grid";
+            return false;
+        }
+        image = new PixelImage(width, rows.Count, pixels, ppu) { Border = border };
         return true;
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Muster.Engine;
 
 /// <summary>Decoded picture: RGBA bytes, top row first.</summary>
@@ -15,4 +17,7 @@ public sealed class PixelImage
     public int Height { get; }
     public byte[] Pixels { get; }
     public float PixelsPerUnit { get; }
+
+    /// <summary>Nine-slice border in pixels: left, top, right, bottom.</summary>
+    public Vector4 Border { get; init; }
 }

@@ -7,7 +7,7 @@ namespace Muster.Engine;
 /// <summary>Builds a template scene-object tree from a resolved template node (bases already folded in).</summary>
 internal sealed class TemplateBuilder
 {
-    private static readonly HashSet<string> NodeKeys = ["name", "active", "position", "angles", "scale", "components", "children"];
+    private static readonly HashSet<string> NodeKeys = ["name", "active", "tag", "position", "angles", "scale", "components", "children"];
     private static readonly HashSet<string> ComponentKeys = ["type", "enabled", "fields"];
     private readonly List<string> _problems;
     private readonly Func<Type, string, object?> _loadResource;
@@ -44,6 +44,13 @@ internal sealed class TemplateBuilder
                 target.SetActiveSilently(v.GetValue<bool>());
             else
                 Problem(where, "\"active\" must be true or false");
+        }
+        if (node.TryGetPropertyValue("tag", out var tag))
+        {
+            if (TryString(tag, out var text))
+                target.Tag = text!;
+            else
+                Problem(where, "\"tag\" must be a string");
         }
         if (ReadVector(node, "position", where) is { } position)
             target.Transform.LocalPosition = position;

@@ -36,11 +36,12 @@ public sealed class PointerRouter
     {
         var input = _world.Input;
         var pos = input.PointerPosition;
-        var element = _world.Canvases.Count > 0 ? Ui.RaycastAt(pos) : null;
+        var offScreen = pos.X < 0 || pos.Y < 0 || pos.X >= _world.ScreenSize.X || pos.Y >= _world.ScreenSize.Y;
+        var element = !offScreen && _world.Canvases.Count > 0 ? Ui.RaycastAt(pos) : null;
         var uiObject = element?.SceneObject;
 
         RouteUiHover(uiObject);
-        RouteColliderHover(uiObject is null ? ColliderUnder(pos) : null);
+        RouteColliderHover(uiObject is null && !offScreen ? ColliderUnder(pos) : null);
 
         Touch? first = null;
         var touches = input.Touches;

@@ -16,7 +16,8 @@ internal static class TemplateCloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CloneTree(template, world, map);
-        foreach (var pair in map)
+        // Copying fields adds the copies of data objects to the map, so walk a snapshot.
+        foreach (var pair in map.ToArray())
         {
             if (pair.Key is Component source) CopyFields(source, (Component)pair.Value, map);
         }
@@ -84,7 +85,69 @@ internal static class TemplateCloner
             foreach (var item in (IList)value) list.Add(CopyValue(item, element, map));
             return list;
         }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var source = (IDictionary)value;
+            var dictionary = (IDictionary)Activator.CreateInstance(type)!;
+            var args = type.GetGenericArguments();
+            foreach (DictionaryEntry entry in source)
+                dictionary[CopyValue(entry.Key, args[0], map)!] = CopyValue(entry.Value, args[1], map);
+            return dictionary;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(HashSet<>))
+        {
+            var set = Activator.CreateInstance(type)!;
+            var add = type.GetMethod("Add")!;
+            var element = type.GetGenericArguments()[0];
+            foreach (var item in (IEnumerable)value) add.Invoke(set, [CopyValue(item, element, map)]);
+            return set;
+        }
+        if (IsPlainData(type))
+        {
+            // Each copy gets its own data object, as it would get its own list; the map keeps shared
+            // and self references pointing at one copy.
+            var copy = Activator.CreateInstance(type)!;
+            map[value] = copy;
+            foreach (var f in InstanceFields(type))
+                f.SetValue(copy, typeof(Delegate).IsAssignableFrom(f.FieldType) ? null : CopyValue(f.GetValue(value), f.FieldType, map));
+            return copy;
+        }
         return value;
+    }
+
+    private static readonly Dictionary<Type, bool> PlainDataCache = new();
+    private static readonly Dictionary<Type, FieldInfo[]> InstanceFieldCache = new();
+
+    /// <summary>
+    /// A class of the game's own data (not a framework type, not an engine resource): concrete, with a
+    /// parameterless constructor. Sprites, clips and other resources have none and stay shared.
+    /// </summary>
+    private static bool IsPlainData(Type type)
+    {
+        lock (PlainDataCache)
+        {
+            if (PlainDataCache.TryGetValue(type, out var plain)) return plain;
+            plain = type.IsClass && !type.IsAbstract && !typeof(Delegate).IsAssignableFrom(type)
+                    && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+                    && !typeof(Component).IsAssignableFrom(type)
+                    && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes) is not null;
+            PlainDataCache[type] = plain;
+            return plain;
+        }
+    }
+
+    private static FieldInfo[] InstanceFields(Type type)
+    {
+        lock (InstanceFieldCache)
+        {
+            if (InstanceFieldCache.TryGetValue(type, out var cached)) return cached;
+            var result = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+                result.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            cached = result.ToArray();
+            InstanceFieldCache[type] = cached;
+            return cached;
+        }
     }
 
     /// <summary>Public fields, backing fields of public auto-properties and [TemplateField] fields, minus delegates.</summary>

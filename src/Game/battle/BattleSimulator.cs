@@ -18,7 +18,17 @@ public sealed class BattleSimulator
 
     public int Level { get; init; } = 1;
 
+    /// <summary>Frames after which a battle that is neither won nor past the turn limit is called a draw.</summary>
+    public int FrameLimit => MaxTurns * 2000;
+
     public IReadOnlyList<(string Name, int Rank)> Team { get; init; } = Array.Empty<(string, int)>();
+
+    /// <summary>Permanent-upgrade ranks of the human side (Unit HP, Unit Attack, Unit Defence), 0 to 10.</summary>
+    public int UnitHPRank { get; init; }
+
+    public int UnitAttackRank { get; init; }
+
+    public int UnitDefenceRank { get; init; }
 
     /// <summary>Reads "Fighter:1,Archer:2"; a name without a rank is rank 1.</summary>
     public static List<(string Name, int Rank)> ParseTeam(string text)
@@ -73,6 +83,9 @@ public sealed class BattleSimulator
         var parts = BattleSetup.Build();
         var human = parts.Human;
         human.level = Level;
+        human.UnitHPRank = UnitHPRank;
+        human.UnitAttackRank = UnitAttackRank;
+        human.UnitDefenceRank = UnitDefenceRank;
         human.units = Team.Select(t => human.GetUnit(t.Name, t.Rank)).ToList();
         human.teamSize = Math.Max(human.teamSize, Team.Count);
         parts.AutoButton.autoEnabled = true;
@@ -86,12 +99,18 @@ public sealed class BattleSimulator
         grid.GameStarted += (_, _) => started = true;
 
         host.Step(1, FrameSeconds);
-        if (started)
+
+        // A side that starts without units (no map, unknown unit names) would wait for ever: that battle
+        // is decided before the first turn.
+        var decidedAtStart = grid.OneSideLeft() || grid.Units.Count == 0;
+        if (started && !decidedAtStart)
         {
-            host.StepUntil(() => ended || turns > MaxTurns, int.MaxValue, FrameSeconds);
+            host.StepUntil(() => ended || turns > MaxTurns, FrameLimit, FrameSeconds);
         }
 
-        var winner = ended ? grid.CurrentPlayerNumber : -1;
+        var winner = ended ? grid.CurrentPlayerNumber
+            : decidedAtStart && grid.Units.Count > 0 ? grid.Units[0].PlayerNumber
+            : -1;
         var unitsLeft = grid.Units.Count(u => u.PlayerNumber == winner);
         return new SimulatedBattle(seed, winner, turns, unitsLeft, grid.Units.Count(u => u.PlayerNumber == 0),
             grid.Units.Count(u => u.PlayerNumber != 0));
@@ -103,6 +122,7 @@ public sealed class BattleSimulator
         var wins = 0;
         var draws = 0;
         var clock = Stopwatch.StartNew();
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         for (var i = 0; i < battles; i++)
         {
             var result = Run(seed + i);
@@ -119,7 +139,8 @@ public sealed class BattleSimulator
         }
 
         clock.Stop();
-        var summary = new SimulationSummary(battles, wins, draws, clock.Elapsed.TotalSeconds);
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
+        var summary = new SimulationSummary(battles, wins, draws, clock.Elapsed.TotalSeconds, cpu);
         output.WriteLine(summary.Describe());
         return summary;
     }

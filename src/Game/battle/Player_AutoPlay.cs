@@ -62,12 +62,12 @@ public abstract partial class Player
                 continue;
             }
 
-            var candidates = CandidateCells(_cellGrid, unit, enemyUnits);
+            var candidates = AttackPositions.Candidates(_cellGrid.Cells, unit, enemyUnits);
             SortStable(candidates, candidates.Select(_ => _rnd.Next()).ToList());
 
             // Fills the unit's path cache: a candidate within reach this turn is in it, any other
             // costs more than the movement points (or cannot be reached) and is rejected.
-            unit.GetAvailableDestinations(_cellGrid.Cells);
+            var reachable = unit.GetAvailableDestinations(_cellGrid.Cells);
             var paths = new PathSource(unit, _cellGrid.Cells);
 
             List<Cell>? shortestPath = null;
@@ -110,11 +110,9 @@ public abstract partial class Player
             if (!moved && shortestPath != null)
             {
                 var origin = unit.Cell;
-                var destinations = unit.GetAvailableDestinations(_cellGrid.Cells);
-                var steps = shortestPath
-                    .Where(destinations.Contains)
-                    .OrderByDescending(c => c.GetDistance(origin))
-                    .ToList();
+                // Nothing has moved since the destinations were taken: they still hold.
+                var steps = shortestPath.Where(reachable.Contains).ToList();
+                SortStable(steps, steps.Select(c => -c.GetDistance(origin)).ToList());
                 foreach (var step in steps)
                 {
                     var path = unit.FindPath(_cellGrid.Cells, step);
@@ -212,12 +210,13 @@ public abstract partial class Player
     }
 
     /// <summary>
-    /// The unit's paths as <see cref="Unit.FindPath"/> gives them: the cached path, else a fresh A*
-    /// search; the board's graph is built once for all the searches of one unit's play.
+    /// The unit's paths as <see cref="Unit.FindPath"/> gives them: the cached path, else the same A*
+    /// search, run over the neighbour caches (or over the unit's own graph, built once per play).
     /// </summary>
     private sealed class PathSource
     {
-        private static readonly AStarPathfinding Search = new();
+        private static readonly AStarPathfinding GraphSearch = new();
+        [ThreadStatic] private static NeighbourPathSearch? _search;
         private readonly Unit _unit;
         private readonly List<Cell> _cells;
         private readonly Dictionary<Cell, List<Cell>> _found = new();
@@ -257,8 +256,16 @@ public abstract partial class Player
                 return new List<Cell>();
             }
 
-            _graph ??= _unit.GetGraphEdges(_cells);
-            found = Search.FindPath(_graph, _unit.Cell, destination);
+            if (NeighbourPathSearch.Serves(_unit))
+            {
+                found = (_search ??= new NeighbourPathSearch()).FindPath(_unit, _cells, destination);
+            }
+            else
+            {
+                _graph ??= _unit.GetGraphEdges(_cells);
+                found = GraphSearch.FindPath(_graph, _unit.Cell, destination);
+            }
+
             _found[destination] = found;
             return found;
         }
@@ -273,49 +280,6 @@ public abstract partial class Player
         }
 
         return cost;
-    }
-
-    /// <summary>Free cells to attack some enemy from, within straight reach; else the nearest such cell beyond it.</summary>
-    private static List<Cell> CandidateCells(CellGrid grid, Unit unit, List<Unit> enemyUnits)
-    {
-        var origin = unit.Cell!;
-        var near = new List<Cell>();
-        var seen = new HashSet<Cell>();
-        Cell? nearestFar = null;
-        var nearestFarDistance = int.MaxValue;
-
-        var free = grid.Cells.Where(unit.IsCellMovableTo).ToList();
-        foreach (var enemy in enemyUnits)
-        {
-            foreach (var cell in free)
-            {
-                if (!unit.IsUnitAttackable(enemy, cell))
-                {
-                    continue;
-                }
-
-                var distance = cell.GetDistance(origin);
-                if (distance > unit.MovementPoints)
-                {
-                    if (distance < nearestFarDistance)
-                    {
-                        nearestFar = cell;
-                        nearestFarDistance = distance;
-                    }
-                }
-                else if (seen.Add(cell))
-                {
-                    near.Add(cell);
-                }
-            }
-        }
-
-        if (near.Count == 0 && nearestFar != null)
-        {
-            near.Add(nearestFar);
-        }
-
-        return near;
     }
 
     /// <summary>The move that closes in on the nearest enemy, for a unit that found nothing else to do.</summary>

@@ -9,11 +9,11 @@ public static class ShopHelp
     public static string Text(HumanPlayer player)
     {
         var text = new StringBuilder();
-        text.AppendLine("Merging: three units of the same class and rank merge at once into one unit of the next rank.");
-        text.AppendLine("Three rank-3 units of a class promote into the next class of its line, once your Tier upgrade allows it:");
+        text.AppendLine("Merging: three units of the same class and rank merge at once into one stronger unit.");
+        text.AppendLine("If your tier allows the next class of its line, they become that class at the same rank; otherwise the next rank:");
         text.AppendLine("  Acolyte > Priest > Bishop    Archer > Sniper > Stalker    Fighter > Knight > Lord");
         text.AppendLine("  Mage > Wizard > Archmage    Rogue > Assassin > Hashashin    Bard > Thespian > Impersonator");
-        text.AppendLine($"  Your tier: {player.TierRank} (buy more tiers with platinum at the upgrade store).");
+        text.AppendLine($"  Your tier: {player.TierRank} of 3 (tier 1 merges only raise the rank; buy tiers with platinum at the upgrade store).");
         text.AppendLine();
         text.AppendLine("Units cost 3 gold and sell for 1. Drag units between team and caravan spots in the team view.");
         text.AppendLine("Team Size ++: one more unit fights.   Caravan Size ++: one more bench spot.");

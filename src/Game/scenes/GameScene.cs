@@ -20,7 +20,7 @@ public static partial class GameScene
     public static readonly Rgba Background = new(0.09f, 0.10f, 0.13f);
 
     /// <summary>Class names of the team a fresh profile gets, so the battle can be played before the shop.</summary>
-    public static readonly string[] DefaultTeam = { "Archer", "Acolyte", "Knight", "Rogue" };
+    public static readonly string[] DefaultTeam = { "Archer", "Fighter", "Acolyte", "Mage" };
 
     // Reference-pixel layout (1280 × 720, y up from the bottom-left).
     public const float Margin = 20f;

@@ -17,12 +17,15 @@ public static partial class GameScene
     public static readonly Rgba BarBack = new(0f, 0f, 0f, 0.45f);
     public static readonly Rgba PlainButton = new(0.26f, 0.46f, 0.82f);
     public static readonly Rgba DangerButton = new(0.80f, 0.30f, 0.26f);
+    public static readonly Rgba Backdrop = new(0.02f, 0.02f, 0.04f, 0.55f);
+    public const int ScreenSortingOrder = 50;
 
     /// <summary>The battle screen around a battle controller whose scene object is not active yet.</summary>
     public static Parts BuildInterface(CellGrid grid, HumanPlayer human, BoardCamera camera)
     {
         var skin = Content.Load<FlexibleUIData>(FlexibleUIData.ResourcePath);
         var panelSprite = Sliced(Content.Load<Sprite>("UI/Panel/Background"), 8);
+        var buttonSprite = Sliced(Content.Load<Sprite>("UI/Button/Background"), 8);
         var barSprite = Content.Load<Sprite>("UI/Panel/Bar");
 
         var input = new SceneObject("Input");
@@ -37,6 +40,9 @@ public static partial class GameScene
         var canvasObject = new SceneObject("Canvas", guiObject.Transform);
         canvasObject.AddComponent<UiRect>().Stretch();
         var canvas = canvasObject.AddComponent<Canvas>();
+
+        // Above the units' hit-point bars, which are canvases on the board.
+        canvas.SortingOrder = ScreenSortingOrder;
         var root = canvasObject.Transform;
 
         // Top left: the level; top centre: the turn banner; top right: options and help.
@@ -48,7 +54,7 @@ public static partial class GameScene
         banner.SceneObject.SetActive(false);
         grid.turnText = banner.SceneObject;
 
-        var optionsButton = PlainTextButton(root, "OptionsButton", "Options", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -16), new Vector2(150, 52), panelSprite, PlainButton);
+        var optionsButton = PlainTextButton(root, "OptionsButton", "Options", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -16), new Vector2(150, 52), buttonSprite, PlainButton);
         var helpHint = Label(root, "HelpHint", "F1: help", 20, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -74), new Vector2(150, 28), TextAlignment.MiddleRight);
         helpHint.Color = new Rgba(0.8f, 0.8f, 0.85f);
 
@@ -86,8 +92,8 @@ public static partial class GameScene
         screen.NextTurnButton = main.GetComponent<Button>();
         screen.Canvas = canvas;
         screen.InfoPanel = InfoPanelTemplate(panelSprite, barSprite);
-        screen.OptionsPanel = OptionsPanelTemplate(panelSprite);
-        screen.GameOverPanel = GameOverPanelTemplate(panelSprite);
+        screen.OptionsPanel = OptionsPanelTemplate(panelSprite, buttonSprite);
+        screen.GameOverPanel = GameOverPanelTemplate(panelSprite, buttonSprite);
         screen.ClickSound = Content.Exists<AudioClip>("Sounds/Click") ? Content.Load<AudioClip>("Sounds/Click") : null;
         optionsButton.GetComponent<Button>()!.ClickActions.Add(screen.Options);
 
@@ -151,7 +157,7 @@ public static partial class GameScene
         Label(bar.Transform, "Text", "", 20, new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(40, 30), TextAlignment.MiddleRight);
     }
 
-    private static SceneObject OptionsPanelTemplate(Sprite? panelSprite)
+    private static SceneObject OptionsPanelTemplate(Sprite? panelSprite, Sprite? buttonSprite)
     {
         var panel = SceneObject.CreateTemplate("OptionsPanel");
         panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 270));
@@ -160,20 +166,27 @@ public static partial class GameScene
         image.NineSlice = true;
         var t = panel.Transform;
         Label(t, "Title", "Options", 34, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(380, 48));
-        PlainTextButton(t, "AudioButton", "Sound on / off", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(300, 60), panelSprite, PlainButton);
-        PlainTextButton(t, "EndGameButton", "Give up the run", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(300, 60), panelSprite, DangerButton);
+        PlainTextButton(t, "AudioButton", "Sound on / off", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(300, 60), buttonSprite, PlainButton);
+        PlainTextButton(t, "EndGameButton", "Give up the run", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(300, 60), buttonSprite, DangerButton);
         return panel;
     }
 
-    private static SceneObject GameOverPanelTemplate(Sprite? panelSprite)
+    private static SceneObject GameOverPanelTemplate(Sprite? panelSprite, Sprite? buttonSprite)
     {
         var panel = SceneObject.CreateTemplate("GameOverPanel");
         panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 470));
-        var image = panel.AddComponent<Image>();
-        image.Sprite = panelSprite;
-        image.NineSlice = true;
         var result = panel.AddComponent<GameOverPanel>();
         var t = panel.Transform;
+
+        // The battle is over: the board behind is dimmed and takes no more clicks.
+        var backdrop = new SceneObject("Backdrop", t);
+        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
+        backdrop.AddComponent<Image>().Color = Backdrop;
+        var frame = new SceneObject("Frame", t);
+        frame.AddComponent<UiRect>().Stretch();
+        var image = frame.AddComponent<Image>();
+        image.Sprite = panelSprite;
+        image.NineSlice = true;
 
         result.InfoText = Label(t, "InfoText", "", 44, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(560, 120));
         Label(t, "GoldLabel", "Gold", 28, new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(-10, -150), new Vector2(200, 44), TextAlignment.MiddleRight);
@@ -186,13 +199,13 @@ public static partial class GameScene
         var ad = Box(t, "AdPanel", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(540, 100));
         ad.AddComponent<Image>().Color = new Rgba(0f, 0f, 0f, 0.35f);
         result.AdText = Label(ad.Transform, "AdText", "", 26, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(300, 44), TextAlignment.MiddleLeft);
-        var adButton = PlainTextButton(ad.Transform, "AdButton", "Watch video", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(190, 60), panelSprite, new Rgba(0.55f, 0.40f, 0.85f));
+        var adButton = PlainTextButton(ad.Transform, "AdButton", "Watch video", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(190, 60), buttonSprite, new Rgba(0.55f, 0.40f, 0.85f));
         adButton.AddComponent<RewardedAdsButton>();
         result.AdPanel = ad;
         ad.SetActive(false);
 
-        PlainTextButton(t, "DismissButton", "End run", new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-12, 22), new Vector2(240, 64), panelSprite, DangerButton);
-        PlainTextButton(t, "NextLevelButton", "Next level", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(12, 22), new Vector2(240, 64), panelSprite, new Rgba(0.25f, 0.65f, 0.35f));
+        PlainTextButton(t, "DismissButton", "End run", new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-12, 22), new Vector2(240, 64), buttonSprite, DangerButton);
+        PlainTextButton(t, "NextLevelButton", "Next level", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(12, 22), new Vector2(240, 64), buttonSprite, new Rgba(0.25f, 0.65f, 0.35f));
         return panel;
     }
 
@@ -268,6 +281,24 @@ public static partial class GameScene
     }
 
     /// <summary>The same pixels with a nine-slice border, so panels keep their corners when stretched.</summary>
-    private static Sprite? Sliced(Sprite? sprite, float border) =>
-        sprite == null ? null : new Sprite(sprite.Name, sprite.Width, sprite.Height, sprite.Pixels, sprite.PixelsPerUnit) { Border = new Vector4(border) };
+    private static Sprite? Sliced(Sprite? sprite, float border)
+    {
+        if (sprite == null)
+        {
+            return null;
+        }
+
+        lock (SlicedCopies)
+        {
+            if (!SlicedCopies.TryGetValue(sprite, out var copy))
+            {
+                copy = new Sprite(sprite.Name, sprite.Width, sprite.Height, sprite.Pixels, sprite.PixelsPerUnit) { Border = new Vector4(border) };
+                SlicedCopies[sprite] = copy;
+            }
+
+            return copy;
+        }
+    }
+
+    private static readonly Dictionary<Sprite, Sprite> SlicedCopies = new(ReferenceEqualityComparer.Instance);
 }

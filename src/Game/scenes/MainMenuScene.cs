@@ -12,13 +12,8 @@ public static class MainMenuScene
 
     public static void Build()
     {
-        var camera = UiKit.Camera();
+        var (camera, canvas) = UiKit.MenuScreen();
         var click = MenuSounds.Click;
-
-        var gui = new SceneObject("GUIController");
-        var canvas = UiKit.Canvas("Canvas", 0, null);
-        canvas.Transform.SetParent(gui.Transform, keepWorldPosition: false);
-        UiKit.AddBackdrop(canvas.Transform);
 
         UiKit.Label(canvas.Transform, "Title", "MUSTER", new Vector2(0.1f, 0.62f), new Vector2(0.9f, 0.86f), 120, UiKit.Gold).Outline = true;
         UiKit.Label(canvas.Transform, "Subtitle", "Recruit. Merge. March on.", new Vector2(0.1f, 0.54f), new Vector2(0.9f, 0.62f), 32, UiKit.Light);

@@ -11,13 +11,8 @@ public static class ShopScene
 
     public static void Build()
     {
-        var camera = UiKit.Camera();
+        var (camera, canvas) = UiKit.MenuScreen();
         var click = MenuSounds.Click;
-
-        var gui = new SceneObject("GUIController");
-        var canvas = UiKit.Canvas("Canvas");
-        canvas.Transform.SetParent(gui.Transform, keepWorldPosition: false);
-        UiKit.AddBackdrop(canvas.Transform);
 
         var shop = new SceneObject("ShopMenu").AddComponent<ShopMenu>();
         shop.Camera = camera.SceneObject;

@@ -115,6 +115,17 @@ public static class UiKit
         return obj;
     }
 
+    /// <summary>A camera and the screen canvas "GUIController/Canvas" with the menu backdrop.</summary>
+    public static (BoardCamera Camera, SceneObject Canvas) MenuScreen()
+    {
+        var camera = Camera();
+        var gui = new SceneObject("GUIController");
+        var canvas = Canvas("Canvas");
+        canvas.Transform.SetParent(gui.Transform, keepWorldPosition: false);
+        AddBackdrop(canvas.Transform);
+        return (camera, canvas);
+    }
+
     public static BoardCamera Camera()
     {
         var camera = new SceneObject("Main Camera").AddComponent<BoardCamera>();

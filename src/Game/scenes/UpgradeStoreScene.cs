@@ -14,7 +14,7 @@ public static class UpgradeStoreScene
         "Freeze Units: the shop's freeze button keeps an offer for the next visit.\n" +
         "Reroll Units: the shop's reroll button draws a new offer for 1 gold.\n" +
         "Gold / Platinum Generation: raises the cap of the level bonus paid per win.\n" +
-        "Unit HP, Attack, Defence: every unit you own gains a tenth of that stat per rank.\n" +
+        "Unit HP, Attack, Defence: every unit you own gains a tenth of that stat per rank (counted in whole tenths).\n" +
         "Unit Special: every unit's special ability grows stronger.\n" +
         "Tier Unlocked: merging may promote into tier 2, then tier 3 classes.\n" +
         "Level Bonus: units gain more from each merge rank.\n\n" +
@@ -22,13 +22,8 @@ public static class UpgradeStoreScene
 
     public static void Build()
     {
-        var camera = UiKit.Camera();
+        var (camera, canvas) = UiKit.MenuScreen();
         var click = MenuSounds.Click;
-
-        var gui = new SceneObject("GUIController");
-        var canvas = UiKit.Canvas("Canvas");
-        canvas.Transform.SetParent(gui.Transform, keepWorldPosition: false);
-        UiKit.AddBackdrop(canvas.Transform);
 
         var menu = new SceneObject("UpgradeMenu").AddComponent<UpgradeMenu>();
         menu.canvas = canvas;

@@ -62,6 +62,9 @@ public class GameOverPanel : Component
         label.Outline = true;
         label.OutlineColor = col2;
         label.RaycastTarget = false;
+
+        // Beside the number it adds to, not on top of it.
+        label.Alignment = TextAlignment.MiddleRight;
         var rising = copy.GetComponent<DamageText>() ?? copy.AddComponent<DamageText>();
         rising.yspeed = 0.5f;
     }
@@ -71,6 +74,13 @@ public class GameOverPanel : Component
         Log.Info("Activating AdPanel");
         if (AdPanel == null)
         {
+            return null;
+        }
+
+        // A run that never won has nothing to pay twice: no offer of zero.
+        if (platinumAmount <= 0)
+        {
+            AdPanel.SetActive(false);
             return null;
         }
 

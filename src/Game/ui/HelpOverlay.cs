@@ -11,7 +11,7 @@ public class HelpOverlay : Component
     public static readonly string[] Lines =
     {
         "Left click a unit of yours: select it and show where it can go (dotted yellow) and hit (red frame)",
-        "Left click a highlighted cell: move there;  click an enemy in reach, then Attack",
+        "Left click a marked cell: move there (the path shows green with rings);  click an enemy in reach, then Attack",
         "Hover any unit: its information and reach",
         "Special: the selected unit's ability;  Undo: take the last move back",
         "End Turn (or N): end your turn;  press again to confirm while units can still act",

@@ -49,15 +49,7 @@ public class InputController : Component
         // Over an on-screen control the board is not hovered.
         if (unit != null && !Muster.Engine.Ui.IsPointerOverElement())
         {
-            NextGuiController.HoverHighlight = true;
-            try
-            {
-                unit.OnInputEnter();
-            }
-            finally
-            {
-                NextGuiController.HoverHighlight = false;
-            }
+            unit.OnInputEnter();
         }
         else
         {

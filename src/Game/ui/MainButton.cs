@@ -113,9 +113,11 @@ public class MainButton : Component
         {
             unit.ConfirmMove();
             unit.DealDamage(target);
+
+            // Old marks go before the fresh selection paints what the unit can still do.
+            unit.DestroyUnitReach(cellgrid.Cells);
             cellgrid.CellGridState = new CellGridStateUnitSelected(cellgrid, unit);
             target.OnUnitHighlighted();
-            unit.DestroyUnitReach(cellgrid.Cells);
         });
     }
 
@@ -276,6 +278,7 @@ public class MainButton : Component
     private static Unit? SelectedUnit(CellGrid grid) => grid.CellGridState switch
     {
         CellGridStateUnitSelected selected => selected._unit,
+        CellGridStateUnitSelectedAlly ally => ally._unit,
         _ => null,
     };
 

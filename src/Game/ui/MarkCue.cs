@@ -22,7 +22,8 @@ public class MarkCue : Component
         Ability,
     }
 
-    public const int SortingOrder = 4;
+    // With the highlighter (3), drawn just after it; units stand above both.
+    public const int SortingOrder = 3;
 
     private static readonly (Kind Kind, Rgba Color)[] MarkColors =
     {
@@ -162,12 +163,12 @@ public class MarkCue : Component
                 if (fill[x, y])
                 {
                     pixels[i] = pixels[i + 1] = pixels[i + 2] = 250;
-                    pixels[i + 3] = 220;
+                    pixels[i + 3] = 190;
                 }
                 else if (Near(fill, x, y, n))
                 {
                     pixels[i] = pixels[i + 1] = pixels[i + 2] = 20;
-                    pixels[i + 3] = 150;
+                    pixels[i + 3] = 110;
                 }
             }
         }
@@ -194,11 +195,12 @@ public class MarkCue : Component
 
     private static bool Bracket(int x, int y, int n)
     {
-        var edgeX = x == 1 || x == n - 2;
-        var edgeY = y == 1 || y == n - 2;
-        var nearX = x <= 4 || x >= n - 5;
-        var nearY = y <= 4 || y >= n - 5;
-        return (edgeX && nearY && y >= 1 && y <= n - 2) || (edgeY && nearX && x >= 1 && x <= n - 2);
+        // Short and set in from the edge, so neighbouring cells' brackets do not join into a lattice.
+        var edgeX = x == 3 || x == n - 4;
+        var edgeY = y == 3 || y == n - 4;
+        var nearX = x <= 5 || x >= n - 6;
+        var nearY = y <= 5 || y >= n - 6;
+        return (edgeX && nearY && y >= 3 && y <= n - 4) || (edgeY && nearX && x >= 3 && x <= n - 4);
     }
 
     private static bool Ring(int x, int y, float cx, float cy, float inner, float outer)

@@ -36,9 +36,6 @@ public partial class NextGuiController : Component
 
     private CellGrid? _subscribed;
 
-    /// <summary>True while the pointer, not the battle flow, highlights a unit (see <see cref="InputController"/>).</summary>
-    internal static bool HoverHighlight;
-
     protected override void Awake() => Subscribe();
 
     protected override void Start() => Subscribe();
@@ -99,9 +96,9 @@ public partial class NextGuiController : Component
 
         var selecting = CellGrid.CellGridState is CellGridStateUnitSelected;
 
-        // A pointer resting on another unit while one is selected must not paint over the selected
-        // unit's reach; the target preview panel still opens.
-        if (unit.HitPoints > 0 && !(selecting && HoverHighlight))
+        // While a unit is selected the board shows that unit's reach; another unit's reach painted over
+        // it would be left behind in places and read as the selected unit's. The target preview opens.
+        if (unit.HitPoints > 0 && !selecting)
         {
             unit.ShowUnitReach(CellGrid.Cells);
         }

@@ -1,10 +1,14 @@
 using Muster.Engine;
+using Muster.Game.Battle;
 using Muster.Game.Players;
 
 namespace Muster.Game.Ui;
 
 public partial class NextGuiController
 {
+    public const string BattleWonLogLine = "Battle won at level ";
+    public const string BattleLostLogLine = "Battle lost at level ";
+
     public void OnGameEnded(object? sender, EventArgs e)
     {
         isGameOver = true;
@@ -16,11 +20,12 @@ public partial class NextGuiController
         }
 
         var result = panel.GetComponent<GameOverPanel>();
+        Log.Info((CellGrid.CurrentPlayerNumber != 0 ? BattleLostLogLine : BattleWonLogLine) + human.level);
         if (CellGrid.CurrentPlayerNumber != 0)
         {
             var amount = AdvertAmount(human);
             result?.SetText("You Lose!\nLevel: " + human.level, 0, human.platinum, 0, 0);
-            panel.Find("NextLevelButton")?.SetActive(false);
+            HideNextLevel(panel);
             result?.ActivateAdPanel(CellGrid, amount);
             human.GameOver();
         }
@@ -42,6 +47,13 @@ public partial class NextGuiController
     {
         ClosePanel(ref _optionsPanel);
         isGameOver = true;
+
+        // A battle given up takes no more moves or turns.
+        if (CellGrid != null)
+        {
+            CellGrid.CellGridState = new CellGridStateGameOver(CellGrid);
+        }
+
         var panel = MakeGameOverPanel(() =>
         {
             PlayClick();
@@ -56,7 +68,7 @@ public partial class NextGuiController
         var amount = AdvertAmount(human);
         var result = panel.GetComponent<GameOverPanel>();
         result?.SetText("You Lose!\nLevel: " + human.level, 0, human.platinum, 0, 0);
-        panel.Find("NextLevelButton")?.SetActive(false);
+        HideNextLevel(panel);
         result?.ActivateAdPanel(CellGrid, amount);
         human.GameOver();
     }
@@ -133,6 +145,18 @@ public partial class NextGuiController
             PlayClick();
             EndGameButton();
         });
+    }
+
+    /// <summary>Without a next level the panel's one button moves to its middle.</summary>
+    private static void HideNextLevel(SceneObject panel)
+    {
+        panel.Find("NextLevelButton")?.SetActive(false);
+        if (panel.Find("DismissButton")?.GetComponent<UiRect>() is { } rect)
+        {
+            var size = rect.Size;
+            var position = rect.AnchoredPosition;
+            rect.SetBox(new System.Numerics.Vector2(0.5f, rect.AnchorMin.Y), new System.Numerics.Vector2(0.5f, rect.Pivot.Y), new System.Numerics.Vector2(0, position.Y), size);
+        }
     }
 
     /// <summary>Platinum of every win from level 2 up to the level reached, paid once more for an advert.</summary>

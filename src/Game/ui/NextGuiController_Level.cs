@@ -11,6 +11,23 @@ public partial class NextGuiController
     public float BottomBand = 224f;
     public float SideMargin = 20f;
 
+    private Vector3? _mapCameraPosition;
+    private Vector2 _fittedScreen;
+
+    // A window made larger or smaller shows the whole board again.
+    protected override void Update()
+    {
+        if (_mapCameraPosition != null && World.Current.ScreenSize != _fittedScreen)
+        {
+            FitCamera();
+        }
+
+        if (_optionsPanel != null && Input.KeyPressed(Key.Escape))
+        {
+            ClosePanel(ref _optionsPanel);
+        }
+    }
+
     /// <summary>Loads the map and both armies when the battle controller starts.</summary>
     public void OnLevelLoading(object? sender, EventArgs e)
     {
@@ -22,6 +39,7 @@ public partial class NextGuiController
         var placement = CellGrid.GetComponent<CustomUnitGenerator>();
         CellGrid.LoadMap(Camera);
         MarkCue.AddToCells(CellGrid);
+        _mapCameraPosition = Camera?.Transform.Position;
         FitCamera();
         placement?.CreateUnits();
     }
@@ -33,12 +51,12 @@ public partial class NextGuiController
     private void FitCamera()
     {
         var cam = Camera?.GetComponent<BoardCamera>();
-        if (cam == null || CellGrid == null)
+        if (cam == null || CellGrid == null || _mapCameraPosition is not { } centre)
         {
             return;
         }
 
-        var centre = cam.Transform.Position;
+        _fittedScreen = World.Current.ScreenSize;
         float halfWidth = 0, halfHeight = 0;
         var any = false;
         foreach (var child in CellGrid.Transform.Children)

@@ -18,6 +18,7 @@ public class ContentTests : IDisposable
             {
               // comments and trailing commas are allowed
               "angles": [90, 0, 0],
+              "tag": "Unit",
               "components": [
                 { "type": "SpriteRenderer", "fields": { "Sprite": "Sprites/Coin", "SortingOrder": 4, "Color": "#ff000080" } },
                 { "type": "TestUnit", "fields": {
@@ -48,7 +49,7 @@ public class ContentTests : IDisposable
         Assert.Empty(ContentFolder.Errors());
         Assert.NotNull(archer);
         Assert.True(archer.IsTemplate);
-        Assert.Equal("Archer", archer.Name);
+        Assert.Equal(("Archer", "Unit"), (archer.Name, archer.Tag));
         Assert.Equal(new System.Numerics.Vector3(90, 0, 0), archer.Transform.LocalAngles);
         Assert.Equal(["Border", "BehindMarker"], archer.Transform.Children.Select(c => c.SceneObject.Name));
         Assert.False(archer.Find("BehindMarker")!.ActiveSelf);

@@ -106,4 +106,43 @@ public class LifecycleTests
         Assert.Equal(new System.Numerics.Vector3(-9, 0, -4), kept.Transform.LocalPosition);
         Assert.Equal(new System.Numerics.Vector3(11, 0, 6), moved.Transform.Position);
     }
+
+    [Fact]
+    public void ADestroyedComponentLeavesItsObjectAtTheEndOfTheFrame()
+    {
+        var holder = new SceneObject("Holder");
+        var probe = holder.AddComponent<Probe>();
+        _host.Step(1);
+
+        SceneObject.Destroy(probe);
+        Assert.Same(probe, holder.GetComponent<Probe>());
+        _host.Step(1);
+
+        Assert.Null(holder.GetComponent<Probe>());
+        Assert.True(probe.IsDestroyed);
+        Assert.False(holder.IsDestroyed);
+        Assert.Contains("Holder.OnDestroy@2", journal);
+    }
+
+    [Fact]
+    public void ASceneSwitchWaitsForTheEndOfTheFrame()
+    {
+        bool oldSceneStillThere = false;
+        SceneLoader.Register("Shop", () => new SceneObject("InShop").AddComponent<Probe>().OnUpdate = _ =>
+        {
+            if (GameTime.FrameCount != 2) return;
+            SceneLoader.Load("Game");
+            oldSceneStillThere = SceneObject.FindByName("InShop") != null;
+        });
+        SceneLoader.Register("Game", () => new SceneObject("InGame").AddComponent<Probe>());
+        _host.LoadScene("Shop");
+
+        _host.Step(3);
+
+        Assert.True(oldSceneStillThere);
+        Assert.Equal("Game", SceneLoader.ActiveSceneName);
+        Assert.Null(SceneObject.FindByName("InShop"));
+        Assert.Contains("InShop.OnDestroy@2", journal);
+        Assert.Contains("InGame.Start@3", journal);
+    }
 }

@@ -67,6 +67,50 @@ public class TemplateCopyTests
         Assert.Same(inner, holder.Target);
     }
 
+    public sealed class Stats
+    {
+        public int Armour;
+        public List<int> Marks = new();
+        public Holder? Owner;
+        public Stats? Self;
+    }
+
+    public sealed class StatsHolder : Component
+    {
+        public Stats Stats = new();
+        public Dictionary<string, int> Table = new();
+        public Dictionary<SceneObject, int> ByObject = new();
+        public HashSet<string> Flags = new();
+    }
+
+    [Fact]
+    public void PlainDataInFieldsIsCopiedPerInstance()
+    {
+        var template = SceneObject.CreateTemplate("Unit");
+        var holder = template.AddComponent<Holder>();
+        var stats = template.AddComponent<StatsHolder>();
+        stats.Stats.Armour = 2;
+        stats.Stats.Owner = holder;
+        stats.Stats.Self = stats.Stats;
+        stats.Table["gold"] = 5;
+        stats.ByObject[template] = 1;
+        stats.Flags.Add("elite");
+
+        var first = SceneObject.Instantiate(template);
+        var second = SceneObject.Instantiate(template).GetComponent<StatsHolder>()!;
+        var copy = first.GetComponent<StatsHolder>()!;
+        copy.Stats.Armour = 9;
+        copy.Stats.Marks.Add(1);
+        copy.Table["gold"] = 0;
+        copy.Flags.Clear();
+
+        Assert.Equal((2, 0, 5, 1), (second.Stats.Armour, second.Stats.Marks.Count, second.Table["gold"], second.Flags.Count));
+        Assert.Equal((2, 5), (stats.Stats.Armour, stats.Table["gold"]));
+        Assert.Same(first.GetComponent<Holder>(), copy.Stats.Owner);
+        Assert.Same(copy.Stats, copy.Stats.Self);
+        Assert.Equal(1, copy.ByObject[first]);
+    }
+
     [Fact]
     public void ClickActionsOfACopiedButtonBelongToTheCopy()
     {

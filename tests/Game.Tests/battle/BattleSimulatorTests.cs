@@ -43,6 +43,18 @@ public sealed class BattleSimulatorTests : IDisposable
     }
 
     [Fact]
+    public void A_team_of_unknown_units_loses_before_the_first_turn()
+    {
+        var simulator = new BattleSimulator { Level = 2, Team = BattleSimulator.ParseTeam("Nobody:1") };
+
+        var result = simulator.Run(3);
+
+        Assert.Equal(1, result.Winner);
+        Assert.Equal(0, result.PlayerUnits);
+        Assert.Equal(1, result.Turns);
+    }
+
+    [Fact]
     public void A_simulated_battle_is_played_to_its_end_and_repeats_line_for_line_with_its_seed()
     {
         var simulator = new BattleSimulator { Level = 4, Team = BattleSimulator.ParseTeam("Pawn:2,Pawn:1,Pawn:1") };

@@ -105,7 +105,7 @@ public sealed class MapAndArmyTests : IDisposable
     [Fact]
     public void Both_armies_stand_on_start_cells_of_their_side_and_the_battle_starts_with_side_0()
     {
-        _content.WriteMap("Arena", 3, new[] { "A", "B", "C", "D", "E", "F" });
+        _content.WriteMap("Arena", 3, new[] { "A", "B", "C", "D", "E", "F", "G" });
         CopyEnemies();
         _content.Write("Preset/Units/Pawn", new JsonObject
         {
@@ -138,6 +138,19 @@ public sealed class MapAndArmyTests : IDisposable
         Assert.Equal(0, grid.CurrentPlayerNumber);
         Assert.IsType<CellGridStateWaitingForInput>(grid.CellGridState);
         Assert.Equal("Game", parts.Human.gameState);
+
+        // A summoned unit belongs to the human side whatever number it is asked for, and comes last.
+        var added = 0;
+        grid.UnitAdded += (_, _) => added++;
+        var free = grid.Cells.First(c => !c.IsTaken);
+        var summoned = parts.Placement.SpawnUnit("Pawn", 2, (int)free.OffsetCoord.X, (int)free.OffsetCoord.Y, 1)!;
+
+        Assert.Equal(0, summoned.PlayerNumber);
+        Assert.Equal(2, summoned.Rank);
+        Assert.Same(summoned, grid.Units[^1]);
+        Assert.Same(free, summoned.Cell);
+        Assert.True(free.IsTaken && free.OccupyingUnit == summoned);
+        Assert.Equal(1, added);
     }
 
     private void CopyEnemies()

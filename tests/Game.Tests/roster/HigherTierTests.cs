@@ -111,20 +111,33 @@ public class HigherTierTests
         Assert.True(Log.Contains("Archmage Attacking"));
     }
 
-    [Fact]
-    public void Archmage_attack_is_refused_during_the_computer_turn()
+    [Theory]
+    [InlineData("AiTurn", false)]
+    [InlineData("WaitingForInput", false)]
+    [InlineData("TurnChanging", true)]
+    [InlineData("AutoPlay", true)]
+    [InlineData("UnitSelected", true)]
+    public void Archmage_attacks_only_in_its_own_side_s_states(string stateName, bool attacks)
     {
         using var f = RosterFixture.Create(new[] { "Ma.." }, Magi);
         var archmage = f['M'];
         var enemy = f['a'];
         int before = enemy.HitPoints;
-        f.Grid.CellGridState = new CellGridStateAiTurn(f.Grid);
+        f.Grid.CellGridState = stateName switch
+        {
+            "AiTurn" => new CellGridStateAiTurn(f.Grid),
+            "WaitingForInput" => new CellGridStateWaitingForInput(f.Grid),
+            "TurnChanging" => new CellGridStateTurnChanging(f.Grid),
+            "AutoPlay" => new CellGridStateAutoPlay(f.Grid),
+            _ => new CellGridStateUnitSelected(f.Grid, archmage),
+        };
 
         archmage.DealDamage(enemy);
 
-        Assert.Equal(before, enemy.HitPoints);
-        Assert.Equal(1, archmage.ActionPoints);
-        Assert.Contains(Log.Capture, l => l.Level == LogLevel.Error && l.Message == "ERROR CellGridState not expected: CellGridStateAiTurn");
+        Assert.Equal(attacks, enemy.HitPoints < before);
+        Assert.Equal(attacks ? 0 : 1, archmage.ActionPoints);
+        Assert.Equal(!attacks, Log.Capture.Any(l => l.Level == LogLevel.Error
+            && l.Message == "ERROR CellGridState not expected: CellGridState" + stateName));
     }
 
     [Fact]
@@ -158,12 +171,16 @@ public class HigherTierTests
         Assert.False(clone.SpecialAvailable(f.Grid));
     }
 
-    [Fact]
-    public void Thespian_becomes_a_new_unit_on_its_own_cell()
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(10, 2)]
+    public void Thespian_becomes_a_new_unit_on_its_own_cell(int sr, int rank)
     {
-        using var f = RosterFixture.Create(new[] { "T.e" }, new() { ['T'] = ("Thespian", 0), ['e'] = ("Enemy", 1) });
+        using var f = RosterFixture.Create(new[] { "T.e" }, new() { ['T'] = ("Thespian", 0), ['e'] = ("Enemy", 1) },
+            specialRank: sr);
         var thespian = f['T'];
         var cell = thespian.Cell!;
+        thespian.GetComponent<SpriteAnimator>()!.SyncAnimation(0.25f, 1);
 
         f.Select(thespian);
         Assert.True(thespian.SpecialAvailable(f.Grid));
@@ -176,7 +193,10 @@ public class HigherTierTests
         Assert.DoesNotContain(thespian, f.Grid.Units);
         Assert.Contains(created, f.Grid.Units);
         Assert.Equal(0, created.PlayerNumber);
+        Assert.Equal(rank, created.Rank);
         Assert.True(created.ActionPoints > 0);
+        var animator = created.GetComponent<SpriteAnimator>()!;
+        Assert.Equal((0.25f, 1), (animator.GetTimer(), animator.GetFrame()));
         // A second-tier class made from a first-tier draw at the Thespian's rank (tier 3 is allowed).
         Assert.Contains(((GenericUnit)created).UnitName, new[] { "Priest", "Sniper", "Knight", "Wizard", "Assassin", "Thespian" });
         Assert.Same(created, Assert.IsType<CellGridStateUnitSelected>(f.Grid.CellGridState).GetUnit());

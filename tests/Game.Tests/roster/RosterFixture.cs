@@ -41,8 +41,8 @@ internal sealed class RosterFixture : IDisposable
         Content.ClearCache();
     }
 
-    /// <param name="units">Letter → class name and side; an upper-case class of side 0 is made from its
-    /// template by the human player, anything of side 1 is a plain enemy unit.</param>
+    /// <param name="units">Letter → class name and side: a unit of side 0 is made by the human player from
+    /// its class template, a unit of side 1 is a plain enemy (40 hit points, attack 4, defence 0).</param>
     /// <param name="stats">Changes made to each unit before the battle starts (before Initialize).</param>
     public static RosterFixture Create(string[] layout, Dictionary<char, (string Class, int Player)> units,
         Action<char, Unit>? stats = null, int seed = 1, int specialRank = 0)
@@ -79,10 +79,10 @@ internal sealed class RosterFixture : IDisposable
                 var cell = AddCell(gridObject, x, y);
                 if (c == '#')
                     cell.IsTaken = true;
-                if (!units.TryGetValue(c, out var spec))
+                if (!units.TryGetValue(c, out var entry))
                     continue;
 
-                var unit = spec.Player == 0 ? human.CreateUnit(spec.Class, 1)! : MakeEnemy(spec.Class + "_" + c);
+                var unit = entry.Player == 0 ? human.CreateUnit(entry.Class, 1)! : MakeEnemy(entry.Class + "_" + c);
                 unit.MovementSpeed = 0;
                 stats?.Invoke(c, unit);
                 unit.Transform.SetParent(unitsParent.Transform, false);

@@ -94,6 +94,39 @@ public class UnitTemplateTests : IDisposable
     }
 
     [Fact]
+    public void One_rank_of_each_stat_upgrade_raises_every_class_and_the_defence_of_the_sturdy_ones()
+    {
+        // An upgrade rank adds a tenth of the template stat, rounded down: a stat below 10 would gain nothing.
+        var sturdy = new[] { "Fighter", "Knight", "Lord", "Bishop", "Impersonator" };
+        var folder = Path.Combine(Path.GetTempPath(), "muster-upgrades-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            _ = new HeadlessHost(dataFolder: folder);
+            RosterFixture.UsePackagedContent();
+            var plain = new SceneObject("Player_0").AddComponent<HumanPlayer>();
+            var upgraded = new SceneObject("Player_0").AddComponent<HumanPlayer>();
+            upgraded.UnitHPRank = 1;
+            upgraded.UnitAttackRank = 1;
+            upgraded.UnitDefenceRank = 1;
+            foreach (var row in Classes)
+            {
+                var name = (string)row[1];
+                var before = plain.CreateUnit(name, 1)!;
+                var after = upgraded.CreateUnit(name, 1)!;
+                Assert.True(after.HitPoints > before.HitPoints, name + " hit points");
+                Assert.True(after.AttackFactor > before.AttackFactor, name + " attack");
+                if (sturdy.Contains(name))
+                    Assert.True(after.DefenceFactor > before.DefenceFactor, name + " defence");
+            }
+        }
+        finally
+        {
+            DataFolder.Override = null;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Higher_tiers_are_worth_merging_for()
     {
         // A promoted class at rank 1 should carry at least what its predecessor gains from one rank.

@@ -31,18 +31,29 @@ public class GameSceneTests
             Assert.NotEmpty(parts.Human.ListUnits());
             Assert.IsType<CellGridStateWaitingForInput>(grid.CellGridState);
 
-            // Every cell's centre is on screen.
-            var screen = host.ScreenSize;
-            foreach (var cell in grid.Cells)
-            {
-                var p = parts.Camera.WorldToScreen(cell.Transform.Position);
-                Assert.InRange(p.X, 0, screen.X);
-                Assert.InRange(p.Y, 0, screen.Y);
-            }
+            AssertBoardInView(host, parts);
+
+            // A wider window shows the whole board again.
+            host.ScreenSize = new System.Numerics.Vector2(1920, 800);
+            host.Step();
+            AssertBoardInView(host, parts);
         }
         finally
         {
             Content.Root = Content.DefaultRoot;
+        }
+    }
+
+    /// <summary>Every cell lies between the interface strips at the top and the bottom.</summary>
+    private static void AssertBoardInView(HeadlessHost host, GameScene.Parts parts)
+    {
+        var screen = host.ScreenSize;
+        var k = Muster.Engine.Ui.ScaleFactor;
+        foreach (var cell in parts.CellGrid.Cells)
+        {
+            var p = parts.Camera.WorldToScreen(cell.Transform.Position);
+            Assert.InRange(p.X, 0, screen.X);
+            Assert.InRange(p.Y, 60 * k, screen.Y - 220 * k);
         }
     }
 }

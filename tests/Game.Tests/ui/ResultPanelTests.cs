@@ -131,10 +131,22 @@ public class ResultPanelTests
         Assert.Equal("Earn 6 Platinum?", panel.AdText!.Content);
         Assert.Equal(1, f.Human.level);
 
+        Assert.IsType<Muster.Game.Battle.CellGridStateGameOver>(f.Grid.CellGridState);
+
         var clicks = World.Current.Audio.OneShotsPlayed;
         f.Click(panel.SceneObject.Find("DismissButton")!);
         Assert.True(World.Current.Audio.OneShotsPlayed > clicks);
         Assert.Equal("UpgradeStore", World.Current.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_run_lost_at_level_1_has_nothing_to_offer_again()
+    {
+        using var f = Battle(h => h.level = 1);
+        f.Grid.EndTurn();
+        f.Parts.Screen.OnGameEnded(f.Grid, EventArgs.Empty);
+        f.Host.Step();
+        Assert.False(Panel(f).AdPanel!.ActiveSelf);
     }
 
     [Fact]

@@ -10,6 +10,32 @@ using Muster.Game.Units;
 
 namespace Muster.Game.Tests.Ui;
 
+/// <summary>A unit of side 0 whose special ability can be used a given number of times.</summary>
+internal sealed class SpecialUnit : GenericUnit
+{
+    public int Uses = 1;
+
+    public static SpecialUnit Make(string name, Action<GenericUnit>? stats)
+    {
+        var obj = new SceneObject(name);
+        obj.AddComponent<SpriteRenderer>();
+        var unit = obj.AddComponent<SpecialUnit>();
+        unit.PlayerNumber = 0;
+        unit.HitPoints = 10;
+        unit.AttackFactor = 4;
+        unit.AttackRange = 1;
+        unit.MovementPoints = 3;
+        unit.ActionPoints = 1;
+        unit.UnitName = name;
+        stats?.Invoke(unit);
+        return unit;
+    }
+
+    public override bool SpecialAvailable(CellGrid grid) => Uses > 0;
+
+    public override void SpecialAbility(CellGrid grid) => Uses--;
+}
+
 /// <summary>
 /// A battle from a text layout (see <see cref="BattleFixture"/>) with the real battle screen around it:
 /// the human player on side 0, a computer side that plays only when told, and colliders on cells and
@@ -59,9 +85,9 @@ internal sealed class ScreenFixture : IDisposable
                 var cell = BattleFixture.AddCell(gridObject, x, y, c == '2' ? 2 : 1);
                 cell.SceneObject.AddComponent<BoxCollider>();
                 cell.IsTaken = c == '#';
-                if (c is '0' or '1')
+                if (c is '0' or '1' or 'S')
                 {
-                    var unit = BattleFixture.MakeUnit($"U{c}_{x}_{y}", c - '0', stats);
+                    var unit = c == 'S' ? SpecialUnit.Make($"S_{x}_{y}", stats) : BattleFixture.MakeUnit($"U{c}_{x}_{y}", c - '0', stats);
                     unit.TotalHitPoints = unit.HitPoints;
                     unit.TotalMovementPoints = unit.MovementPoints;
                     unit.TotalActionPoints = unit.ActionPoints;

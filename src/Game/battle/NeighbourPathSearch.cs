@@ -1,0 +1,145 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Muster.Game.Board;
+using Muster.Game.Units;
+
+namespace Muster.Game.Battle;
+
+/// <summary>
+/// The A* search of a unit's fallback path finding, run straight over the cells' neighbour caches
+/// instead of a freshly built movement graph of the whole board. Nodes are numbered as first reached,
+/// edges are taken in neighbour order and an equal cost never replaces a known one, exactly as the
+/// search over the graph does, so the paths are the same; only the graph's allocation is saved.
+/// A unit class with its own movement graph is not served here (see <see cref="Serves"/>).
+/// </summary>
+internal sealed class NeighbourPathSearch
+{
+    private static readonly Dictionary<Type, bool> PlainGraph = new();
+
+    private readonly Dictionary<Cell, int> _index = new();
+    private readonly List<Cell> _nodes = new();
+    private readonly List<int> _from = new();
+    private readonly List<int> _cost = new();
+    private readonly List<bool> _expanded = new();
+    private readonly HeapPriorityQueue<int> _frontier = new();
+
+    /// <summary>True when the unit walks the plain movement graph, which this search reproduces.</summary>
+    public static bool Serves(Unit unit)
+    {
+        var type = unit.GetType();
+        lock (PlainGraph)
+        {
+            if (!PlainGraph.TryGetValue(type, out var plain))
+            {
+                var method = type.GetMethod(nameof(Unit.GetGraphEdges), BindingFlags.Instance | BindingFlags.Public, new[] { typeof(List<Cell>) });
+                plain = method?.DeclaringType == typeof(Unit);
+                PlainGraph[type] = plain;
+            }
+
+            return plain;
+        }
+    }
+
+    /// <summary>The path from the unit's cell to <paramref name="destination"/>, destination first; empty when unreachable.</summary>
+    public List<Cell> FindPath(Unit unit, List<Cell> cells, Cell destination)
+    {
+        var origin = unit.Cell!;
+        Reset(origin);
+        while (_frontier.Count > 0)
+        {
+            var current = _frontier.Dequeue();
+            if (_expanded[current])
+            {
+                continue;
+            }
+
+            if (_nodes[current].Equals(destination))
+            {
+                return PathTo(current);
+            }
+
+            _expanded[current] = true;
+            var node = _nodes[current];
+
+            // Only the origin and traversable cells are nodes of the graph; a taken cell has no way out.
+            if (current != 0 && !unit.IsCellTraversable(node))
+            {
+                continue;
+            }
+
+            var currentCost = _cost[current];
+            foreach (var next in node.GetNeighbours(cells))
+            {
+                if (!unit.IsCellTraversable(next))
+                {
+                    continue;
+                }
+
+                var newCost = currentCost + next.MovementCost;
+                ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_index, next, out var known);
+                int i;
+                if (known)
+                {
+                    i = slot;
+                    if (newCost >= _cost[i])
+                    {
+                        continue;
+                    }
+
+                    _from[i] = current;
+                    _cost[i] = newCost;
+                    _expanded[i] = false;
+                }
+                else
+                {
+                    i = slot = _nodes.Count;
+                    _nodes.Add(next);
+                    _from.Add(current);
+                    _cost.Add(newCost);
+                    _expanded.Add(false);
+                }
+
+                _frontier.Enqueue(i, newCost + destination.GetDistance(next));
+            }
+        }
+
+        return _index.TryGetValue(destination, out var reached) && reached != 0 ? PathTo(reached) : new List<Cell>();
+    }
+
+    private void Reset(Cell origin)
+    {
+        _index.Clear();
+        _nodes.Clear();
+        _from.Clear();
+        _cost.Clear();
+        _expanded.Clear();
+        while (_frontier.Count > 0)
+        {
+            _frontier.Dequeue();
+        }
+
+        _index.Add(origin, 0);
+        _nodes.Add(origin);
+        _from.Add(-1);
+        _cost.Add(0);
+        _expanded.Add(false);
+        _frontier.Enqueue(0, 0);
+    }
+
+    private List<Cell> PathTo(int i)
+    {
+        var length = 0;
+        for (var j = i; _from[j] >= 0; j = _from[j])
+        {
+            length++;
+        }
+
+        var path = new List<Cell>(length);
+        for (var j = i; _from[j] >= 0; j = _from[j])
+        {
+            path.Add(_nodes[j]);
+        }
+
+        return path;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Muster.Engine;
+using Muster.Game.Battle;
+using Muster.Game.Board;
+using Muster.Game.Scenes;
+using Muster.Game.Ui;
+using Muster.Game.Units;
+
+namespace Muster.Desktop.Tests;
+
+/// <summary>
+/// A whole battle in the real window, played with the mouse and the keyboard: select, move, attack,
+/// end the turn with N, then let the automatic player finish it. The screenshots of each step are kept.
+/// </summary>
+public class BattleWindowTests
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>Screenshots stay here after the run (MUSTER_ARTIFACTS overrides the folder).</summary>
+    private static string ArtefactFolder
+    {
+        get
+        {
+            string folder = Environment.GetEnvironmentVariable("MUSTER_ARTIFACTS") is { Length: > 0 } chosen
+                ? Path.Combine(chosen, "battle")
+                : Path.Combine(AppContext.BaseDirectory, "artifacts", "battle");
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+    }
+
+    [SkippableFact]
+    public void A_battle_is_played_by_hand_then_by_the_automatic_player_to_its_result()
+    {
+        WindowTools.Require("Xvfb", "xdotool", "import");
+        var plan = BattlePlan.Find();
+        using var display = XvfbDisplay.Start();
+        using var game = GameProcess.Start(display.Name, "--scene", GameScene.Name, "--seed", plan.Seed.ToString());
+        var xdo = new Xdo(display.Name);
+        game.WaitForLog(DesktopHost.FirstFrameLogPrefix, StartTimeout);
+        game.WaitForLog("Press 'n' to end turn", StartTimeout);
+        Thread.Sleep(1500); // the first banner fades
+
+        string Shot(string name) => Path.Combine(ArtefactFolder, name + ".png");
+        Png start = xdo.Capture(Shot("0-start"));
+
+        // Selecting the unit paints its reach: the chosen destination turns yellow.
+        xdo.Click(plan.Unit.X, plan.Unit.Y);
+        Thread.Sleep(300);
+        Png selected = xdo.Capture(Shot("1-selected"));
+        var (dx, dy, dw, dh) = plan.CellArea(plan.Destination);
+        Assert.True(start.CountDifferent(selected, dx, dy, dw, dh) > dw * dh / 3, "the reachable cell should be marked");
+        Assert.True(selected.ShareNear(dx, dy, dw, dh, (255, 235, 41), tolerance: 110) > 0.25, "the mark should be yellow");
+
+        // Clicking the destination walks the unit there.
+        xdo.Click(plan.Destination.X, plan.Destination.Y);
+        Thread.Sleep(2000);
+        Png moved = xdo.Capture(Shot("2-moved"));
+        var (ux, uy, uw, uh) = plan.CellArea(plan.Unit);
+        Assert.True(selected.CountDifferent(moved, ux, uy, uw, uh) > uw * uh / 5, "the unit should have left its cell");
+        Assert.True(selected.CountDifferent(moved, dx, dy, dw, dh) > dw * dh / 5, "the unit should stand on the destination");
+
+        // Clicking the enemy arms Attack; the attack shows the damage over the enemy.
+        xdo.Click(plan.Enemy.X, plan.Enemy.Y);
+        Thread.Sleep(300);
+        Png armed = xdo.Capture(Shot("3-armed"));
+        var (bx, by, bw, bh) = plan.MainButton;
+        Assert.True(moved.CountDifferent(armed, bx, by, bw, bh) > bw * bh / 10, "the main button should turn into Attack");
+        xdo.Click(plan.MainButton.X + bw / 2, plan.MainButton.Y + bh / 2);
+        Thread.Sleep(250);
+        Png attacked = xdo.Capture(Shot("4-attacked"));
+        var (ex, ey, ew, eh) = plan.CellArea(plan.Enemy);
+        Assert.True(armed.CountDifferent(attacked, ex - ew, ey - eh, ew * 3, eh * 2) > 40, "the damage should show over the enemy");
+
+        // N ends the turn: the orange "Enemy Turn" banner, then the computer plays.
+        xdo.Key("n");
+        Png banner = xdo.Capture(Shot("5-enemy-turn"));
+        Assert.True(attacked.CountDifferent(banner, 340, 60, 600, 110) > 2000, "the Enemy Turn banner should show");
+        Assert.True(banner.ShareNear(340, 60, 600, 110, (255, 128, 46), tolerance: 100) > 0.01, "the banner should be orange");
+        game.WaitForLog("Playing Unit: ", TimeSpan.FromSeconds(20));
+
+        // Auto play from here on, to the result panel.
+        xdo.Click(plan.AutoButton.X, plan.AutoButton.Y);
+        game.WaitForLog("Auto play enabled", TimeSpan.FromSeconds(10));
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(4);
+        while (DateTime.UtcNow < deadline && !game.ReadLog().Contains("Battle won at level") && !game.ReadLog().Contains("Battle lost at level"))
+            Thread.Sleep(250);
+        string log = game.ReadLog();
+        Assert.True(log.Contains("Battle won at level") || log.Contains("Battle lost at level"), "the battle should reach its end:\n" + log);
+        Thread.Sleep(600);
+        Png result = xdo.Capture(Shot("6-result"));
+        Assert.True(attacked.CountDifferent(result, 440, 220, 400, 200) > 400 * 200 / 4, "the result panel should cover the board's middle");
+        Assert.False(game.HasExited);
+    }
+
+    /// <summary>
+    /// The battle the window will show, worked out with the same seed in a headless world: a unit of the
+    /// player, a free cell it can reach, an enemy it can hit from there, and where they are on screen.
+    /// </summary>
+    private sealed record BattlePlan(int Seed, (int X, int Y) Unit, (int X, int Y) Destination, (int X, int Y) Enemy,
+        float CellPixels, (int X, int Y, int W, int H) MainButton, (int X, int Y) AutoButton)
+    {
+        public (int X, int Y, int W, int H) CellArea((int X, int Y) centre)
+        {
+            int half = (int)(CellPixels * 0.4f);
+            return (centre.X - half, centre.Y - half, half * 2, half * 2);
+        }
+
+        public static BattlePlan Find()
+        {
+            for (int seed = 1; seed < 60; seed++)
+            {
+                if (TryPlan(seed) is { } plan) return plan;
+            }
+            throw new InvalidOperationException("no seed gives a unit that can walk to an enemy and hit it");
+        }
+
+        private static BattlePlan? TryPlan(int seed)
+        {
+            string data = Path.Combine(Path.GetTempPath(), "muster-plan-" + Guid.NewGuid().ToString("N")[..10]);
+            try
+            {
+                var host = new HeadlessHost(data, seed, rethrow: false);
+                Advertisement.Service = new LocalAdvertisementService();
+                SceneCatalog.RegisterAll();
+                host.LoadScene(GameScene.Name);
+                host.Step(1, 1f / 60f);
+                var parts = GameScene.Last!;
+                var grid = parts.CellGrid;
+                var cam = parts.Camera;
+                foreach (var unit in grid.Units.Where(u => u.PlayerNumber == 0 && u.ActionPoints > 0))
+                {
+                    var reach = unit.GetAvailableDestinations(grid.Cells);
+                    foreach (var enemy in grid.Units.Where(u => u.PlayerNumber != 0))
+                    {
+                        if (unit.IsUnitAttackable(enemy, unit.Cell!)) continue; // it must walk first
+                        var cell = reach.Where(c => !c.IsTaken && c != unit.Cell && unit.IsUnitAttackable(enemy, c))
+                            .OrderBy(c => c.GetDistance(unit.Cell!)).FirstOrDefault();
+                        if (cell == null) continue;
+                        (int, int) Screen(Vector3 p)
+                        {
+                            var s = cam.WorldToScreen(p);
+                            return ((int)MathF.Round(s.X), (int)MathF.Round(s.Y));
+                        }
+                        var main = parts.MainButton.GetComponent<UiRect>()!.ScreenRect;
+                        var auto = parts.AutoButton.GetComponent<UiRect>()!.ScreenRect;
+                        return new BattlePlan(seed, Screen(unit.Transform.Position), Screen(cell.Transform.Position), Screen(enemy.Transform.Position),
+                            cam.PixelsPerUnit, ((int)main.X, (int)main.Y, (int)main.Width, (int)main.Height),
+                            ((int)auto.Center.X, (int)auto.Center.Y));
+                    }
+                }
+                return null;
+            }
+            finally
+            {
+                try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+                DataFolder.Override = null;
+            }
+        }
+    }
+}

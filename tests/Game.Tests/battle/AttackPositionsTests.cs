@@ -1,0 +1,64 @@
+using System.Numerics;
+using Muster.Engine;
+using Muster.Game.Battle;
+using Muster.Game.Board;
+using Muster.Game.Units;
+
+namespace Muster.Game.Tests.Battle;
+
+public class AttackPositionsTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Looking_only_around_the_enemies_gives_what_testing_every_cell_gives(bool offGridCell)
+    {
+        _ = new HeadlessHost();
+        var random = new Random(offGridCell ? 9 : 4);
+        for (var board = 0; board < 25; board++)
+        {
+            var gridObject = new SceneObject("Grid");
+            var cells = new List<Cell>();
+            var width = 6 + random.Next(10);
+            var height = 4 + random.Next(8);
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    var cell = BattleFixture.AddCell(gridObject, x, y, 1);
+                    cell.IsTaken = random.Next(6) == 0;
+                    cells.Add(cell);
+                }
+            }
+
+            if (offGridCell)
+            {
+                cells[^1].OffsetCoord = new Vector2(width + 0.5f, 0);
+            }
+
+            // Shuffled, so that board order is not row order.
+            cells = cells.OrderBy(_ => random.Next()).ToList();
+            var free = cells.Where(c => !c.IsTaken).ToList();
+            var unit = Stand(BattleFixture.MakeUnit("Walker", 0, u =>
+            {
+                u.AttackRange = random.Next(5);
+                u.MovementPoints = random.Next(6);
+            }), free[0]);
+            var enemies = Enumerable.Range(1, 1 + random.Next(5))
+                .Select(i => (Unit)Stand(BattleFixture.MakeUnit("Enemy" + i, 1), free[i]))
+                .ToList();
+
+            Assert.Equal(
+                AttackPositions.CandidatesByTestingEveryCell(cells, unit, enemies),
+                AttackPositions.Candidates(cells, unit, enemies));
+        }
+    }
+
+    private static GenericUnit Stand(GenericUnit unit, Cell cell)
+    {
+        cell.IsTaken = true;
+        cell.OccupyingUnit = unit;
+        unit.Cell = cell;
+        return unit;
+    }
+}

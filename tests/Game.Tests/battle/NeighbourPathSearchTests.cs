@@ -1,0 +1,50 @@
+using Muster.Engine;
+using Muster.Game.Battle;
+using Muster.Game.Board;
+using Muster.Game.Units;
+
+namespace Muster.Game.Tests.Battle;
+
+public class NeighbourPathSearchTests
+{
+    [Fact]
+    public void Gives_the_same_paths_as_the_units_own_fallback_search_on_random_boards()
+    {
+        _ = new HeadlessHost();
+        var random = new Random(3);
+        var search = new NeighbourPathSearch();
+        for (var board = 0; board < 12; board++)
+        {
+            var gridObject = new SceneObject("Grid");
+            var cells = new List<Cell>();
+            for (var y = 0; y < 9; y++)
+            {
+                for (var x = 0; x < 12; x++)
+                {
+                    var cell = BattleFixture.AddCell(gridObject, x, y, 1 + random.Next(3));
+                    cell.IsTaken = random.Next(5) == 0;
+                    cells.Add(cell);
+                }
+            }
+
+            foreach (var cell in cells)
+            {
+                cell.GetNeighbours(cells);
+            }
+
+            var unit = BattleFixture.MakeUnit("Walker", 0);
+            var start = cells[random.Next(cells.Count)];
+            start.IsTaken = true;
+            start.OccupyingUnit = unit;
+            unit.Cell = start;
+            Assert.True(NeighbourPathSearch.Serves(unit));
+
+            foreach (var destination in cells)
+            {
+                unit.cachedPaths = null;
+                var expected = unit.FindPath(cells, destination);
+                Assert.Equal(expected, search.FindPath(unit, cells, destination));
+            }
+        }
+    }
+}

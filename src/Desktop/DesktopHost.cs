@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string FirstFrameLogPrefix = "First frame shown after";
+    public const string SceneShownLogPrefix = "Scene shown:";
     private const float MaxFrameSeconds = 0.1f;
 
     private readonly World _world;
@@ -60,6 +61,8 @@ public sealed class DesktopHost : IDisposable
             Draw();
             double workMs = work.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
+            if (_world.Scenes.TakeShownSwitch() is { } shown && sinceFirstFrame.IsRunning)
+                Log.Info($"{SceneShownLogPrefix} \"{shown.Name}\" {Stopwatch.GetElapsedTime(shown.RequestedAt).TotalMilliseconds:F0} ms after it was asked for");
             if (sinceFirstFrame.IsRunning)
                 _statistics.Add(frame.Elapsed.TotalMilliseconds, workMs);
             frame.Restart();

@@ -66,9 +66,27 @@ public sealed class World
     internal BoardCamera? MainCamera { get; set; }
     public int ObjectCount => _objects.Count;
 
+    /// <summary>When the current frame began (Stopwatch ticks): input of this frame arrived then.</summary>
+    public long FrameStartTimestamp { get; private set; }
+
+    /// <summary>A new scene starts its components at once, so its first drawn frame is complete.</summary>
+    internal void StartNewScene()
+    {
+        _updating = true;
+        RunStarts();
+        _updating = false;
+        if (_addedUpdaters.Count > 0)
+        {
+            _updaters.AddRange(_addedUpdaters);
+            _addedUpdaters.Clear();
+        }
+        FlushDestroyed();
+    }
+
     public void RunFrame(float deltaSeconds)
     {
         MakeCurrent();
+        FrameStartTimestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         Clock.Advance(deltaSeconds);
         Input.BeginFrame();
         Pointer.Route();

@@ -6,6 +6,8 @@ public sealed class SceneRegistry
     private readonly World _world;
     private readonly Dictionary<string, Action> _builders = new(StringComparer.Ordinal);
     private string? _pending;
+    private long _requestedAt;
+    private (string Name, long RequestedAt)? _shown;
 
     internal SceneRegistry(World world) => _world = world;
 
@@ -25,7 +27,19 @@ public sealed class SceneRegistry
             return false;
         }
         _pending = name;
+        _requestedAt = _world.FrameStartTimestamp != 0 ? _world.FrameStartTimestamp : System.Diagnostics.Stopwatch.GetTimestamp();
         return true;
+    }
+
+    /// <summary>
+    /// The scene switched to since the last call and when it was asked for (Stopwatch ticks), once:
+    /// hosts call it after drawing, to report how long the player waited.
+    /// </summary>
+    public (string Name, long RequestedAt)? TakeShownSwitch()
+    {
+        var shown = _shown;
+        _shown = null;
+        return shown;
     }
 
     /// <summary>Replaces the scene at once (hosts use it for the first scene).</summary>
@@ -50,5 +64,7 @@ public sealed class SceneRegistry
         {
             _world.Report(e, $"scene builder \"{name}\"");
         }
+        _world.StartNewScene();
+        _shown = (name, _requestedAt);
     }
 }

@@ -143,6 +143,8 @@ public class LifecycleTests
         Assert.Equal("Game", SceneLoader.ActiveSceneName);
         Assert.Null(SceneObject.FindByName("InShop"));
         Assert.Contains("InShop.OnDestroy@2", journal);
-        Assert.Contains("InGame.Start@3", journal);
+        // The new scene starts in the switch frame, so the first frame drawn of it is complete.
+        Assert.Contains("InGame.Start@2", journal);
+        Assert.DoesNotContain("InGame.Update@2", journal);
     }
 }

@@ -92,6 +92,22 @@ public static class Content
         return result;
     }
 
+    /// <summary>
+    /// Loads what <see cref="LoadAll{T}"/> would, one file per step, so a screen can fill the cache over
+    /// idle frames (a routine yields once per step) and a later <see cref="LoadAll{T}"/> is instant.
+    /// </summary>
+    public static IEnumerable<string> LoadAllGradually<T>(string folder) where T : class
+    {
+        var kind = KindOf(typeof(T));
+        if (kind == null || !ContentPath.TryNormalize(folder, out var normalized, out _))
+            yield break;
+        foreach (var file in FilesUnder(normalized, ExtensionsOf(kind)))
+        {
+            LoadFile(kind, file);
+            yield return file;
+        }
+    }
+
     /// <summary>True when a resource of this kind exists at the path (it is not read; nothing is logged).</summary>
     public static bool Exists<T>(string path) where T : class
     {

@@ -15,6 +15,7 @@ public static class ShopScene
         var click = MenuSounds.Click;
 
         var shop = new SceneObject("ShopMenu").AddComponent<ShopMenu>();
+        shop.SceneObject.AddComponent<ContentWarmUp>();
         shop.Camera = camera.SceneObject;
         shop.ClickSound = click;
         shop.SelectionColor = new Rgba(0.62f, 0.92f, 0.62f);

@@ -26,6 +26,7 @@ public static class UpgradeStoreScene
         var click = MenuSounds.Click;
 
         var menu = new SceneObject("UpgradeMenu").AddComponent<UpgradeMenu>();
+        menu.SceneObject.AddComponent<ContentWarmUp>();
         menu.canvas = canvas;
         menu.Camera = camera.SceneObject;
         menu.ClickSound = click;

@@ -18,7 +18,7 @@ internal sealed class SearchTable<T> where T : IGraphNode
     private SearchTable(int capacity)
     {
         capacity = Math.Max(capacity, 4);
-        _index = new Dictionary<T, int>(capacity);
+        _index = new Dictionary<T, int>(capacity, SameOrEqual.Instance);
         _nodes = new T[capacity];
         _from = new int[capacity];
         _cost = new int[capacity];
@@ -161,6 +161,18 @@ internal sealed class SearchTable<T> where T : IGraphNode
         for (var j = i; _from[j] >= 0; j = _from[j])
             path.Add(_nodes[j]);
         return path;
+    }
+
+    /// <summary>The nodes' own equality, asked only when the two are not the very same object: the
+    /// edges of one graph hold the same node objects over and over.</summary>
+    private sealed class SameOrEqual : IEqualityComparer<T>
+    {
+        public static readonly SameOrEqual Instance = new();
+
+        public bool Equals(T? x, T? y) =>
+            (!typeof(T).IsValueType && ReferenceEquals(x, y)) || EqualityComparer<T>.Default.Equals(x, y);
+
+        public int GetHashCode(T obj) => EqualityComparer<T>.Default.GetHashCode(obj!);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -12,8 +12,8 @@ namespace Muster.Engine;
 internal static class TemplateCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-    private static readonly Dictionary<Type, Action<Component, Component, Dictionary<object, object>>> Copiers = new();
-    private static readonly Dictionary<Type, Func<Component>> Factories = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<Component, Component, Dictionary<object, object>>> Copiers = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Component>> Factories = new();
     private static readonly MethodInfo CopyValueMethod = typeof(TemplateCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static SceneObject Clone(SceneObject template, World world, Transform? parent, Vector3? position = null)
@@ -66,28 +66,19 @@ internal static class TemplateCloner
     private static void CopyFields(Component source, Component target, Dictionary<object, object> map) =>
         CopierOf(source.GetType())(source, target, map);
 
-    private static Func<Component> FactoryOf(Type type)
-    {
-        lock (Factories)
-        {
-            if (!Factories.TryGetValue(type, out var factory))
-            {
-                factory = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(type), typeof(Component))).Compile();
-                Factories[type] = factory;
-            }
-            return factory;
-        }
-    }
+    private static Func<Component> FactoryOf(Type type) =>
+        Factories.GetOrAdd(type, static t => Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(t), typeof(Component))).Compile());
 
     /// <summary>
     /// A compiled copy of every template field of the type: instantiation is on the battle's start-up
     /// path (hundreds of cells, dozens of units), where reflection's boxing get/set dominated.
     /// </summary>
-    private static Action<Component, Component, Dictionary<object, object>> CopierOf(Type type)
+    private static Action<Component, Component, Dictionary<object, object>> CopierOf(Type type) =>
+        Copiers.GetOrAdd(type, BuildCopier);
+
+    private static Action<Component, Component, Dictionary<object, object>> BuildCopier(Type type)
     {
-        lock (Copiers)
         {
-            if (Copiers.TryGetValue(type, out var copier)) return copier;
             var source = Expression.Parameter(typeof(Component), "source");
             var target = Expression.Parameter(typeof(Component), "target");
             var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
@@ -109,13 +100,11 @@ internal static class TemplateCloner
             }
             var compiled = Expression.Lambda<Action<Component, Component, Dictionary<object, object>>>(Expression.Block(new[] { s, t }, body), source, target, map).Compile();
             // Read-only backing fields cannot be assigned by an expression; they keep the reflection path.
-            copier = reflected.Count == 0 ? compiled : (a, b, m) =>
+            return reflected.Count == 0 ? compiled : (a, b, m) =>
             {
                 compiled(a, b, m);
                 foreach (var f in reflected) f.SetValue(b, CopyValue(f.GetValue(a), f.FieldType, m));
             };
-            Copiers[type] = copier;
-            return copier;
         }
     }
 

@@ -144,7 +144,8 @@ public partial class ShopMenu : Component
             if (choice.IsDestroyed) continue;
             var isUpgrade = choice.Transform.Parent?.SceneObject == ShopUpgradeCanvas;
             if (!isUpgrade && choice.GetComponent<Image>() is { } image) image.Color = Rgba.White;
-            if (isUpgrade) DestroySelectors(choice);
+            // Offers get the selection frame too (a tint alone hardly shows on green units).
+            DestroySelectors(choice);
             var text = choice.GetComponentInChildren<Text>(includeInactive: true);
             if (text is not null && text.Color == SelectionColor) text.Color = DeselectedTextColor;
             choice.SetActive(active);

@@ -55,6 +55,7 @@ public partial class ShopMenu
         ResetChoices(true);
         DisarmBuyButton();
         if (button.GetComponent<Image>() is { } image) image.Color = SelectionColor;
+        if (Selector is not null) SceneObject.Instantiate(Selector, button.Transform);
         PlayClick();
         var price = UnitGenerator(name).GetCost();
         SetAmount(price.ToString());

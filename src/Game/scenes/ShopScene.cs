@@ -87,10 +87,9 @@ public static class ShopScene
         var info = SceneObject.CreateTemplate("UnitInfo");
         info.AddComponent<UiRect>().SetAnchors(new Vector2(-0.05f, -0.95f), new Vector2(1.05f, -0.02f));
         var text = info.AddComponent<Text>();
-        text.FontSize = 20;
+        text.FontSize = 18;
         text.Color = UiKit.Light;
         text.Alignment = TextAlignment.UpperCenter;
-        text.BestFit = true;
         return info;
     }
 }

@@ -38,10 +38,23 @@ public class RunFlowWindowTests
         run.WaitForScene(UpgradeStoreScene.Name);
         var store = run.Shot("upgrade-store");
 
+        // The help panel opens over the screen and closes again; Buy with nothing selected explains why.
+        run.Click(layout.StoreHelp);
+        var storeHelp = run.Shot("upgrade-store-help");
+        Assert.True(store.CountDifferent(storeHelp, 200, 100, 880, 500) > 20000, "the help panel covers the screen");
+        run.Click(layout.StoreHelpClose);
+        Assert.True(store.CountDifferent(run.Shot("upgrade-store-help-closed"), 200, 100, 880, 500) < 2000, "the help panel closed");
+        run.Click(layout.UpgradeBuy);
+        run.Shot("upgrade-store-nothing-selected");
+
         run.Click(layout.StartRun);
         run.WaitForScene(ShopScene.Name);
         var shop = run.Shot("shop");
         Assert.True(store.CountDifferent(shop, 0, 0, 1280, 720) > 20000, "the shop replaced the upgrade store on screen");
+        run.Click(layout.ShopHelp);
+        Assert.True(shop.CountDifferent(run.Shot("shop-help"), 200, 100, 880, 500) > 20000, "the shop's help panel covers the screen");
+        run.Click(layout.ShopHelpClose);
+        Thread.Sleep(300);
 
         // Buy by click: the offer, then the Buy button that appears; then Continue appears.
         run.Click(layout.FirstOffer);
@@ -277,7 +290,8 @@ public class RunFlowWindowTests
 
     /// <summary>Where the buttons of each screen are in a 1280 × 720 window, read from the scenes themselves.</summary>
     private sealed record Layout(
-        Vector2 Start, Vector2 StartRun, Vector2 RerollUnlock, Vector2 UpgradeBuy,
+        Vector2 Start, Vector2 StartRun, Vector2 RerollUnlock, Vector2 UpgradeBuy, Vector2 StoreHelp, Vector2 StoreHelpClose,
+        Vector2 ShopHelp, Vector2 ShopHelpClose,
         Vector2 FirstOffer, Vector2 Buy, Vector2 Continue, Vector2 TeamButton, Vector2 Reroll,
         Vector2 SecondTeamSpot, Vector2 FirstCaravanSpot,
         Vector2 AutoPlay, Vector2 Options, Vector2 GiveUp, Vector2 Dismiss, Vector2 NextLevel)
@@ -301,6 +315,8 @@ public class RunFlowWindowTests
             var upgrades = SceneObject.FindObjectOfType<UpgradeMenu>()!;
             var rerollUnlock = Centre(upgrades.RerollUnlockButton!);
             var upgradeBuy = Centre(SceneObject.FindByName("BuyButton")!);
+            var storeHelp = Centre(SceneObject.FindByName("HelpButton")!);
+            var storeHelpClose = Centre(upgrades.HelpPanel!.Find("CloseHelp")!);
 
             Session.WriteProfile(DataFolder.Path, p =>
             {
@@ -313,6 +329,8 @@ public class RunFlowWindowTests
             var cont = Centre(shop.ContinueButton!);
             var team = Centre(shop.TeamButton!);
             var reroll = Centre(shop.RerollButton!);
+            var shopHelp = Centre(SceneObject.FindByName("HelpButton")!);
+            var shopHelpClose = Centre(shop.HelpPanel!.Find("CloseHelp")!);
             shop.Team();
             host.Step();
             var secondSpot = Centre(shop.TeamUnitButtons.Where(s => s.Name == "Team Spot").ElementAt(1));
@@ -331,7 +349,7 @@ public class RunFlowWindowTests
             var panel = SceneObject.FindObjectOfType<Muster.Game.Ui.GameOverPanel>()!.SceneObject;
             var dismiss = Centre(panel.Find("DismissButton")!);
             var next = Centre(panel.Find("NextLevelButton")!);
-            return new Layout(start, startRun, rerollUnlock, upgradeBuy, offer, buy, cont, team, reroll, secondSpot, caravanSpot, auto, options, giveUp, dismiss, next);
+            return new Layout(start, startRun, rerollUnlock, upgradeBuy, storeHelp, storeHelpClose, shopHelp, shopHelpClose, offer, buy, cont, team, reroll, secondSpot, caravanSpot, auto, options, giveUp, dismiss, next);
         }
     }
 }

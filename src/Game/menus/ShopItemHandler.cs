@@ -78,9 +78,26 @@ public class ShopItemHandler : Component
             var frames = template?.GetComponentInChildren<SpriteAnimator>(includeInactive: true)?.frameArray;
             if (frames is not null) animator.Set(new List<Sprite>(frames));
         }
+        if (owned.Rank > 1) AddRankBadge(picture, owned.Rank);
         var shade = MathF.Pow(0.9f, owned.Rank - 1);
         var c = image.Color;
         image.Color = new Rgba(c.R * shade, c.G * shade, c.B * shade, 1f);
+    }
+
+    // The shading alone is hard to read; the badge names the rank.
+    private static void AddRankBadge(SceneObject picture, int rank)
+    {
+        var badge = new SceneObject("Rank", picture.Transform);
+        badge.AddComponent<UiRect>().SetAnchors(new Vector2(0.55f, 0.72f), new Vector2(1.05f, 1.02f));
+        var canvas = badge.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = CartFrontOrder;
+        var text = badge.AddComponent<Text>();
+        text.Content = "R" + rank;
+        text.FontSize = 20;
+        text.Color = new Rgba(1f, 0.85f, 0.3f);
+        text.Outline = true;
+        text.Alignment = TextAlignment.UpperRight;
     }
 
     private void AddPiece(string name, Sprite? sprite, Vector2 min, Vector2 max, int? order)

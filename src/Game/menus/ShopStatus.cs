@@ -14,7 +14,7 @@ public class ShopStatus : Component
     {
         if (Shop is null) return;
         var p = Shop.player;
-        if (LevelLabel is not null) LevelLabel.Content = "Level " + p.level;
+        if (LevelLabel is not null) LevelLabel.Content = $"Level {p.level}    Platinum {p.platinum}";
         if (HelpText is not null) HelpText.Content = ShopHelp.Text(p);
     }
 

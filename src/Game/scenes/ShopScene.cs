@@ -22,7 +22,7 @@ public static class ShopScene
 
         // Top bar: level, gold and the price of what is selected.
         var top = UiKit.Panel(canvas.Transform, "TopBar", new Vector2(0.01f, 0.89f), new Vector2(0.99f, 0.99f));
-        var level = UiKit.Label(top.Transform, "LevelText", "", new Vector2(0.02f, 0f), new Vector2(0.3f, 1f), 34, UiKit.Light, TextAlignment.MiddleLeft);
+        var level = UiKit.Label(top.Transform, "LevelText", "", new Vector2(0.02f, 0f), new Vector2(0.31f, 1f), 30, UiKit.Light, TextAlignment.MiddleLeft);
         UiKit.Label(top.Transform, "GoldCaption", "Gold", new Vector2(0.32f, 0f), new Vector2(0.44f, 1f), 30, UiKit.Gold, TextAlignment.MiddleRight);
         shop.GoldText = UiKit.Label(top.Transform, "GoldText", "0", new Vector2(0.45f, 0f), new Vector2(0.55f, 1f), 38, UiKit.Gold, TextAlignment.MiddleLeft).SceneObject;
         var cost = UiKit.Label(top.Transform, "CostText", "Cost: ", new Vector2(0.6f, 0f), new Vector2(0.8f, 1f), 30, UiKit.Light, TextAlignment.MiddleRight);

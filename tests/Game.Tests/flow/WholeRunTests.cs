@@ -95,6 +95,47 @@ public class WholeRunTests : IDisposable
         Assert.Equal("2", RunFlow.TextOf(RunFlow.Named("PlatinumText")));
     }
 
+    [Fact]
+    public void A_run_played_by_the_automatic_player_level_after_level_pays_every_win_until_the_first_loss()
+    {
+        _game.PressAndWaitFor("StartButton", UpgradeStoreScene.Name);
+        _game.PressAndWaitFor("StartRunButton", ShopScene.Name);
+
+        var wins = 0;
+        for (var level = 1; level <= 12; level++)
+        {
+            var shop = _game.Shop;
+            var before = RunFlow.Profile();
+            Assert.Equal(level, before.level);
+            Assert.Equal(before.shopSize, shop.UnitChoices.Count);
+            // Spend the gold on recruits while there is room, as a player would.
+            while (RunFlow.Profile().gold >= 3 && RunFlow.Profile().HasUnitSpace() && shop.UnitChoices.Any(c => !c.IsDestroyed && c.ActiveInHierarchy))
+                _game.BuyFirstOffer();
+            Assert.True(shop.ContinueButton!.ActiveSelf);
+            var fighting = RunFlow.Profile();
+
+            _game.PressAndWaitFor(shop.ContinueButton, GameScene.Name);
+            Assert.Equal(fighting.ListUnits().Count, _game.Battle.CellGrid.Units.Count(u => u.PlayerNumber == 0));
+            var result = _game.AutoPlayToTheEnd();
+            var after = RunFlow.Profile();
+            if (result.InfoText!.Content.StartsWith("You Lose!", StringComparison.Ordinal))
+            {
+                Assert.Equal((HumanPlayer.upgradeVal, 1, 2 * wins), (after.gameState, after.level, after.platinum));
+                _game.PressAndWaitFor(result.SceneObject.Find("DismissButton")!, UpgradeStoreScene.Name);
+                Assert.Equal((2 * wins).ToString(), RunFlow.TextOf(RunFlow.Named("PlatinumText")));
+                break;
+            }
+
+            wins++;
+            Assert.Equal("You win!\nLevel: " + level, result.InfoText.Content);
+            Assert.Equal((level + 1, fighting.gold + 3, fighting.platinum + 2), (after.level, after.gold, after.platinum));
+            _game.PressAndWaitFor(result.SceneObject.Find("NextLevelButton")!, ShopScene.Name);
+        }
+
+        Assert.True(wins >= 1, "the automatic player wins at least the first level");
+        Assert.DoesNotContain(Log.Capture, line => line.Level == LogLevel.Error);
+    }
+
     private static System.Numerics.Vector2 Centre(SceneObject obj) => Engine.Ui.RectOf(obj).Scaled(Engine.Ui.ScaleFactor).Center;
 
     [Fact]

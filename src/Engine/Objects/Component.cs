@@ -87,6 +87,7 @@ public abstract class Component
 
     internal bool WasAwoken => _awoken;
     internal bool Tracked { get; set; }
+    internal bool InStartQueue { get; set; }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

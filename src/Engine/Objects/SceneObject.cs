@@ -24,7 +24,7 @@ public sealed class SceneObject
         if (!isTemplate)
         {
             World = world ?? throw new InvalidOperationException("No world is running; create a host first.");
-            World.AddRoot(this);
+            World.AddNewRoot(this);
             World.Register(this);
         }
     }
@@ -72,23 +72,26 @@ public sealed class SceneObject
         if (IsTemplate || World is null) return;
         var now = ActiveInHierarchy;
         if (now == wasActive) return;
-        foreach (var obj in SelfAndDescendants())
-        {
-            // Descendants switched off on their own keep their state.
-            if (!ActiveBetween(obj, this)) continue;
-            foreach (var c in obj._components.ToArray())
-            {
-                if (now) c.Activate();
-                else c.Deactivate();
-            }
-        }
+        Propagate(this, now);
     }
 
-    private static bool ActiveBetween(SceneObject obj, SceneObject top)
+    // Walks by index rather than through snapshots: a map copy has thousands of objects and this runs
+    // for each, on the battle's start-up path.
+    private static void Propagate(SceneObject obj, bool now)
     {
-        for (var t = obj.Transform; t is not null && t.SceneObject != top; t = t.Parent)
-            if (!t.SceneObject._activeSelf) return false;
-        return true;
+        var components = obj._components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (now) components[i].Activate();
+            else components[i].Deactivate();
+        }
+        var children = obj.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            // Descendants switched off on their own keep their state.
+            if (child._activeSelf) Propagate(child, now);
+        }
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

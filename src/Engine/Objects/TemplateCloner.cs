@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
 
@@ -11,6 +12,9 @@ namespace Muster.Engine;
 internal static class TemplateCloner
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<Component, Component, Dictionary<object, object>>> Copiers = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Component>> Factories = new();
+    private static readonly MethodInfo CopyValueMethod = typeof(TemplateCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     public static SceneObject Clone(SceneObject template, World world, Transform? parent, Vector3? position = null)
     {
@@ -45,7 +49,7 @@ internal static class TemplateCloner
         foreach (var c in source.ComponentList)
         {
             if (c.IsDestroyed) continue;
-            var cc = (Component)Activator.CreateInstance(c.GetType())!;
+            var cc = FactoryOf(c.GetType())();
             cc.SetEnabledSilently(c.Enabled);
             copy.AddComponentSilently(cc);
             map[c] = cc;
@@ -59,10 +63,49 @@ internal static class TemplateCloner
         return copy;
     }
 
-    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
+    private static void CopyFields(Component source, Component target, Dictionary<object, object> map) =>
+        CopierOf(source.GetType())(source, target, map);
+
+    private static Func<Component> FactoryOf(Type type) =>
+        Factories.GetOrAdd(type, static t => Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(t), typeof(Component))).Compile());
+
+    /// <summary>
+    /// A compiled copy of every template field of the type: instantiation is on the battle's start-up
+    /// path (hundreds of cells, dozens of units), where reflection's boxing get/set dominated.
+    /// </summary>
+    private static Action<Component, Component, Dictionary<object, object>> CopierOf(Type type) =>
+        Copiers.GetOrAdd(type, BuildCopier);
+
+    private static Action<Component, Component, Dictionary<object, object>> BuildCopier(Type type)
     {
-        foreach (var f in TemplateFields(source.GetType()))
-            f.SetValue(target, CopyValue(f.GetValue(source), f.FieldType, map));
+        {
+            var source = Expression.Parameter(typeof(Component), "source");
+            var target = Expression.Parameter(typeof(Component), "target");
+            var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+            var s = Expression.Variable(type, "s");
+            var t = Expression.Variable(type, "t");
+            var body = new List<Expression> { Expression.Assign(s, Expression.Convert(source, type)), Expression.Assign(t, Expression.Convert(target, type)) };
+            var reflected = new List<FieldInfo>();
+            foreach (var f in TemplateFields(type))
+            {
+                if (f.IsInitOnly)
+                {
+                    reflected.Add(f);
+                    continue;
+                }
+                Expression value = Expression.Field(s, f);
+                if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
+                    value = Expression.Convert(Expression.Call(CopyValueMethod, Expression.Convert(value, typeof(object)), Expression.Constant(f.FieldType, typeof(Type)), map), f.FieldType);
+                body.Add(Expression.Assign(Expression.Field(t, f), value));
+            }
+            var compiled = Expression.Lambda<Action<Component, Component, Dictionary<object, object>>>(Expression.Block(new[] { s, t }, body), source, target, map).Compile();
+            // Read-only backing fields cannot be assigned by an expression; they keep the reflection path.
+            return reflected.Count == 0 ? compiled : (a, b, m) =>
+            {
+                compiled(a, b, m);
+                foreach (var f in reflected) f.SetValue(b, CopyValue(f.GetValue(a), f.FieldType, m));
+            };
+        }
     }
 
     internal static object? CopyValue(object? value, Type declared, Dictionary<object, object> map)

@@ -11,7 +11,7 @@ namespace Muster.Engine;
 public sealed class World
 {
     private static World? _current;
-    private static readonly Dictionary<Type, bool> HasUpdateCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> HasUpdateCache = new();
 
     private readonly List<SceneObject> _roots = new();
     private readonly HashSet<SceneObject> _objects = new();
@@ -132,7 +132,12 @@ public sealed class World
         while (_startQueue.Count > 0 && guard++ < 64)
         {
             var ready = _startQueue.FindAll(static c => c.IsActiveAndEnabled && !c.Started);
-            _startQueue.RemoveAll(static c => c.IsDestroyed || c.Started || c.IsActiveAndEnabled);
+            _startQueue.RemoveAll(static c =>
+            {
+                if (!(c.IsDestroyed || c.Started || c.IsActiveAndEnabled)) return false;
+                c.InStartQueue = false;
+                return true;
+            });
             if (ready.Count == 0) break;
             foreach (var c in ready)
                 if (!c.Started && c.IsActiveAndEnabled) c.RunStart();
@@ -141,8 +146,12 @@ public sealed class World
 
     internal void Track(Component c)
     {
-        // By reference: components may define their own equality (cells compare by coordinate).
-        if (!c.Started && !_startQueue.Exists(q => ReferenceEquals(q, c))) _startQueue.Add(c);
+        // A flag rather than a search: a map copy queues thousands of components at once.
+        if (!c.Started && !c.InStartQueue)
+        {
+            c.InStartQueue = true;
+            _startQueue.Add(c);
+        }
         if (c.Tracked) return;
         c.Tracked = true;
         if (!HasUpdate(c.GetType())) return;
@@ -152,14 +161,12 @@ public sealed class World
 
     private static bool HasUpdate(Type type)
     {
-        lock (HasUpdateCache)
+        // Asked for every component that becomes live, so the common case must not take a lock.
+        return HasUpdateCache.GetOrAdd(type, static t =>
         {
-            if (HasUpdateCache.TryGetValue(type, out var has)) return has;
-            var method = type.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-            has = method is not null && method.DeclaringType != typeof(Component);
-            HasUpdateCache[type] = has;
-            return has;
-        }
+            var method = t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            return method is not null && method.DeclaringType != typeof(Component);
+        });
     }
 
     internal void Invoke(Component c, Action step, string what)
@@ -187,7 +194,15 @@ public sealed class World
         if (!_roots.Contains(obj)) _roots.Add(obj);
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        // New objects start as the last root and are usually parented at once: search from the end.
+        var i = _roots.LastIndexOf(obj);
+        if (i >= 0) _roots.RemoveAt(i);
+    }
+
+    /// <summary>A newly made object, which cannot be among the roots yet.</summary>
+    internal void AddNewRoot(SceneObject obj) => _roots.Add(obj);
     internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
 
     internal void MoveRoot(SceneObject obj, int index)
@@ -246,6 +261,7 @@ public sealed class World
         _objects.Clear();
         _updaters.Clear();
         _addedUpdaters.Clear();
+        foreach (var c in _startQueue) c.InStartQueue = false;
         _startQueue.Clear();
         _destroyObjects.Clear();
         _destroyComponents.Clear();

@@ -14,7 +14,7 @@ namespace Muster.Game.Battle;
 /// </summary>
 internal sealed class NeighbourPathSearch
 {
-    private static readonly Dictionary<Type, bool> PlainGraph = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> PlainGraph = new();
 
     private readonly Dictionary<Cell, int> _index = new();
     private readonly List<Cell> _nodes = new();
@@ -24,21 +24,13 @@ internal sealed class NeighbourPathSearch
     private readonly HeapPriorityQueue<int> _frontier = new();
 
     /// <summary>True when the unit walks the plain movement graph, which this search reproduces.</summary>
-    public static bool Serves(Unit unit)
-    {
-        var type = unit.GetType();
-        lock (PlainGraph)
+    public static bool Serves(Unit unit) =>
+        // Asked for every path search: a lock-free cache keeps it cheap.
+        PlainGraph.GetOrAdd(unit.GetType(), static type =>
         {
-            if (!PlainGraph.TryGetValue(type, out var plain))
-            {
-                var method = type.GetMethod(nameof(Unit.GetGraphEdges), BindingFlags.Instance | BindingFlags.Public, new[] { typeof(List<Cell>) });
-                plain = method?.DeclaringType == typeof(Unit);
-                PlainGraph[type] = plain;
-            }
-
-            return plain;
-        }
-    }
+            var method = type.GetMethod(nameof(Unit.GetGraphEdges), BindingFlags.Instance | BindingFlags.Public, new[] { typeof(List<Cell>) });
+            return method?.DeclaringType == typeof(Unit);
+        });
 
     /// <summary>The path from the unit's cell to <paramref name="destination"/>, destination first; empty when unreachable.</summary>
     public List<Cell> FindPath(Unit unit, List<Cell> cells, Cell destination)

@@ -143,7 +143,8 @@ public sealed class UiRenderer
         };
         float spacing = TextLayout.Spacing(size, systemFont);
         Color colour = text.Color.ToRaylib();
-        Color outline = text.OutlineColor.ToRaylib();
+        // The outline fades with its text; a fading banner would otherwise leave its outline behind.
+        Color outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A).ToRaylib();
         float thickness = MathF.Max(1f, MathF.Round(size / 16f));
 
         foreach (string line in lines)

@@ -63,8 +63,20 @@ public class GameOverPanel : Component
         label.OutlineColor = col2;
         label.RaycastTarget = false;
 
-        // Beside the number it adds to, not on top of it.
-        label.Alignment = TextAlignment.MiddleRight;
+        // Just after the number it adds to, whatever the width of the label's box.
+        var valueText = parent.GetComponent<Text>();
+        var digits = valueText?.Content.Length ?? 1;
+        var shift = (valueText?.FontSize ?? label.FontSize) * 0.62f * (digits + 1);
+        if (valueText is { Alignment: TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft })
+        {
+            rect.OffsetMin = new Vector2(shift, 0);
+            rect.OffsetMax = new Vector2(shift, 0);
+            label.Alignment = TextAlignment.MiddleLeft;
+        }
+        else
+        {
+            label.Alignment = TextAlignment.MiddleRight;
+        }
         var rising = copy.GetComponent<DamageText>() ?? copy.AddComponent<DamageText>();
         rising.yspeed = 0.5f;
     }

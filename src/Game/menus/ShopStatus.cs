@@ -3,7 +3,7 @@ using Muster.Game.Players;
 
 namespace Muster.Game.Menus;
 
-/// <summary>The shop's level label, freeze look and the help text for the current shop rank.</summary>
+/// <summary>The shop's level and platinum label and the help text for the current shop rank.</summary>
 public class ShopStatus : Component
 {
     public ShopMenu? Shop;
@@ -16,11 +16,5 @@ public class ShopStatus : Component
         var p = Shop.player;
         if (LevelLabel is not null) LevelLabel.Content = $"Level {p.level}    Platinum {p.platinum}";
         if (HelpText is not null) HelpText.Content = ShopHelp.Text(p);
-    }
-
-    protected override void Update()
-    {
-        if (Shop is null) return;
-        if (Input.KeyPressed(Key.Escape) && Shop.HelpPanel is { ActiveSelf: true }) Shop.OpenHelpPanel();
     }
 }

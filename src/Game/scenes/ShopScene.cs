@@ -66,6 +66,9 @@ public static class ShopScene
         UiKit.Button(help.Transform, "CloseHelp", "Close", new Vector2(0.42f, 0.03f), new Vector2(0.58f, 0.11f), shop.OpenHelpPanel, 28, click);
         help.SetActive(false);
         shop.HelpPanel = help;
+        var escape = shop.SceneObject.AddComponent<EscapeClosesPanel>();
+        escape.Panel = help;
+        escape.Close = shop.OpenHelpPanel;
 
         var status = shop.SceneObject.AddComponent<ShopStatus>();
         status.Shop = shop;

@@ -78,6 +78,9 @@ public static class UpgradeStoreScene
         UiKit.Button(help.Transform, "CloseHelp", "Close", new Vector2(0.4f, 0.03f), new Vector2(0.6f, 0.12f), menu.OpenHelpPanel, 28, click);
         help.SetActive(false);
         menu.HelpPanel = help;
+        var escape = menu.SceneObject.AddComponent<EscapeClosesPanel>();
+        escape.Panel = help;
+        escape.Close = menu.OpenHelpPanel;
 
         menu.errorText = ErrorTemplate();
         menu.Selector = SelectorTemplate();

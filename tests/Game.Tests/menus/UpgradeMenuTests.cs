@@ -125,4 +125,17 @@ public class UpgradeMenuTests : IDisposable
         _world.Host.ClickUi(SceneObject.FindByName("StartRunButton")!);
         Assert.Equal(ShopScene.Name, SceneLoader.ActiveSceneName);
     }
+
+    [Fact]
+    public void Escape_closes_the_help_panel()
+    {
+        var menu = Open();
+        _world.Host.ClickUi(SceneObject.FindByName("HelpButton")!);
+        Assert.True(menu.HelpPanel!.ActiveSelf);
+
+        _world.Host.PressKey(Key.Escape);
+        _world.Host.Step();
+
+        Assert.False(menu.HelpPanel.ActiveSelf);
+    }
 }

@@ -1,4 +1,5 @@
 using Muster.Engine;
+using Muster.Game;
 using Muster.Game.Board;
 
 namespace Muster.MapAuthor;
@@ -23,7 +24,7 @@ public static class MapAuthorCommand
         }
 
         _ = new HeadlessHost();
-        BoardComponents.Register();
+        GameContent.RegisterComponents();
         Content.Root = contentRoot;
         Directory.CreateDirectory(outputFolder);
 

@@ -78,34 +78,32 @@ internal static class TemplateCloner
 
     private static Action<Component, Component, Dictionary<object, object>> BuildCopier(Type type)
     {
+        var source = Expression.Parameter(typeof(Component), "source");
+        var target = Expression.Parameter(typeof(Component), "target");
+        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var s = Expression.Variable(type, "s");
+        var t = Expression.Variable(type, "t");
+        var body = new List<Expression> { Expression.Assign(s, Expression.Convert(source, type)), Expression.Assign(t, Expression.Convert(target, type)) };
+        var reflected = new List<FieldInfo>();
+        foreach (var f in TemplateFields(type))
         {
-            var source = Expression.Parameter(typeof(Component), "source");
-            var target = Expression.Parameter(typeof(Component), "target");
-            var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
-            var s = Expression.Variable(type, "s");
-            var t = Expression.Variable(type, "t");
-            var body = new List<Expression> { Expression.Assign(s, Expression.Convert(source, type)), Expression.Assign(t, Expression.Convert(target, type)) };
-            var reflected = new List<FieldInfo>();
-            foreach (var f in TemplateFields(type))
+            if (f.IsInitOnly)
             {
-                if (f.IsInitOnly)
-                {
-                    reflected.Add(f);
-                    continue;
-                }
-                Expression value = Expression.Field(s, f);
-                if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
-                    value = Expression.Convert(Expression.Call(CopyValueMethod, Expression.Convert(value, typeof(object)), Expression.Constant(f.FieldType, typeof(Type)), map), f.FieldType);
-                body.Add(Expression.Assign(Expression.Field(t, f), value));
+                reflected.Add(f);
+                continue;
             }
-            var compiled = Expression.Lambda<Action<Component, Component, Dictionary<object, object>>>(Expression.Block(new[] { s, t }, body), source, target, map).Compile();
-            // Read-only backing fields cannot be assigned by an expression; they keep the reflection path.
-            return reflected.Count == 0 ? compiled : (a, b, m) =>
-            {
-                compiled(a, b, m);
-                foreach (var f in reflected) f.SetValue(b, CopyValue(f.GetValue(a), f.FieldType, m));
-            };
+            Expression value = Expression.Field(s, f);
+            if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
+                value = Expression.Convert(Expression.Call(CopyValueMethod, Expression.Convert(value, typeof(object)), Expression.Constant(f.FieldType, typeof(Type)), map), f.FieldType);
+            body.Add(Expression.Assign(Expression.Field(t, f), value));
         }
+        var compiled = Expression.Lambda<Action<Component, Component, Dictionary<object, object>>>(Expression.Block(new[] { s, t }, body), source, target, map).Compile();
+        // Read-only backing fields cannot be assigned by an expression; they keep the reflection path.
+        return reflected.Count == 0 ? compiled : (a, b, m) =>
+        {
+            compiled(a, b, m);
+            foreach (var f in reflected) f.SetValue(b, CopyValue(f.GetValue(a), f.FieldType, m));
+        };
     }
 
     internal static object? CopyValue(object? value, Type declared, Dictionary<object, object> map)
@@ -158,26 +156,19 @@ internal static class TemplateCloner
         return value;
     }
 
-    private static readonly Dictionary<Type, bool> PlainDataCache = new();
+    // Asked for every shared reference a copy meets (sprites, clips), so it takes no lock.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> PlainDataCache = new();
     private static readonly Dictionary<Type, FieldInfo[]> InstanceFieldCache = new();
 
     /// <summary>
     /// A class of the game's own data (not a framework type, not an engine resource): concrete, with a
     /// parameterless constructor. Sprites, clips and other resources have none and stay shared.
     /// </summary>
-    private static bool IsPlainData(Type type)
-    {
-        lock (PlainDataCache)
-        {
-            if (PlainDataCache.TryGetValue(type, out var plain)) return plain;
-            plain = type.IsClass && !type.IsAbstract && !typeof(Delegate).IsAssignableFrom(type)
-                    && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
-                    && !typeof(Component).IsAssignableFrom(type)
-                    && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes) is not null;
-            PlainDataCache[type] = plain;
-            return plain;
-        }
-    }
+    private static bool IsPlainData(Type type) => PlainDataCache.GetOrAdd(type, static t =>
+        t.IsClass && !t.IsAbstract && !typeof(Delegate).IsAssignableFrom(t)
+        && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+        && !typeof(Component).IsAssignableFrom(t)
+        && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes) is not null);
 
     private static FieldInfo[] InstanceFields(Type type)
     {

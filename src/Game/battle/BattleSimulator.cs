@@ -10,6 +10,9 @@ namespace Muster.Game.Battle;
 /// </summary>
 public sealed class BattleSimulator
 {
+    // Once for the process: the registry outlives every battle's world.
+    static BattleSimulator() => GameContent.RegisterComponents();
+
     /// <summary>A battle still going after this many turns is called a draw.</summary>
     public int MaxTurns { get; init; } = 300;
 
@@ -78,7 +81,6 @@ public sealed class BattleSimulator
     private SimulatedBattle Play(int seed, string dataFolder)
     {
         var host = new HeadlessHost(dataFolder, seed, rethrow: true);
-        ComponentRegistry.RegisterAll(typeof(CellGrid).Assembly);
 
         var parts = BattleSetup.Build();
         var human = parts.Human;

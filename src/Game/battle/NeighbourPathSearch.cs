@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Muster.Game.Board;
 using Muster.Game.Units;
@@ -14,8 +13,6 @@ namespace Muster.Game.Battle;
 /// </summary>
 internal sealed class NeighbourPathSearch
 {
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> PlainGraph = new();
-
     private readonly Dictionary<Cell, int> _index = new();
     private readonly List<Cell> _nodes = new();
     private readonly List<int> _from = new();
@@ -24,13 +21,7 @@ internal sealed class NeighbourPathSearch
     private readonly HeapPriorityQueue<int> _frontier = new();
 
     /// <summary>True when the unit walks the plain movement graph, which this search reproduces.</summary>
-    public static bool Serves(Unit unit) =>
-        // Asked for every path search: a lock-free cache keeps it cheap.
-        PlainGraph.GetOrAdd(unit.GetType(), static type =>
-        {
-            var method = type.GetMethod(nameof(Unit.GetGraphEdges), BindingFlags.Instance | BindingFlags.Public, new[] { typeof(List<Cell>) });
-            return method?.DeclaringType == typeof(Unit);
-        });
+    public static bool Serves(Unit unit) => !unit.BuildsOwnGraph();
 
     /// <summary>The path from the unit's cell to <paramref name="destination"/>, destination first; empty when unreachable.</summary>
     public List<Cell> FindPath(Unit unit, List<Cell> cells, Cell destination)

@@ -14,7 +14,7 @@ public class MainMenu : Component
 
     public void StartGameButton()
     {
-        if (ClickSound is not null) Audio.PlayClipAt(ClickSound, Camera?.Transform.Position ?? default);
+        Audio.PlayClipAt(ClickSound, Camera?.Transform.Position ?? default);
         var next = player.gameState switch
         {
             HumanPlayer.shopVal => "Shop",

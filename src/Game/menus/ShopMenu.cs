@@ -145,7 +145,7 @@ public partial class ShopMenu : Component
             var isUpgrade = choice.Transform.Parent?.SceneObject == ShopUpgradeCanvas;
             if (!isUpgrade && choice.GetComponent<Image>() is { } image) image.Color = Rgba.White;
             // Offers get the selection frame too (a tint alone hardly shows on green units).
-            DestroySelectors(choice);
+            SelectorMark.RemoveFrom(choice);
             var text = choice.GetComponentInChildren<Text>(includeInactive: true);
             if (text is not null && text.Color == SelectionColor) text.Color = DeselectedTextColor;
             choice.SetActive(active);
@@ -237,14 +237,8 @@ public partial class ShopMenu : Component
     private static SceneObject? FirstChild(SceneObject? obj) =>
         obj is not null && obj.Transform.ChildCount > 0 ? obj.Transform.GetChild(0).SceneObject : null;
 
-    private static void DestroySelectors(SceneObject button)
-    {
-        foreach (var child in button.Transform.Children)
-            if (child.SceneObject.Name.Contains("Selector", StringComparison.Ordinal)) SceneObject.Destroy(child.SceneObject);
-    }
-
     private void PlayClick()
     {
-        if (ClickSound is not null) Audio.PlayClipAt(ClickSound, Camera?.Transform.Position ?? default);
+        Audio.PlayClipAt(ClickSound, Camera?.Transform.Position ?? default);
     }
 }

@@ -197,12 +197,7 @@ public class UpgradeMenu : Component
 
     public void Deselect()
     {
-        if (selectedObject is { IsDestroyed: false } selected)
-        {
-            foreach (var child in selected.Transform.Children)
-                if (child.SceneObject.Name.Contains("Selector", StringComparison.Ordinal))
-                    SceneObject.Destroy(child.SceneObject);
-        }
+        if (selectedObject is { IsDestroyed: false } selected) SelectorMark.RemoveFrom(selected);
         selectedObject = null;
         buyMethod = null;
         selectedCost = 0;
@@ -232,7 +227,7 @@ public class UpgradeMenu : Component
 
     public void StartRun()
     {
-        if (ClickSound is not null) Audio.PlayClipAt(ClickSound, Camera?.Transform.Position ?? default);
+        Audio.PlayClipAt(ClickSound, Camera?.Transform.Position ?? default);
         SceneLoader.Load("Shop");
     }
 

@@ -53,8 +53,6 @@ public static partial class GameScene
 
     public static Parts Build()
     {
-        ComponentRegistry.Register<FlexibleUIData>();
-
         var cameraObject = new SceneObject("Main Camera");
         var camera = cameraObject.AddComponent<BoardCamera>();
         camera.OrthographicSize = CameraSize;

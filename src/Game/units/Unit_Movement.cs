@@ -219,20 +219,14 @@ public abstract partial class Unit
         return new HashSet<Cell>();
     }
 
-    private static readonly Dictionary<Type, bool> _ownGraph = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _ownGraph = new();
 
-    // A unit class with its own movement graph must be searched over that graph.
-    private bool BuildsOwnGraph()
-    {
-        var type = GetType();
-        if (!_ownGraph.TryGetValue(type, out var own))
-        {
-            var method = type.GetMethod(nameof(GetGraphEdges), new[] { typeof(List<Cell>) })!;
-            own = method.DeclaringType != typeof(Unit);
-            _ownGraph[type] = own;
-        }
-        return own;
-    }
+    /// <summary>
+    /// A unit class with its own movement graph must be searched over that graph; the searches over the
+    /// cells' neighbour caches only reproduce the plain one. Asked on every search, so it is cached.
+    /// </summary>
+    internal bool BuildsOwnGraph() => _ownGraph.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(GetGraphEdges), new[] { typeof(List<Cell>) })!.DeclaringType != typeof(Unit));
 
     private static int PathCost(List<Cell> path)
     {

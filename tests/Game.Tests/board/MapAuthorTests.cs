@@ -14,7 +14,7 @@ public sealed class MapAuthorTests : IDisposable
     public MapAuthorTests()
     {
         _ = new HeadlessHost();
-        BoardComponents.Register();
+        GameContent.RegisterComponents();
         // A content root of its own, holding only the shared cell parts, so written maps can be loaded back.
         CopyFolder(Path.Combine(RepositoryFolders.Content, "Maps", "Parts"), Path.Combine(_root, "Content", "Maps", "Parts"));
         Directory.CreateDirectory(Path.Combine(_root, "layouts"));

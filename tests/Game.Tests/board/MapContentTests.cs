@@ -14,7 +14,7 @@ public sealed class MapContentTests : IDisposable
     public MapContentTests()
     {
         _host = new HeadlessHost();
-        BoardComponents.Register();
+        GameContent.RegisterComponents();
         Content.Root = RepositoryFolders.Content;
     }
 

@@ -2,6 +2,8 @@ namespace Muster.Engine.Tests.Core;
 
 public class LogFileTests : IDisposable
 {
+    private readonly bool _toConsole = Log.WriteToConsole;
+    private readonly LogLevel _minimum = Log.MinimumLevel;
     private readonly TextWriter _stdout = Console.Out;
     private readonly TextWriter _stderr = Console.Error;
     private readonly StringWriter _out = new();
@@ -12,12 +14,16 @@ public class LogFileTests : IDisposable
     {
         Console.SetOut(_out);
         Console.SetError(_err);
+        Log.WriteToConsole = true;
+        Log.MinimumLevel = LogLevel.Info;
         Log.ClearCapture();
     }
 
     public void Dispose()
     {
         Log.CloseFile();
+        Log.WriteToConsole = _toConsole;
+        Log.MinimumLevel = _minimum;
         Console.SetOut(_stdout);
         Console.SetError(_stderr);
         Directory.Delete(_folder, recursive: true);

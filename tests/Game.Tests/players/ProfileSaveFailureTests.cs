@@ -46,6 +46,21 @@ public class ProfileSaveFailureTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_game_tries_the_unsaved_profile_once_more()
+    {
+        new HumanPlayer { platinum = 5 }.Save();
+        Directory.CreateDirectory(TempPath);
+        Assert.Equal(SaveResult.Failed, new HumanPlayer { platinum = 9 }.Save());
+        Assert.False(ProfileStore.RetryUnsaved());
+
+        Directory.Delete(TempPath);
+        Assert.True(ProfileStore.RetryUnsaved());
+
+        Assert.False(ProfileStore.HasUnsaved(_world.ProfilePath));
+        Assert.Contains("\"value\": 9", File.ReadAllText(_world.ProfilePath));
+    }
+
+    [Fact]
     public void A_backup_copy_that_fails_does_not_refuse_the_complete_new_file()
     {
         new HumanPlayer { platinum = 5 }.Save();

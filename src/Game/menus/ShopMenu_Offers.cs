@@ -83,11 +83,10 @@ public partial class ShopMenu
             Log.Info("Destroying child");
             SceneObject.Destroy(child.SceneObject);
         }
+        using var action = player.BeginAction();
         player.shopUnits?.Remove(name);
         Log.Info("Pre AddUnit()...");
         player.AddUnit(name, 1);
-        Log.Info("Saving...");
-        player.Save();
-        Log.Info("Saving Successful");
+        player.Save("Saving...", "Saving Successful");
     }
 }

@@ -15,7 +15,12 @@ public partial class ShopMenu
         player.gold -= 1;
         WriteGold();
         var offer = new List<string>();
-        for (var i = 0; i < player.shopSize; i++) offer.Add(player.GetRandomUnit(player.shopRank));
+        for (var i = 0; i < player.shopSize; i++)
+        {
+            // No template to draw from: a blank name would be an offer no one can buy.
+            var name = player.GetRandomUnit(player.shopRank);
+            if (name.Length > 0) offer.Add(name);
+        }
         player.shopUnits = offer;
         foreach (var button in UnitChoices)
         {
@@ -175,6 +180,7 @@ public partial class ShopMenu
         }
         var unit = handler.GetUnit()[0];
         DisarmBuyButton();
+        using var action = player.BeginAction();
         player.gold += UnitGenerator(unit.Name).GetSellAmount();
         WriteGold();
         Log.Info("Removing Unit...");

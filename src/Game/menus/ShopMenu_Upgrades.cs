@@ -1,14 +1,15 @@
 using System.Numerics;
 using Muster.Engine;
+using Muster.Game.Players;
 
 namespace Muster.Game.Menus;
 
 public partial class ShopMenu
 {
-    public const int MaxTeamSize = 20;
-    public const int MaxBenchSize = 10;
-    public const int MaxShopSize = 5;
-    public const int MaxShopRank = 6;
+    public const int MaxTeamSize = ProfileRules.MaxTeamSize;
+    public const int MaxBenchSize = ProfileRules.MaxBenchSize;
+    public const int MaxShopSize = ProfileRules.MaxShopSize;
+    public const int MaxShopRank = ProfileRules.MaxShopRank;
 
     private enum ShopUpgrade
     {
@@ -91,8 +92,6 @@ public partial class ShopMenu
             case ShopUpgrade.ShopChoices: player.shopSize++; break;
             default: player.shopRank++; break;
         }
-        Log.Info("Saving...");
-        player.Save();
-        Log.Info("Saving Successful");
+        player.Save("Saving...", "Saving Successful");
     }
 }

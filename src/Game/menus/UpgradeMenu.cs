@@ -30,8 +30,8 @@ public class UpgradeMenu : Component
     /// <summary>Price of a ranked upgrade by its current rank.</summary>
     public static readonly int[] PriceTable = { 10, 25, 50, 100, 250, 500, 1000, 1500, 2000, 3000, 5000, 10000 };
 
-    public const int MaxRank = 10;
-    public const int MaxTier = 3;
+    public const int MaxRank = ProfileRules.MaxUpgradeRank;
+    public const int MaxTier = ProfileRules.MaxTierRank;
     public const string NothingSelectedError = "No upgrade selected.";
     public const string NotEnoughPlatinumError = "Not enough platinum, Earn platinum through levels.";
 

@@ -4,20 +4,50 @@ namespace Muster.Game.Players;
 
 public partial class HumanPlayer
 {
-    // The values the game itself can reach; a file holding more was edited by hand, and a value
-    // like a huge offer size would otherwise stall the shop.
-    private const int MaxTeamSize = 20;
-    private const int MaxBenchSize = 10;
-    private const int MaxShopSize = 5;
-    private const int MaxShopRank = 6;
-    private const int MaxTierRank = 3;
-    private const int MaxUpgradeRank = 10;
+    private int _actionDepth;
+    private readonly List<(string? Before, string? After)> _pendingSaves = new();
 
-    /// <summary>Writes the whole profile. A failed write is logged and leaves the previous file.</summary>
-    public void Save()
+    /// <summary>Writes the whole profile, or, inside <see cref="BeginAction"/>, marks it for the
+    /// action's single write.</summary>
+    public SaveResult Save() => Save(null, null);
+
+    /// <summary>Saves with a pair of log lines: <paramref name="before"/> is written when the write
+    /// starts and <paramref name="after"/> only once it has succeeded.</summary>
+    public SaveResult Save(string? before, string? after)
     {
+        _pendingSaves.Add((before, after));
+        return _actionDepth > 0 ? SaveResult.Pending : Commit();
+    }
+
+    /// <summary>Opens one player action (a buy with its merges, a sell, a won battle): every save
+    /// inside it waits, and the profile is written once, when the outermost action ends, so a crash
+    /// never leaves half of it on disk.</summary>
+    public ProfileAction BeginAction()
+    {
+        _actionDepth++;
+        return new ProfileAction(this);
+    }
+
+    internal SaveResult EndAction()
+    {
+        if (_actionDepth > 0)
+            _actionDepth--;
+        return _actionDepth == 0 && _pendingSaves.Count > 0 ? Commit() : SaveResult.Pending;
+    }
+
+    private SaveResult Commit()
+    {
+        foreach (var (before, _) in _pendingSaves)
+            if (before != null)
+                Log.Info(before);
         Log.Info("Saving...");
-        ProfileStore.Write(ProfileStore.FilePath, ToPlayerData());
+        bool written = ProfileStore.Write(ProfileStore.FilePath, ToPlayerData());
+        if (written)
+            foreach (var (_, after) in _pendingSaves)
+                if (after != null)
+                    Log.Info(after);
+        _pendingSaves.Clear();
+        return written ? SaveResult.Saved : SaveResult.Failed;
     }
 
     /// <summary>Replaces the profile fields from the file, if there is one.</summary>
@@ -63,53 +93,38 @@ public partial class HumanPlayer
         };
     }
 
+    /// <summary>Takes the fields of a record that <see cref="ProfileStore"/> has checked against
+    /// <see cref="ProfileRules"/>; a key the table lacks takes its default.</summary>
     internal void Apply(PlayerData record)
     {
-        level = Bounded("level", record.level, 1, int.MaxValue);
-        gold = Bounded("gold", record.gold, 0, int.MaxValue);
-        teamSize = Bounded("teamSize", record.teamSize, 1, MaxTeamSize);
-        benchSize = Bounded("benchSize", record.benchSize, 0, MaxBenchSize);
+        level = record.level;
+        gold = record.gold;
+        teamSize = record.teamSize;
+        benchSize = record.benchSize;
 
         var data = record.data ?? new Dictionary<string, PlayerDataValue>();
-        platinum = Bounded(PlayerDataKeys.platinum, IntOr(data, PlayerDataKeys.platinum, 0), 0, int.MaxValue);
+        platinum = IntOr(data, PlayerDataKeys.platinum, 0);
         gameState = StringOr(data, PlayerDataKeys.gameState, upgradeVal);
-        if (gameState is not (shopVal or gameVal or upgradeVal))
-        {
-            Log.Warning("Unknown game state in profile: " + Printable(gameState));
-            gameState = upgradeVal;
-        }
-        shopSize = Bounded(PlayerDataKeys.shopSize, IntOr(data, PlayerDataKeys.shopSize, 3), 1, MaxShopSize);
-        shopRank = Bounded(PlayerDataKeys.shopRank, IntOr(data, PlayerDataKeys.shopRank, 1), 1, MaxShopRank);
+        shopSize = IntOr(data, PlayerDataKeys.shopSize, 3);
+        shopRank = IntOr(data, PlayerDataKeys.shopRank, 1);
         freezeShop = BoolOr(data, PlayerDataKeys.freezeShop, false);
         shopUnits = data.TryGetValue(PlayerDataKeys.shopUnits, out var offer) && offer.TryGetStringList(out var names)
-            ? names.Where(n => KnownOrLogged(n, "shop offer")).ToList()
+            ? names.ToList()
             : null;
         FreezeUnlock = BoolOr(data, PlayerDataKeys.FreezeUnlock, false);
         RerollUnlock = BoolOr(data, PlayerDataKeys.RerollUnlock, false);
-        GoldGenerationRank = UpgradeRank(data, PlayerDataKeys.GoldGenerationRank);
-        PlatinumGenerationRank = UpgradeRank(data, PlayerDataKeys.PlatinumGenerationRank);
-        UnitHPRank = UpgradeRank(data, PlayerDataKeys.UnitHPRank);
-        UnitAttackRank = UpgradeRank(data, PlayerDataKeys.UnitAttackRank);
-        UnitDefenceRank = UpgradeRank(data, PlayerDataKeys.UnitDefenceRank);
-        UnitSpecialRank = UpgradeRank(data, PlayerDataKeys.UnitSpecialRank);
-        TierRank = Bounded(PlayerDataKeys.TierRank, IntOr(data, PlayerDataKeys.TierRank, 1), 1, MaxTierRank);
-        LevelBonusRank = UpgradeRank(data, PlayerDataKeys.LevelBonusRank);
+        GoldGenerationRank = IntOr(data, PlayerDataKeys.GoldGenerationRank, 0);
+        PlatinumGenerationRank = IntOr(data, PlayerDataKeys.PlatinumGenerationRank, 0);
+        UnitHPRank = IntOr(data, PlayerDataKeys.UnitHPRank, 0);
+        UnitAttackRank = IntOr(data, PlayerDataKeys.UnitAttackRank, 0);
+        UnitDefenceRank = IntOr(data, PlayerDataKeys.UnitDefenceRank, 0);
+        UnitSpecialRank = IntOr(data, PlayerDataKeys.UnitSpecialRank, 0);
+        TierRank = IntOr(data, PlayerDataKeys.TierRank, 1);
+        LevelBonusRank = IntOr(data, PlayerDataKeys.LevelBonusRank, 0);
 
-        units = record.units.Where(u => KnownOrLogged(u.Name, "team")).ToList();
-        benchUnits = record.benchUnits.Where(u => KnownOrLogged(u.Name, "bench")).ToList();
+        units = record.units.ToList();
+        benchUnits = record.benchUnits.ToList();
     }
-
-    /// <summary>Only known class names may become template paths; any other record is dropped.</summary>
-    private static bool KnownOrLogged(string name, string where)
-    {
-        if (IsKnownClass(name))
-            return true;
-        Log.Error("Unknown unit class in profile " + where + ": " + Printable(name));
-        return false;
-    }
-
-    private static int UpgradeRank(Dictionary<string, PlayerDataValue> data, string key) =>
-        Bounded(key, IntOr(data, key, 0), 0, MaxUpgradeRank);
 
     private static int IntOr(Dictionary<string, PlayerDataValue> data, string key, int fallback) =>
         data.TryGetValue(key, out var v) && v.TryGetInt(out int i) ? i : fallback;
@@ -119,20 +134,4 @@ public partial class HumanPlayer
 
     private static string StringOr(Dictionary<string, PlayerDataValue> data, string key, string fallback) =>
         data.TryGetValue(key, out var v) && v.TryGetString(out string s) ? s : fallback;
-
-    private static int Bounded(string key, int value, int min, int max)
-    {
-        if (value >= min && value <= max)
-            return value;
-        int bounded = Math.Clamp(value, min, max);
-        Log.Warning("Profile value out of range: " + key + " = " + value + ", using " + bounded);
-        return bounded;
-    }
-
-    /// <summary>A file's text made safe for one log line.</summary>
-    private static string Printable(string text)
-    {
-        var chars = text.Take(64).Select(c => char.IsControl(c) ? '?' : c).ToArray();
-        return "\"" + new string(chars) + (text.Length > 64 ? "...\"" : "\"");
-    }
 }

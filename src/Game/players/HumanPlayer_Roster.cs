@@ -14,9 +14,10 @@ public partial class HumanPlayer
     public bool HasUnitSpace() => ListUnits().Count < teamSize || ListBenchUnits().Count < benchSize;
 
     /// <summary>Adds a new unit to the team if it has room, else to the bench, then merges any
-    /// triple it completes and saves.</summary>
+    /// triple it completes and saves once, merges included.</summary>
     public void AddUnit(string UnitName, int Rank)
     {
+        using var action = BeginAction();
         var record = GetUnit(UnitName, Rank);
         Log.Info("Adding unit..." + record);
         if (ListUnits().Count < teamSize)
@@ -34,9 +35,7 @@ public partial class HumanPlayer
             Log.Error("Team is full. Cannot Add another.");
         }
         UpgradeUnits();
-        Log.Info("Saving unit...");
-        Save();
-        Log.Info("Saving unit...Successful");
+        Save("Saving unit...", "Saving unit...Successful");
     }
 
     public void RemoveUnit(UnitData unit)
@@ -44,9 +43,7 @@ public partial class HumanPlayer
         Log.Info("Removing unit..." + unit);
         if (!ListUnits().Remove(unit))
             ListBenchUnits().Remove(unit);
-        Log.Info("Saving...");
-        Save();
-        Log.Info("Saving...Successful");
+        Save("Saving...", "Saving...Successful");
     }
 
     /// <summary>Appends the unit to the end of the team or the bench; sizes are not checked and

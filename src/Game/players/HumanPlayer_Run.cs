@@ -78,10 +78,11 @@ public partial class HumanPlayer
 
     public void GameWon()
     {
-        level = SaturatingAdd(level, 1);
+        using var action = BeginAction();
+        level = Capped(level, 1, ProfileRules.MaxLevel);
         int L = level;
-        gold = SaturatingAdd(gold, 3 + Math.Min(L / 10, GoldGenerationRank));
-        platinum = SaturatingAdd(platinum, GetEarnedPlatinumAtLevel(L));
+        gold = Capped(gold, 3 + Math.Min(L / 10, GoldGenerationRank), ProfileRules.MaxCurrency);
+        platinum = Capped(platinum, GetEarnedPlatinumAtLevel(L), ProfileRules.MaxCurrency);
         LoadShop();
         Save();
     }
@@ -100,7 +101,7 @@ public partial class HumanPlayer
     /// <paramref name="funclevel"/>.</summary>
     public void GetAdPlatinum(int funclevel)
     {
-        platinum = SaturatingAdd(platinum, PlatinumOfWinsUpTo(funclevel));
+        platinum = Capped(platinum, PlatinumOfWinsUpTo(funclevel), ProfileRules.MaxCurrency);
         Save();
     }
 
@@ -125,5 +126,7 @@ public partial class HumanPlayer
         return 2L * (n - 1) + 2 * bonus;
     }
 
-    private static int SaturatingAdd(int a, long b) => (int)Math.Clamp(a + b, int.MinValue, int.MaxValue);
+    /// <summary>A sum that stops at the profile's bound, so a win never writes a value the next load
+    /// would refuse.</summary>
+    private static int Capped(int a, long b, int max) => (int)Math.Clamp(a + b, 0, max);
 }

@@ -61,12 +61,17 @@ public static class PlayerDataSerializer
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("Profile is not a JSON object");
+        RefuseDuplicateKeys(root, "the profile");
         if (root.TryGetProperty("format", out var format) &&
             (format.ValueKind != JsonValueKind.String || format.GetString() != FormatName))
             throw new InvalidDataException("Profile has an unknown format name");
-        if (root.TryGetProperty("version", out var version) &&
-            (!version.TryGetInt32(out int v) || v < 1 || v > FormatVersion))
-            throw new InvalidDataException("Profile has an unsupported version");
+        if (root.TryGetProperty("version", out var version))
+        {
+            if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v < 1)
+                throw new InvalidDataException("Profile has an unsupported version");
+            if (v > FormatVersion)
+                throw new NewerProfileException(v);
+        }
 
         var record = new PlayerData
         {
@@ -97,6 +102,27 @@ public static class PlayerDataSerializer
             }
         }
         return record;
+    }
+
+    /// <summary>JSON readers differ on which of two equal keys wins; a file holding both was not
+    /// written by us, so it is refused rather than guessed at.</summary>
+    private static void RefuseDuplicateKeys(JsonElement e, string where)
+    {
+        if (e.ValueKind == JsonValueKind.Object)
+        {
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var property in e.EnumerateObject())
+            {
+                if (!names.Add(property.Name))
+                    throw new InvalidDataException($"Profile repeats the key '{property.Name}' in {where}");
+                RefuseDuplicateKeys(property.Value, "'" + property.Name + "'");
+            }
+        }
+        else if (e.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in e.EnumerateArray())
+                RefuseDuplicateKeys(item, where);
+        }
     }
 
     private static void WriteUnits(Utf8JsonWriter w, string name, IEnumerable<UnitData> units)

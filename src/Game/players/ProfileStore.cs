@@ -3,9 +3,10 @@ using Muster.Engine;
 
 namespace Muster.Game.Players;
 
-/// <summary>Reads and writes the profile file. Writes go through <see cref="AtomicFile"/>, which
-/// keeps the previous good file as a backup; a damaged file falls back to that backup so the player
-/// keeps their platinum and permanent upgrades.</summary>
+/// <summary>Reads and writes the profile file. A file is used only if all of it reads and every value
+/// lies in what play can reach (<see cref="ProfileRules"/>); otherwise it is set aside as
+/// <c>.damaged</c> and the backup is tried under the same rule. A write that fails is kept here, for
+/// the whole process, so the next screen shows what the player owns and the next save retries it.</summary>
 public static class ProfileStore
 {
     public const string FileName = "/playerInfo.dat";
@@ -13,87 +14,172 @@ public static class ProfileStore
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
+    // Keyed by full path: tests and tools use many data folders in one process.
+    private static readonly Dictionary<string, string> Unsaved = new();
+    private static readonly HashSet<string> HeldByNewerVersion = new();
+
     public static string FilePath => DataFolder.Path + FileName;
 
-    /// <summary>Writes the record; on failure logs it and leaves the previous file untouched.</summary>
+    /// <summary>Profile writes attempted since the process started.</summary>
+    public static long WriteCount { get; private set; }
+
+    private static readonly Dictionary<string, string> Notices = new();
+
+    /// <summary>What the player should be told about saving the profile of the data folder, or
+    /// null when all is well.</summary>
+    public static string? Notice => Notices.GetValueOrDefault(Key(DataFolder.Resolve() + FileName));
+
+    /// <summary>True while a write failed and its profile waits, in memory, for the next save.</summary>
+    public static bool HasUnsaved(string path) => Unsaved.ContainsKey(Key(path));
+
+    /// <summary>Writes the record. On failure the record is kept for the next read and write, the
+    /// failure is logged and becomes the <see cref="Notice"/>, and the previous file stays.</summary>
     public static bool Write(string path, PlayerData record)
     {
+        WriteCount++;
+        string key = Key(path);
+        string text = PlayerDataSerializer.Serialize(record);
+        if (ProfileRules.Violation(record) is { } violation)
+            Log.Error("Saving a profile that would be refused when read: " + violation);
+
+        if (HeldByNewerVersion.Contains(key))
+        {
+            Unsaved[key] = text;
+            Notices[key] = NewerVersionNotice;
+            return false;
+        }
+
         try
         {
-            AtomicFile.WriteAllText(path, PlayerDataSerializer.Serialize(record));
+            AtomicFile.WriteAllText(path, text);
+            Unsaved.Remove(key);
+            Notices.Remove(key);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Unsaved[key] = text;
             Log.Error("Failure Save");
             Log.Error(e.Message);
+            Notices[key] = "Could not save the game: " + Reason(e) + " Your progress is kept and saving is retried.";
             return false;
         }
     }
 
-    public static bool Exists(string path) => File.Exists(path) || File.Exists(AtomicFile.BackupPathOf(path));
+    public static bool Exists(string path) =>
+        File.Exists(path) || Directory.Exists(path) || File.Exists(AtomicFile.BackupPathOf(path));
 
-    /// <summary>Reads the profile at <paramref name="path"/>, else its backup copy. Returns null
-    /// when there is no file, or when neither copy can be read (both failures are logged).</summary>
+    /// <summary>The profile: the unsaved one of this process if a write failed, else the file at
+    /// <paramref name="path"/>, else its backup. Returns null when there is none that may be used
+    /// (every failure is logged); the caller then keeps its defaults.</summary>
     public static PlayerData? Read(string path)
     {
-        string backup = AtomicFile.BackupPathOf(path);
-        if (!Exists(path))
+        string key = Key(path);
+        if (Unsaved.TryGetValue(key, out var pending))
+            return PlayerDataSerializer.Deserialize(pending);
+        if (HeldByNewerVersion.Contains(key) || !Exists(path))
             return null;
 
         Log.Info("Loading file: " + path);
-        if (File.Exists(path))
+        if (File.Exists(path) || Directory.Exists(path))
         {
-            if (TryRead(path, out var record, out string error))
+            var (record, outcome) = TryRead(path);
+            if (outcome == ReadOutcome.Read)
                 return record;
-            Log.Error("Failure Load");
-            Log.Error(error);
-            if (!File.Exists(backup))
-                return null;
-            // Keep the damaged file for inspection, and out of the way of the next write, which
-            // would otherwise turn it into the backup and push out the good copy.
+            if (outcome == ReadOutcome.Newer)
+                return HoldForNewerVersion(key);
+            // Out of the way of the next write, which would otherwise make it the backup.
             SetAside(path);
         }
 
-        if (TryRead(backup, out var fallback, out string backupError))
+        string backup = AtomicFile.BackupPathOf(path);
+        if (!File.Exists(backup))
+            return null;
+        var (fallback, backupOutcome) = TryRead(backup);
+        if (backupOutcome == ReadOutcome.Read)
         {
             Log.Warning("Loaded the backup copy of the profile: " + backup);
             return fallback;
         }
-        Log.Error("Failure Load");
-        Log.Error(backupError);
+        if (backupOutcome == ReadOutcome.Newer)
+            return HoldForNewerVersion(key);
+        SetAside(backup);
         return null;
     }
 
-    private static bool TryRead(string path, out PlayerData? record, out string error)
+    private enum ReadOutcome { Read, Damaged, Newer }
+
+    private const string NewerVersionNotice =
+        "This profile was saved by a newer version of Muster. Update the game to go on with it; until then nothing is saved.";
+
+    private static PlayerData? HoldForNewerVersion(string key)
     {
-        record = null;
-        error = "";
+        HeldByNewerVersion.Add(key);
+        Notices[key] = NewerVersionNotice;
+        Log.Warning(NewerVersionNotice);
+        return null;
+    }
+
+    private static (PlayerData? Record, ReadOutcome Outcome) TryRead(string path)
+    {
+        string error;
         try
         {
+            if (Directory.Exists(path))
+                throw new InvalidDataException(path + " is a folder, not a file");
             var info = new FileInfo(path);
             if (info.Length > PlayerDataSerializer.MaxChars * 4L)
                 throw new InvalidDataException($"Profile is too large ({info.Length} bytes)");
-            record = PlayerDataSerializer.Deserialize(File.ReadAllText(path, StrictUtf8));
-            return true;
+            var record = PlayerDataSerializer.Deserialize(File.ReadAllText(path, StrictUtf8));
+            if (ProfileRules.Violation(record) is not { } violation)
+                return (record, ReadOutcome.Read);
+            error = "Profile value out of reach of play: " + violation;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or
-            InvalidDataException or System.Text.Json.JsonException or DecoderFallbackException)
+        catch (NewerProfileException e)
         {
-            error = e.Message;
-            return false;
+            Log.Warning(e.Message);
+            return (null, ReadOutcome.Newer);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever a damaged file makes the reader throw, it is damage, never a crash.
+            error = e.Message;
+        }
+        Log.Error("Failure Load");
+        Log.Error(error);
+        return (null, ReadOutcome.Damaged);
     }
 
     private static void SetAside(string path)
     {
+        string target = path + DamagedSuffix;
         try
         {
-            File.Move(path, path + DamagedSuffix, overwrite: true);
+            // A folder is never deleted to make room: the older one keeps its name.
+            if (Directory.Exists(target) || (Directory.Exists(path) && File.Exists(target)))
+                target += "-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff");
+            if (Directory.Exists(path))
+                Directory.Move(path, target);
+            else
+                File.Move(path, target, overwrite: true);
+            Log.Warning("The damaged profile was set aside as " + target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Could not set the damaged profile aside: " + e.Message);
         }
     }
+
+    private static string Reason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "the data folder cannot be written to.",
+        IOException io when IsDiskFull(io) => "the disk is full.",
+        _ => e.Message.TrimEnd('.') + ".",
+    };
+
+    // ENOSPC on Linux, ERROR_DISK_FULL / ERROR_HANDLE_DISK_FULL on Windows.
+    private static bool IsDiskFull(IOException e) =>
+        (e.HResult & 0xFFFF) is 28 or 112 or 39 || e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase);
+
+    private static string Key(string path) => Path.GetFullPath(path);
 }

@@ -49,8 +49,6 @@ public static partial class GameScene
     /// <summary>The parts of the scene built last (tests read them).</summary>
     public static Parts? Last { get; private set; }
 
-    public static void Register() => SceneLoader.Register(Name, () => Build());
-
     public static Parts Build()
     {
         var cameraObject = new SceneObject("Main Camera");
@@ -84,7 +82,8 @@ public static partial class GameScene
         return parts;
     }
 
-    /// <summary>A fresh profile has no team yet; until it has one, the battle starts with a default team.</summary>
+    /// <summary>A fresh profile has no team yet; until it has one, the battle starts with a default team.
+    /// It is written with the battle's start, in that one save.</summary>
     private static void GiveDefaultTeam(HumanPlayer human)
     {
         if (human.ListUnits().Count > 0)
@@ -96,7 +95,7 @@ public static partial class GameScene
         {
             if (Content.Exists<SceneObject>(human.GetUnitFilePath() + name))
             {
-                human.AddUnit(name, 1);
+                human.ListUnits().Add(human.GetUnit(name, 1));
             }
         }
 

@@ -1,4 +1,5 @@
 using Muster.Engine;
+using Muster.Game.Ui;
 
 namespace Muster.Game.Scenes;
 
@@ -12,9 +13,16 @@ public static class SceneCatalog
     {
         GameContent.RegisterComponents();
         SceneLoader.Register(DemoScene.Name, DemoScene.Build);
-        SceneLoader.Register(MainMenuScene.Name, MainMenuScene.Build);
-        SceneLoader.Register(UpgradeStoreScene.Name, UpgradeStoreScene.Build);
-        SceneLoader.Register(ShopScene.Name, ShopScene.Build);
-        GameScene.Register();
+        SceneLoader.Register(MainMenuScene.Name, WithSaveNotice(MainMenuScene.Build));
+        SceneLoader.Register(UpgradeStoreScene.Name, WithSaveNotice(UpgradeStoreScene.Build));
+        SceneLoader.Register(ShopScene.Name, WithSaveNotice(ShopScene.Build));
+        SceneLoader.Register(GameScene.Name, WithSaveNotice(() => GameScene.Build()));
     }
+
+    /// <summary>Every screen that reads or writes the profile says when it cannot be saved.</summary>
+    private static Action WithSaveNotice(Action build) => () =>
+    {
+        build();
+        SaveNotice.Attach();
+    };
 }

@@ -19,6 +19,7 @@ public partial class NextGuiController
             return;
         }
 
+        using var action = human.BeginAction();
         var result = panel.GetComponent<GameOverPanel>();
         Log.Info((CellGrid.CurrentPlayerNumber != 0 ? BattleLostLogLine : BattleWonLogLine) + human.level);
         if (CellGrid.CurrentPlayerNumber != 0)

@@ -23,7 +23,7 @@ public class HumanPlayerRosterTests : IDisposable
     {
         // tierRank, teamSize, team, bench, bought (name+rank, space separated), expected "team | bench"
         { 1, 4, "Fighter1 Archer1", "Fighter1", "Fighter1", "Archer1 Fighter2 | " },
-        { 1, 1, "Archer1", "Fighter1 Fighter1", "Fighter1", "Archer1 | Fighter2" },
+        { 1, 4, "Archer1 Bard1 Mage1 Rogue1", "Fighter1 Fighter1", "Fighter1", "Archer1 Bard1 Mage1 Rogue1 | Fighter2" },
         { 2, 4, "Fighter1", "Fighter1", "Fighter1", "Knight1 | " },
         { 3, 4, "Knight1 Knight1", "", "Knight1", "Lord1 | " },
         { 3, 4, "Lord2 Lord2", "", "Lord2", "Lord3 | " },

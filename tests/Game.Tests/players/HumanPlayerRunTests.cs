@@ -118,9 +118,9 @@ public class HumanPlayerRunTests : IDisposable
             }
         }
 
-        p.platinum = int.MaxValue - 10;
+        p.platinum = ProfileRules.MaxCurrency - 10;
         p.GetAdPlatinum(int.MaxValue);
-        Assert.Equal(int.MaxValue, p.platinum);
+        Assert.Equal(ProfileRules.MaxCurrency, p.platinum);
     }
 
     [Fact]

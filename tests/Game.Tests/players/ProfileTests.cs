@@ -211,34 +211,26 @@ public class ProfileTests : IDisposable
     }
 
     [Fact]
-    public void A_hostile_profile_cannot_name_paths_or_unknown_classes_or_stall_the_shop()
+    public void A_hostile_profile_is_refused_whole_and_its_names_never_reach_a_path()
     {
         File.WriteAllText(_world.ProfilePath, $$"""
         {
-          "level": 3, "gold": 5, "teamSize": 2000000000, "benchSize": -4,
+          "level": 3, "gold": 5, "teamSize": 4, "benchSize": 2,
           "units": [
             {"Name": "../../etc/passwd", "Rank": 1, "id": "{{Guid.NewGuid()}}", "PlayerNumber": 0},
-            {"Name": "Fighter", "Rank": 2, "id": "{{Guid.NewGuid()}}", "PlayerNumber": 0},
-            {"Name": "Dragon", "Rank": 1, "id": "{{Guid.NewGuid()}}", "PlayerNumber": 0}
+            {"Name": "Fighter", "Rank": 2, "id": "{{Guid.NewGuid()}}", "PlayerNumber": 0}
           ],
           "benchUnits": [],
-          "data": {
-            "shopSize": {"type": "int", "value": 2147483647},
-            "shopUnits": {"type": "list<string>", "value": ["Mage", "../x", "Knight"]},
-            "UnitHPRank": {"type": "int", "value": 2147483647},
-            "someFutureKey": {"type": "float", "value": 1.5}
-          }
+          "data": { "shopUnits": {"type": "list<string>", "value": ["Mage", "../x"]} }
         }
         """);
 
         var p = ProfileTestWorld.Loaded();
 
-        Assert.Equal(["Fighter"], p.units.Select(u => u.Name));
-        Assert.Equal(["Mage", "Knight"], p.shopUnits!);
-        Assert.Equal((20, 0, 5, 10), (p.teamSize, p.benchSize, p.shopSize, p.UnitHPRank));
-        Assert.True(Log.Contains("Unknown unit class in profile team: \"../../etc/passwd\""));
-        Assert.True(Log.Contains("Unknown unit class in profile team: \"Dragon\""));
-        Assert.True(Log.Contains("Unknown unit class in profile shop offer: \"../x\""));
-        Assert.False(Log.Contains("Failure Load"));
+        Assert.Empty(p.units);
+        Assert.Null(p.shopUnits);
+        Assert.True(Log.Contains("Failure Load"));
+        Assert.True(Log.Contains("unknown unit class"));
+        Assert.True(File.Exists(_world.ProfilePath + ProfileStore.DamagedSuffix));
     }
 }

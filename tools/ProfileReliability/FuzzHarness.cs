@@ -13,12 +13,18 @@ public sealed record CaseResult(string Case, Verdict Main, Verdict? Backup, stri
         string.Join("\n  ", Violations);
 }
 
-/// <summary>Lays a case out in a data folder, loads it through the game, and checks the rule.</summary>
-public sealed class FuzzHarness(string folder)
+/// <summary>Lays a case out in a data folder, loads it through the game, and checks the rule.
+/// Every case gets a folder of its own under <paramref name="root"/>: the store remembers, for the
+/// whole process, profiles it could not write and files of a later version, by path.</summary>
+public sealed class FuzzHarness(string root)
 {
     public static readonly TimeSpan LoadLimit = TimeSpan.FromSeconds(20);
 
-    public string Folder { get; } = folder;
+    private long _cases;
+
+    public string Root { get; } = root;
+
+    public string Folder { get; private set; } = Path.Combine(root, "0");
 
     private string MainPath => Folder + ProfileStore.FileName;
     private string BackupPath => AtomicFile.BackupPathOf(MainPath);
@@ -60,6 +66,7 @@ public sealed class FuzzHarness(string folder)
     private void Check(Verdict verdict, Verdict? backupVerdict, FileLayout layout, FileLayout? backup, List<string> violations)
     {
         Log.ClearCapture();
+        long writesBefore = ProfileStore.WriteCount;
         var (player, failure) = LoadWithin(LoadLimit);
         if (failure != null)
         {
@@ -67,6 +74,8 @@ public sealed class FuzzHarness(string folder)
             return;
         }
         var loaded = ProfileState.Of(player!);
+        if (ProfileStore.WriteCount != writesBefore)
+            violations.Add($"the load wrote the profile ({ProfileStore.WriteCount - writesBefore} writes)");
         foreach (var v in PlayBounds.Violations(loaded))
             violations.Add("loaded state outside the bounds: " + v);
         if (GameRules.Violation(loaded) is { } rule)
@@ -170,13 +179,13 @@ public sealed class FuzzHarness(string folder)
             File.WriteAllBytes(path, layout.Bytes!);
     }
 
-    /// <summary>Empties the folder and makes it the game's data folder.</summary>
+    /// <summary>Removes the last case's folder and makes a new one the game's data folder.</summary>
     public void Reset()
     {
         if (Directory.Exists(Folder))
             Directory.Delete(Folder, recursive: true);
+        Folder = Path.Combine(Root, (++_cases).ToString(System.Globalization.CultureInfo.InvariantCulture));
         Directory.CreateDirectory(Folder);
         DataFolder.Override = Folder;
-        GameRules.ForgetUnsaved();
     }
 }

@@ -38,7 +38,7 @@ public static class FuzzRun
                         string key = fault + "|" + c.Damage.Kind;
                         kept[key] = kept.GetValueOrDefault(key) + 1;
                         if (evidence != null && kept[key] <= 1)
-                            Keep(evidence, key, kept[key], r, folder);
+                            Keep(evidence, key, kept[key], r, harness.Folder);
                     }
                 }
                 return true;
@@ -85,7 +85,7 @@ public static class FuzzRun
         string dir = Path.Combine(evidence, name.Length > 90 ? name[..90] : name) + "-" + n;
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "case.txt"), r + "\n");
-        // The harness empties the folder on the next case; keep what the failing one left.
+        // The harness removes the folder on the next case; keep what the failing one left.
         foreach (var file in Directory.GetFiles(folder))
             File.Copy(file, Path.Combine(dir, Path.GetFileName(file)), overwrite: true);
     }

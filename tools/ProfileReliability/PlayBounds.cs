@@ -79,6 +79,8 @@ public static class PlayBounds
             Range(name, rank, 0, MaxUpgradeRank);
         if (!GameStates.Contains(s.GameState))
             found.Add("gameState = " + s.GameState);
+        if (s.ShopUnits?.Count > MaxShopSize)
+            found.Add($"offer of {s.ShopUnits.Count} names");
         foreach (var name in s.ShopUnits ?? [])
             if (!Classes.Contains(name))
                 found.Add("shop offer names " + name);

@@ -13,8 +13,13 @@ public static partial class ReferenceReader
     public const int RunningVersion = PlayerDataSerializer.FormatVersion;
     public const string FormatName = "Muster profile";
 
-    /// <summary>Far above any real profile (a few kilobytes) and far below what would stall a read.</summary>
-    public const int MaxBytes = 4 << 20;
+    /// <summary>A profile is a few kilobytes; anything over a megabyte is not one.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    /// <summary>A profile nests five deep; deeper is not one of ours.</summary>
+    public const int MaxDepth = 16;
+
+    private static readonly string[] RequiredRootKeys = ["level", "units", "benchUnits", "gold", "teamSize", "benchSize"];
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
@@ -68,7 +73,7 @@ public static partial class ReferenceReader
         JNode root;
         try
         {
-            root = JsonTree.Parse(text);
+            root = JsonTree.Parse(text, MaxDepth);
         }
         catch (JsonException e)
         {
@@ -90,6 +95,10 @@ public static partial class ReferenceReader
             if (v < 1)
                 throw new Damage("version " + n.Raw + " below 1");
         }
+
+        foreach (var key in RequiredRootKeys)
+            if (top[key] == null)
+                throw new Damage("no " + key);
 
         var defaults = ProfileState.Defaults;
         int RootInt(string key, int fallback)
@@ -149,7 +158,8 @@ public static partial class ReferenceReader
                             throw new Damage(where + " is not a list of strings");
                         var names = list.Items.Cast<JString>().Select(i => i.Value).ToArray();
                         if (key == "shopUnits")
-                            offer = names.All(PlayBounds.Classes.Contains) ? names : throw new Damage(where + " names an unknown class");
+                            offer = names.All(PlayBounds.Classes.Contains) && names.Length <= PlayBounds.MaxShopSize
+                                ? names : throw new Damage(where + " is no offer play can make");
                         break;
                     default:
                         Units(value, where);

@@ -3,10 +3,12 @@ namespace Muster.ProfileReliability;
 public static class StateDiff
 {
     /// <summary>The fields that differ, "name: expected -> actual", short enough for one line.</summary>
-    public static string Between(ProfileState expected, ProfileState actual)
+    public static string Between(ProfileState expected, ProfileState actual) => Between(expected.Text, actual.Text);
+
+    public static string Between(string expected, string actual)
     {
-        var a = Fields(expected.Text);
-        var b = Fields(actual.Text);
+        var a = Fields(expected);
+        var b = Fields(actual);
         var diffs = a.Keys.Where(k => a[k] != b.GetValueOrDefault(k)).Select(k => $"{k}: {Cut(a[k])} -> {Cut(b.GetValueOrDefault(k) ?? "")}");
         return string.Join("; ", diffs);
     }

@@ -1,5 +1,6 @@
 using System.Text;
 using CsCheck;
+using Muster.Game.Players;
 using Muster.ProfileReliability;
 
 namespace Muster.Game.Tests.Players;
@@ -11,7 +12,7 @@ public sealed class ProfileFuzzTests : IDisposable
     private readonly ProfileTestWorld _world = new();
     private readonly FuzzHarness _harness;
 
-    public ProfileFuzzTests() => _harness = new FuzzHarness(Path.Combine(_world.Folder, "case"));
+    public ProfileFuzzTests() => _harness = new FuzzHarness(Path.Combine(_world.Folder, "cases"));
 
     public void Dispose() => _world.Dispose();
 
@@ -27,30 +28,50 @@ public sealed class ProfileFuzzTests : IDisposable
 
     private static readonly ProfileState GoodBackup = new() { Level = 9, Gold = 40, Platinum = 120, TierRank = 2 };
 
-    private static string Profile(string members) =>
-        "{\"format\": \"Muster profile\", \"version\": 1, " + members + "}";
+    private static readonly ProfileState Written = new()
+    {
+        Level = 3, Gold = 8, TeamSize = 5,
+        Units = [new UnitData("Fighter", 2, Guid.Parse("4a17a4ab-0000-4000-8000-000000000001"), 0)],
+    };
 
-    private static readonly string Units = "\"units\": [{\"Name\": \"Fighter\", \"Rank\": 2, \"id\": \"" +
-        Guid.Parse("4a17a4ab-0000-4000-8000-000000000001") + "\", \"PlayerNumber\": 0}], \"benchUnits\": []";
+    /// <summary>The good file <see cref="Written"/> with one edit, as a hand editor would leave it.</summary>
+    private static string Edited(Action<JObject> edit)
+    {
+        var root = (JObject)JsonTree.Parse(Written.ToFileBytes());
+        edit(root);
+        return JsonTree.Write(root);
+    }
+
+    private static JObject Unit(JObject root) => (JObject)((JArray)root["units"]!).Items[0];
+
+    private static JObject Table(JObject root, string key) => (JObject)((JObject)root["data"]!)[key]!;
 
     /// <summary>Hand-made files, one per fault the fuzzer found in the first reader.</summary>
     public static TheoryData<string, string, bool> Files => new()
     {
-        { "version of the wrong JSON type", Profile("\"level\": 3, \"version\": null"), true },
-        { "version as a string", "{\"version\": \"1\", \"level\": 3}", false },
-        { "team size no play reaches, good backup beside it", Profile("\"teamSize\": 2000000000, \"level\": 3"), true },
-        { "truncated, no backup", Profile(Units)[..40], false },
-        { "gold above the bound", Profile("\"gold\": 2000000000"), false },
-        { "unit rank above the bound", Profile(Units.Replace("\"Rank\": 2", "\"Rank\": 99")), true },
-        { "unit of the other side", Profile(Units.Replace("\"PlayerNumber\": 0", "\"PlayerNumber\": 1")), false },
-        { "unknown class", Profile(Units.Replace("Fighter", "../../etc/passwd")), true },
-        { "duplicate key", Profile("\"gold\": 5, \"gold\": 7"), true },
-        { "duplicate key in a unit", Profile(Units.Replace("\"Rank\": 2", "\"Rank\": 2, \"Rank\": 3")), false },
-        { "team larger than its size", Profile("\"teamSize\": 4, " + Units.Replace("[{", "[" + string.Join(", ", Enumerable.Range(2, 4).Select(i =>
-            "{\"Name\": \"Mage\", \"Rank\": 1, \"id\": \"" + new Guid(i, 0, 0, new byte[8]) + "\", \"PlayerNumber\": 0}")) + ", {")), true },
-        { "unknown game state", Profile("\"data\": {\"gameState\": {\"type\": \"string\", \"value\": \"Battle\"}}"), false },
-        { "a later version", "{\"format\": \"Muster profile\", \"version\": 2, \"units\": \"elsewhere\"}", true },
-        { "sound file with one key missing", Profile("\"level\": 12, \"data\": {\"platinum\": {\"type\": \"int\", \"value\": 5}}"), true },
+        { "version of the wrong JSON type", Edited(r => r.Set("version", JNull.Instance)), true },
+        { "version as a string", Edited(r => r.Set("version", new JString("1"))), false },
+        { "team size no play reaches, good backup beside it", Edited(r => r.Set("teamSize", JNumber.Of(2_000_000_000))), true },
+        { "truncated, no backup", Edited(_ => { })[..40], false },
+        { "gold above the bound", Edited(r => r.Set("gold", JNumber.Of(2_000_000_000))), false },
+        { "unit rank above the bound", Edited(r => Unit(r).Set("Rank", JNumber.Of(99))), true },
+        { "unit of the other side", Edited(r => Unit(r).Set("PlayerNumber", JNumber.Of(1))), false },
+        { "unknown class", Edited(r => Unit(r).Set("Name", new JString("../../etc/passwd"))), true },
+        { "duplicate key", Edited(r => r.Add("gold", JNumber.Of(7))), true },
+        { "duplicate key in a unit", Edited(r => Unit(r).Add("Rank", JNumber.Of(3))), false },
+        { "duplicate unit id", Edited(r => ((JArray)r["benchUnits"]!).Items.Add(Unit(r).Clone())), true },
+        { "team larger than its size", Edited(r => r.Set("teamSize", JNumber.Of(0))), true },
+        { "unknown game state", Edited(r => Table(r, "gameState").Set("value", new JString("Battle"))), false },
+        { "table value of null", Edited(r => ((JObject)r["data"]!).Set("TierRank", JNull.Instance)), true },
+        { "table of null", Edited(r => r.Set("data", JNull.Instance)), true },
+        { "UTF-16 with a byte order mark", "\uFEFF" + Edited(_ => { }), true },
+        { "a later version", Edited(r => { r.Set("version", JNumber.Of(2)); r.Set("units", new JString("elsewhere")); }), true },
+        { "a later version past 32 bits", Edited(r => r.Set("version", new JNumber("4294967296"))), true },
+        { "sound, with table keys and the format left out", Edited(r =>
+        {
+            r.Members.RemoveAll(m => m.Key == "format");
+            ((JObject)r["data"]!).Members.RemoveAll(m => m.Key is "platinum" or "TierRank" or "gameState");
+        }), true },
     };
 
     [Theory]
@@ -58,8 +79,9 @@ public sealed class ProfileFuzzTests : IDisposable
     public void A_hand_made_file_loads_by_the_rule(string what, string text, bool withBackup)
     {
         var backup = withBackup ? new FileLayout(GoodBackup.ToFileBytes(), "good") : null;
+        var encoding = what.StartsWith("UTF-16", StringComparison.Ordinal) ? Encoding.Unicode : Encoding.UTF8;
 
-        var result = _harness.Run(what, new FileLayout(Encoding.UTF8.GetBytes(text), what), backup);
+        var result = _harness.Run(what, new FileLayout(encoding.GetBytes(text), what), backup);
 
         Assert.True(result.Passed, result.ToString());
     }

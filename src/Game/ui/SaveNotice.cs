@@ -21,10 +21,10 @@ public class SaveNotice : Component
     {
         var canvas = UiKit.Canvas("SaveNotice", SortingOrder);
         var notice = canvas.AddComponent<SaveNotice>();
-        var banner = UiKit.Panel(canvas.Transform, "Banner", new Vector2(0.15f, 0.90f), new Vector2(0.85f, 0.985f),
+        var banner = UiKit.Panel(canvas.Transform, "Banner", new Vector2(0.2f, 0.805f), new Vector2(0.8f, 0.875f),
             new Rgba(0.55f, 0.12f, 0.10f, 0.95f));
         banner.GetComponent<Image>()!.RaycastTarget = false;
-        notice.Message = UiKit.Label(banner.Transform, "Message", "", new Vector2(0.03f, 0.05f), new Vector2(0.97f, 0.95f), 20);
+        notice.Message = UiKit.Label(banner.Transform, "Message", "", new Vector2(0.02f, 0.05f), new Vector2(0.98f, 0.95f), 17);
         notice.Banner = banner;
         banner.SetActive(false);
         return notice;

@@ -18,12 +18,6 @@ public sealed record PlayStep(PlayKind Kind, int A, int B)
 {
     public override string ToString() => $"{Kind}({A},{B})";
 
-    private static readonly string[] Upgrades =
-    [
-        "GoldGenerationRank", "PlatinumGenerationRank", "UnitHPRank", "UnitAttackRank", "UnitDefenceRank",
-        "UnitSpecialRank", "LevelBonusRank", "TierRank",
-    ];
-
     /// <summary>Does the step the way the game's screens would, so the profile stays one play can reach.</summary>
     public void ApplyTo(HumanPlayer p)
     {
@@ -58,14 +52,8 @@ public sealed record PlayStep(PlayKind Kind, int A, int B)
                 }
                 break;
             case PlayKind.Upgrade:
-                string field = Upgrades[A % Upgrades.Length];
-                var f = typeof(HumanPlayer).GetField(field)!;
-                int rank = (int)f.GetValue(p)!;
-                if (rank < (field == "TierRank" ? PlayBounds.MaxTier : PlayBounds.MaxUpgradeRank))
-                {
-                    f.SetValue(p, rank + 1);
+                if (Upgrade(p, A % 8))
                     p.Save();
-                }
                 break;
             case PlayKind.Win:
                 p.GameWon();
@@ -78,5 +66,25 @@ public sealed record PlayStep(PlayKind Kind, int A, int B)
                 p.Save();
                 break;
         }
+    }
+
+    /// <summary>One rank more of a permanent upgrade, as the upgrade store sells it; false at the top rank.</summary>
+    private static bool Upgrade(HumanPlayer p, int which)
+    {
+        ref int rank = ref p.GoldGenerationRank;
+        switch (which)
+        {
+            case 1: rank = ref p.PlatinumGenerationRank; break;
+            case 2: rank = ref p.UnitHPRank; break;
+            case 3: rank = ref p.UnitAttackRank; break;
+            case 4: rank = ref p.UnitDefenceRank; break;
+            case 5: rank = ref p.UnitSpecialRank; break;
+            case 6: rank = ref p.LevelBonusRank; break;
+            case 7: rank = ref p.TierRank; break;
+        }
+        if (rank >= (which == 7 ? PlayBounds.MaxTier : PlayBounds.MaxUpgradeRank))
+            return false;
+        rank++;
+        return true;
     }
 }

@@ -18,6 +18,8 @@ public static class FuzzRun
         var byFault = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var kept = new Dictionary<string, int>();
         int failed = 0;
+        // A seed of our own, printed, so any run can be replayed case for case.
+        seed ??= new PCG((uint)Random.Shared.Next(), (ulong)Random.Shared.NextInt64()).ToString();
         var clock = Stopwatch.StartNew();
         try
         {
@@ -52,7 +54,7 @@ public static class FuzzRun
         }
         clock.Stop();
 
-        output.WriteLine($"Profile fuzzer: {cases} cases in {clock.Elapsed.TotalSeconds:F1} s, {failed} failed");
+        output.WriteLine($"Profile fuzzer: {cases} cases in {clock.Elapsed.TotalSeconds:F1} s, {failed} failed (--seed {seed})");
         output.WriteLine();
         output.WriteLine("| damage | cases | judged sound / damaged / newer | backup none / good / damaged | failed |");
         output.WriteLine("|---|---:|---:|---:|---:|");

@@ -12,7 +12,9 @@ public static class KillChild
     /// <summary>Few classes, so buys of rank 1 often complete a triple and merge.</summary>
     private static readonly string[] Bought = ["Fighter", "Archer", "Mage"];
 
-    public static int Run(string folder, int seed)
+    /// <param name="unscoped">Sells two units per action, each sale its own write, outside any
+    /// action scope: a half-done action the parent must catch, to show the run would see one.</param>
+    public static int Run(string folder, int seed, bool unscoped)
     {
         _ = new HeadlessHost(dataFolder: folder, seed: seed);
         Log.WriteToConsole = false;
@@ -25,6 +27,21 @@ public static class KillChild
         for (long n = 1; ; n++)
         {
             Log.ClearCapture();
+            var owned = player.ListUnits().Concat(player.ListBenchUnits()).ToList();
+            if (unscoped && owned.Count >= 2 && rng.Next(2) == 0)
+            {
+                var (a, b) = (owned[0], owned[^1]);
+                var after = ProfileState.Of(player) with
+                {
+                    Units = player.ListUnits().Where(u => u != a && u != b).ToArray(),
+                    BenchUnits = player.ListBenchUnits().Where(u => u != a && u != b).ToArray(),
+                };
+                output.WriteLine($"{KillProtocol.Commit} {n} sell2 {after.Text}");
+                player.RemoveUnit(a);
+                player.RemoveUnit(b);
+                output.WriteLine($"{KillProtocol.Done} {n} Saved");
+                continue;
+            }
             string what;
             ProfileAction action;
             using (action = player.BeginAction())

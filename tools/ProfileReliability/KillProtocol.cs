@@ -8,16 +8,16 @@ public static class KillProtocol
     public const string Commit = "COMMIT";
     public const string Done = "DONE";
 
-    public sealed record Commit_(long N, string Action, string State);
+    public sealed record CommitLine(long N, string Action, string State);
 
     /// <summary>The last finished action and the one the kill cut short, if any.</summary>
-    public sealed record Life(bool Ready, string? ReadyState, long Done, Commit_? LastDone, Commit_? InFlight, int Merges);
+    public sealed record Life(bool Ready, string? ReadyState, long Done, CommitLine? LastDone, CommitLine? InFlight, int Merges);
 
     public static Life Read(IReadOnlyList<string> lines)
     {
         bool ready = false;
         string? readyState = null;
-        Commit_? lastCommit = null, lastDone = null;
+        CommitLine? lastCommit = null, lastDone = null;
         long done = 0;
         int merges = 0;
         foreach (var line in lines)
@@ -30,7 +30,7 @@ public static class KillProtocol
             else if (line.StartsWith(Commit + " ", StringComparison.Ordinal))
             {
                 var parts = line.Split(' ', 4);
-                lastCommit = new Commit_(long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), parts[2], parts[3]);
+                lastCommit = new CommitLine(long.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture), parts[2], parts[3]);
             }
             else if (line.StartsWith(Done + " ", StringComparison.Ordinal) && lastCommit != null)
             {

@@ -9,7 +9,7 @@ namespace Muster.ProfileReliability;
 /// that the profile it left loads, undamaged, as the last finished action or the one in flight.</summary>
 public static class KillRun
 {
-    public static int Run(int kills, int seed, TextWriter output)
+    public static int Run(int kills, int seed, bool unscoped, TextWriter output)
     {
         string folder = Path.Combine(Path.GetTempPath(), "muster-kill-" + Guid.NewGuid().ToString("N"));
         _ = new HeadlessHost(dataFolder: folder, seed: seed);
@@ -29,7 +29,7 @@ public static class KillRun
             for (int k = 1; k <= kills; k++)
             {
                 bool early = rng.Next(10) == 0;
-                var lines = Life(folder, seed + k, early ? rng.Next(0, 300) : rng.Next(0, 60), early);
+                var lines = Life(folder, seed + k, early ? rng.Next(0, 300) : rng.Next(0, 60), early, unscoped);
                 var life = KillProtocol.Read(lines);
                 actions += life.Done;
                 merges += life.Merges;
@@ -58,8 +58,8 @@ public static class KillRun
                 }
                 else
                 {
-                    violations.Add($"kill {k}: the profile is neither the last finished action ({life.LastDone?.N}) nor the one in flight " +
-                        $"({life.InFlight?.N} {life.InFlight?.Action})\n  against the last finished: " +
+                    violations.Add($"kill {k}: the profile is neither the last finished action ({life.LastDone?.N.ToString() ?? "none in this life"}) " +
+                        $"nor the one in flight ({life.InFlight?.N.ToString() ?? "none"} {life.InFlight?.Action})\n  against the last finished: " +
                         StateDiff.Between(lastDone, loaded.Text));
                     expected = loaded.Text;
                 }
@@ -81,7 +81,7 @@ public static class KillRun
         }
         clock.Stop();
 
-        output.WriteLine($"Kill mid-save: {kills} kills in {clock.Elapsed.TotalSeconds:F1} s");
+        output.WriteLine($"Kill mid-save{(unscoped ? " (unscoped sales of two)" : "")}: {kills} kills in {clock.Elapsed.TotalSeconds:F1} s");
         output.WriteLine($"  actions finished: {actions} (merging buys: {merges})");
         output.WriteLine($"  kills during start-up, before the first action: {startupKills}");
         output.WriteLine($"  kills with an action in flight: {inFlightKills} (a merging buy: {inFlightMergeKills}); " +
@@ -106,7 +106,7 @@ public static class KillRun
 
     /// <summary>One life of the child: started, killed after <paramref name="delayMs"/> (counted from its
     /// first line, or from its start when <paramref name="early"/>), and its output read to the end.</summary>
-    private static List<string> Life(string folder, int seed, int delayMs, bool early)
+    private static List<string> Life(string folder, int seed, int delayMs, bool early, bool unscoped)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string self = Environment.ProcessPath!;
@@ -115,6 +115,8 @@ public static class KillRun
             start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         foreach (var a in new[] { "--child", folder, seed.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
+        if (unscoped)
+            start.ArgumentList.Add("--unscoped");
 
         var lines = new List<string>();
         var firstLine = new ManualResetEventSlim();

@@ -28,28 +28,44 @@ public sealed class DesktopHost : IDisposable
     private UiRenderer? _uiRenderer;
     private RaylibAudioBackend? _audio;
     private bool _windowOpen;
+    private bool _drawing;
     private volatile bool _closeRequested;
 
     public DesktopHost(World world) => _world = world;
 
     /// <summary>Opens the window, runs until it is closed (or the screenshot is written) and returns the
-    /// exit status.</summary>
+    /// exit status. An exception that escapes the frame (no screen caught it) ends the game through
+    /// <see cref="FatalError"/>.</summary>
     public int Run(LaunchOptions options, string firstScene, Stopwatch sinceStart)
+    {
+        // Ctrl+C in a terminal, or a polite kill, closes the window the normal way.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
+        try
+        {
+            return RunFrames(options, firstScene, sinceStart);
+        }
+        catch (Exception exception)
+        {
+            return Crash(exception, "the frame loop", options);
+        }
+    }
+
+    private int RunFrames(LaunchOptions options, string firstScene, Stopwatch sinceStart)
     {
         OpenWindow(options.Fullscreen);
         _world.MakeCurrent();
         _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _world.Scenes.LoadNow(firstScene);
 
-        // Ctrl+C in a terminal, or a polite kill, closes the window the normal way.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestClose);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestClose);
-
         var sinceFirstFrame = new Stopwatch();
         var work = new Stopwatch();
         var frame = Stopwatch.StartNew();
+        int frames = 0;
         while (!Raylib.WindowShouldClose() && !_closeRequested && !_world.QuitRequested)
         {
+            if (FatalError.TakePending() is { } pending)
+                return Crash(pending, "a background task", options);
             work.Restart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
@@ -58,9 +74,12 @@ public sealed class DesktopHost : IDisposable
             _world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
 
             Raylib.BeginDrawing();
+            _drawing = true;
             Draw();
+            TestFault.AtFrame(++frames);
             double workMs = work.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
+            _drawing = false;
             if (_world.Scenes.TakeShownSwitch() is { } shown && sinceFirstFrame.IsRunning)
                 Log.Info($"{SceneShownLogPrefix} \"{shown.Name}\" {Stopwatch.GetElapsedTime(shown.RequestedAt).TotalMilliseconds:F0} ms after it was asked for");
             if (sinceFirstFrame.IsRunning)
@@ -73,10 +92,34 @@ public sealed class DesktopHost : IDisposable
                 Log.Info($"{FirstFrameLogPrefix} {SinceProcessStart(sinceStart).TotalMilliseconds:F0} ms ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
             }
             if (options.ScreenshotPath is { } path && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
-                return Screenshot.Write(path) ? 0 : 1;
+                return Screenshot.Write(path) ? ExitStatus.Success : ExitStatus.Failure;
         }
         Log.Info("Closing: " + (_world.QuitRequested ? "the game asked to quit" : _closeRequested ? "interrupted by a signal" : "the window was closed"));
-        return 0;
+        return ExitStatus.Success;
+    }
+
+    /// <summary>Reports the fault and, when the window still draws, shows where the log is until the player
+    /// closes it. A screenshot run does not wait for anyone. Nothing is saved.</summary>
+    private int Crash(Exception exception, string where, LaunchOptions options)
+    {
+        FatalError.Report(exception, where);
+        if (!_windowOpen || options.ScreenshotPath is not null)
+            return ExitStatus.Crashed;
+        try
+        {
+            if (_drawing)
+            {
+                _drawing = false;
+                Raylib.EndDrawing();
+            }
+            ErrorPanel.Show([FatalError.Headline, FatalError.DetailsLine(), "", ErrorPanel.CloseHint], () => _closeRequested);
+        }
+        catch (Exception panelFault)
+        {
+            // The window cannot draw either: standard error has the message already.
+            Log.Error($"The error panel could not be shown: {panelFault.GetType().Name}: {panelFault.Message}");
+        }
+        return ExitStatus.Crashed;
     }
 
     /// <summary>Time since the process started (runtime start-up included), else since Main.</summary>

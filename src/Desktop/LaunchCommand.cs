@@ -5,8 +5,6 @@ namespace Muster.Desktop;
 /// <summary>Parses the command line. A bad flag prints the usage and yields exit status 2.</summary>
 public static class LaunchCommand
 {
-    public const int BadUsage = 2;
-
     /// <summary>Returns the options, or null with <paramref name="exitCode"/> set when the program should stop
     /// (help shown: 0; bad flag: 2).</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
@@ -50,7 +48,7 @@ public static class LaunchCommand
                 error.WriteLine(parseError.Message);
             error.WriteLine();
             root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
-            exitCode = BadUsage;
+            exitCode = ExitStatus.BadUsage;
             return null;
         }
 

@@ -13,11 +13,13 @@ if (options is null)
 if (!DisplayProbe.CanOpenDisplay())
 {
     Console.Error.WriteLine(DisplayProbe.DescribeFailure());
-    return 1;
+    return ExitStatus.Failure;
 }
 
 DataFolder.Override = options.DataDir;
 string dataFolder;
+DataFolderLock? folderLock;
+string? lockProblem = null;
 try
 {
     dataFolder = DataFolder.Path;
@@ -25,8 +27,28 @@ try
 catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"Cannot use the data folder {DataFolder.Resolve()}: {exception.Message}");
-    return 1;
+    return ExitStatus.Failure;
 }
+
+// The lock comes before anything writes into the folder: a second copy must leave the first one's
+// log and profile alone.
+try
+{
+    folderLock = DataFolderLock.TryAcquire(dataFolder);
+    if (folderLock is null)
+    {
+        Console.Error.WriteLine($"Muster is already running with the data folder {dataFolder}. " +
+                                "Close that copy first, or give this one another folder with --data-dir.");
+        return ExitStatus.AlreadyRunning;
+    }
+}
+catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+{
+    // A folder that takes no lock file will not take a profile either; the game still runs.
+    folderLock = null;
+    lockProblem = exception.Message;
+}
+using var heldLock = folderLock;
 
 Log.MinimumLevel = options.LogLevel switch
 {
@@ -37,31 +59,39 @@ Log.MinimumLevel = options.LogLevel switch
 string logPath = Path.Combine(dataFolder, "muster.log");
 LogFileRotation.RotateIfLarge(logPath);
 Log.OpenFile(logPath);
+FatalError.Install();
 Log.Info($"Muster starting; data folder {dataFolder}");
-
-if (options.Seed is int seed)
-{
-    SharedRandom.Seed(seed);
-    RandomFactory.Seed(seed);
-}
-
-var world = new World();
-world.MakeCurrent();
-SceneCatalog.RegisterAll();
-
-string firstScene = options.Scene ?? SceneCatalog.FirstScene;
-if (!world.Scenes.IsRegistered(firstScene))
-{
-    string known = string.Join(", ", world.Scenes.Names.Order());
-    Console.Error.WriteLine($"Unknown scene \"{firstScene}\". Known scenes: {known}.");
-    Log.CloseFile();
-    return LaunchCommand.BadUsage;
-}
+if (lockProblem is not null)
+    Log.Warning($"Cannot lock the data folder {dataFolder}: {lockProblem}; a second copy of the game would not be stopped");
 
 try
 {
+    if (options.Seed is int seed)
+    {
+        SharedRandom.Seed(seed);
+        RandomFactory.Seed(seed);
+    }
+
+    var world = new World();
+    world.MakeCurrent();
+    SceneCatalog.RegisterAll();
+
+    string firstScene = options.Scene ?? SceneCatalog.FirstScene;
+    if (!world.Scenes.IsRegistered(firstScene))
+    {
+        string known = string.Join(", ", world.Scenes.Names.Order());
+        Console.Error.WriteLine($"Unknown scene \"{firstScene}\". Known scenes: {known}.");
+        return ExitStatus.BadUsage;
+    }
+
     using var host = new DesktopHost(world);
     return host.Run(options, firstScene, sinceStart);
+}
+catch (Exception exception)
+{
+    // Before the window or after it: no screen to show the message on, so standard error alone.
+    FatalError.Report(exception, "start-up or shut-down");
+    return ExitStatus.Crashed;
 }
 finally
 {

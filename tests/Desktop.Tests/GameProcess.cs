@@ -7,6 +7,7 @@ namespace Muster.Desktop.Tests;
 public sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
+    private readonly bool _ownsDataDir;
     private readonly StringBuilder _stdout = new();
     private readonly StringBuilder _stderr = new();
 
@@ -18,21 +19,39 @@ public sealed class GameProcess : IDisposable
     /// <summary>The game's dll, built because this test project references the desktop project.</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "Muster.dll");
 
-    private GameProcess(Process process, string dataDir)
+    private GameProcess(Process process, string dataDir, bool ownsDataDir)
     {
         _process = process;
         DataDir = dataDir;
+        _ownsDataDir = ownsDataDir;
     }
 
     /// <param name="display">X display name, or null to start with no display at all.</param>
     public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
 
     /// <param name="prepare">Called with the fresh data folder before the game starts, e.g. to write a profile.</param>
-    public static GameProcess Start(string? display, Action<string>? prepare, params string[] args)
+    public static GameProcess Start(string? display, Action<string>? prepare, params string[] args) =>
+        Launch(display, NewDataDir(prepare), ownsDataDir: true, environment: null, args);
+
+    /// <summary>Starts on a data folder the test owns (e.g. another game's, to run two copies on it); the
+    /// folder is left in place on dispose.</summary>
+    public static GameProcess StartOn(string dataDir, string? display, params string[] args) =>
+        Launch(display, dataDir, ownsDataDir: false, environment: null, args);
+
+    /// <summary>Starts on a fresh data folder with extra environment variables.</summary>
+    public static GameProcess StartWith(IReadOnlyDictionary<string, string> environment, string? display, Action<string>? prepare, params string[] args) =>
+        Launch(display, NewDataDir(prepare), ownsDataDir: true, environment, args);
+
+    private static string NewDataDir(Action<string>? prepare)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "muster-test-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(dataDir);
         prepare?.Invoke(dataDir);
+        return dataDir;
+    }
+
+    private static GameProcess Launch(string? display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment, string[] args)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -48,9 +67,11 @@ public sealed class GameProcess : IDisposable
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            info.Environment[name] = value;
 
         var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
-        var game = new GameProcess(process, dataDir);
+        var game = new GameProcess(process, dataDir, ownsDataDir);
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (game._stdout) game._stdout.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (game._stderr) game._stderr.AppendLine(e.Data); };
         process.BeginOutputReadLine();
@@ -68,6 +89,13 @@ public sealed class GameProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Ends the game outright, as a crash would: SIGKILL on Linux, no clean-up of any kind.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
 
     public string ReadLog()
     {
@@ -105,6 +133,7 @@ public sealed class GameProcess : IDisposable
         {
         }
         _process.Dispose();
+        if (!_ownsDataDir) return;
         try { Directory.Delete(DataDir, recursive: true); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

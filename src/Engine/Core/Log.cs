@@ -9,6 +9,7 @@ public static class Log
     private static readonly object Gate = new();
     private static readonly List<LogLine> CaptureLines = new();
     private static StreamWriter? _file;
+    private static string? _filePath;
     private const int CaptureLimit = 20000;
 
     /// <summary>Lines below this level are kept out of the console and the file (the capture keeps all).</summary>
@@ -50,9 +51,10 @@ public static class Log
         {
             try
             {
-                _file?.Dispose();
+                CloseQuietly();
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path) ?? ".");
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
+                _filePath = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -64,10 +66,30 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (Gate)
+        lock (Gate) CloseQuietly();
+    }
+
+    /// <summary>The open log file's path, or null when lines go to the console and the capture only.</summary>
+    public static string? FilePath
+    {
+        get
         {
-            _file?.Dispose();
-            _file = null;
+            lock (Gate) return _filePath;
+        }
+    }
+
+    private static void CloseQuietly()
+    {
+        var file = _file;
+        _file = null;
+        _filePath = null;
+        try
+        {
+            // Disposing flushes, which fails again on a file that already refused a write.
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
@@ -89,9 +111,11 @@ public static class Log
             {
                 _file?.WriteLine(text);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _file = null;
+                // Said once, then the file is dropped: the console and the capture carry on.
+                Console.Error.WriteLine($"Cannot write to log file {_filePath}: {e.Message}; no more lines go to that file");
+                CloseQuietly();
             }
         }
     }

@@ -78,7 +78,7 @@ public sealed class FuzzHarness(string root)
             violations.Add($"the load wrote the profile ({ProfileStore.WriteCount - writesBefore} writes)");
         foreach (var v in PlayBounds.Violations(loaded))
             violations.Add("loaded state outside the bounds: " + v);
-        if (GameRules.Violation(loaded) is { } rule)
+        if (ProfileRules.Violation(loaded.ToPlayerData()) is { } rule)
             violations.Add("ProfileRules rejects the loaded state: " + rule);
 
         ProfileState? expected = verdict.Kind switch

@@ -3,7 +3,8 @@ using Muster.Game.Players;
 
 namespace Muster.ProfileReliability;
 
-/// <summary>The child of the kill run: player actions in a loop on one data folder, each in one
+/// <summary>The child of the kill run: player actions (buys with their merges, sells, drags,
+/// swaps, won battles, battle starts) in a loop on one data folder, each in one
 /// <see cref="HumanPlayer.BeginAction"/> scope. Before each commit it prints the state it is about to
 /// write, after the commit that it returned; stdout is flushed at every line, so what the parent
 /// reads after a kill is what the child had reached.</summary>
@@ -56,13 +57,23 @@ public static class KillChild
     private static string Act(HumanPlayer p, Random rng)
     {
         var owned = p.ListUnits().Concat(p.ListBenchUnits()).ToList();
-        int roll = rng.Next(10);
+        int roll = rng.Next(12);
         if (owned.Count == 0 || (roll < 5 && p.HasUnitSpace()))
         {
             int before = owned.Count;
             p.AddUnit(Bought[rng.Next(Bought.Length)], 1);
             int after = p.ListUnits().Count + p.ListBenchUnits().Count;
             return after <= before ? "buy+merge" : "buy";
+        }
+        if (roll == 10)
+        {
+            p.GameWon();
+            return "win";
+        }
+        if (roll == 11)
+        {
+            p.LoadMap();
+            return "battle";
         }
         if (roll < 7)
         {

@@ -11,7 +11,8 @@ public static class KillProtocol
     public sealed record CommitLine(long N, string Action, string State);
 
     /// <summary>The last finished action and the one the kill cut short, if any.</summary>
-    public sealed record Life(bool Ready, string? ReadyState, long Done, CommitLine? LastDone, CommitLine? InFlight, int Merges);
+    public sealed record Life(bool Ready, string? ReadyState, long Done, CommitLine? LastDone, CommitLine? InFlight,
+        IReadOnlyDictionary<string, int> DoneByAction);
 
     public static Life Read(IReadOnlyList<string> lines)
     {
@@ -19,7 +20,7 @@ public static class KillProtocol
         string? readyState = null;
         CommitLine? lastCommit = null, lastDone = null;
         long done = 0;
-        int merges = 0;
+        var byAction = new Dictionary<string, int>();
         foreach (var line in lines)
         {
             if (line.StartsWith(Ready + " ", StringComparison.Ordinal))
@@ -36,11 +37,10 @@ public static class KillProtocol
             {
                 lastDone = lastCommit;
                 done++;
-                if (lastCommit.Action == "buy+merge")
-                    merges++;
+                byAction[lastCommit.Action] = byAction.GetValueOrDefault(lastCommit.Action) + 1;
             }
         }
         var inFlight = lastCommit != null && !ReferenceEquals(lastCommit, lastDone) ? lastCommit : null;
-        return new Life(ready, readyState, done, lastDone, inFlight, merges);
+        return new Life(ready, readyState, done, lastDone, inFlight, byAction);
     }
 }

@@ -21,7 +21,9 @@ public static class KillRun
         first.Save();
         string expected = ProfileState.Of(first).Text;
 
-        long actions = 0, merges = 0, inFlightKills = 0, inFlightLanded = 0, inFlightMergeKills = 0, startupKills = 0;
+        long actions = 0, inFlightKills = 0, inFlightLanded = 0, startupKills = 0;
+        var finished = new SortedDictionary<string, long>(StringComparer.Ordinal);
+        var cut = new SortedDictionary<string, long>(StringComparer.Ordinal);
         var violations = new List<string>();
         var clock = Stopwatch.StartNew();
         try
@@ -32,7 +34,8 @@ public static class KillRun
                 var lines = Life(folder, seed + k, early ? rng.Next(0, 300) : rng.Next(0, 60), early, unscoped);
                 var life = KillProtocol.Read(lines);
                 actions += life.Done;
-                merges += life.Merges;
+                foreach (var (action, n) in life.DoneByAction)
+                    finished[action] = finished.GetValueOrDefault(action) + n;
                 if (!life.Ready)
                     startupKills++;
                 if (life.Ready && life.ReadyState != expected)
@@ -46,8 +49,7 @@ public static class KillRun
                 if (life.InFlight != null)
                 {
                     inFlightKills++;
-                    if (life.InFlight.Action == "buy+merge")
-                        inFlightMergeKills++;
+                    cut[life.InFlight.Action] = cut.GetValueOrDefault(life.InFlight.Action) + 1;
                 }
                 if (loaded.Text == lastDone)
                     expected = lastDone;
@@ -82,9 +84,9 @@ public static class KillRun
         clock.Stop();
 
         output.WriteLine($"Kill mid-save{(unscoped ? " (unscoped sales of two)" : "")}: {kills} kills in {clock.Elapsed.TotalSeconds:F1} s");
-        output.WriteLine($"  actions finished: {actions} (merging buys: {merges})");
+        output.WriteLine($"  actions finished: {actions} ({string.Join(", ", finished.Select(f => f.Key + " " + f.Value))})");
         output.WriteLine($"  kills during start-up, before the first action: {startupKills}");
-        output.WriteLine($"  kills with an action in flight: {inFlightKills} (a merging buy: {inFlightMergeKills}); " +
+        output.WriteLine($"  kills with an action in flight: {inFlightKills} ({string.Join(", ", cut.Select(f => f.Key + " " + f.Value))}); " +
             $"its write had landed: {inFlightLanded}, had not: {inFlightKills - inFlightLanded}");
         output.WriteLine($"  violations: {violations.Count}");
         foreach (var v in violations.Take(20))

@@ -17,7 +17,7 @@ public sealed record ProfileSource(ProfileState? State, IReadOnlyList<PlayStep>?
         if (State != null)
             return State.ToFileBytes();
         var p = new HumanPlayer();
-        using (ActionScope.Begin(p))
+        using (p.BeginAction())
         {
             foreach (var step in Steps!)
                 step.ApplyTo(p);

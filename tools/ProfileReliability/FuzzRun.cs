@@ -23,8 +23,13 @@ public static class FuzzRun
         var clock = Stopwatch.StartNew();
         try
         {
-            FuzzGen.Case.Sample(c =>
+            // Drawn from one generator state in turn, so a seed replays the whole run; each failing
+            // case is kept with the state it was drawn from, which replays it alone as --seed S --cases 1.
+            var pcg = PCG.Parse(seed);
+            for (int i = 0; i < cases; i++)
             {
+                string caseSeed = pcg.ToString();
+                var c = FuzzGen.Case.Generate(pcg, null!, out _);
                 var r = harness.Run(c);
                 var k = byKind.TryGetValue(c.Damage.Kind, out var found) ? found : byKind[c.Damage.Kind] = new KindCounts();
                 k.Cases++;
@@ -40,11 +45,10 @@ public static class FuzzRun
                         string key = fault + "|" + c.Damage.Kind;
                         kept[key] = kept.GetValueOrDefault(key) + 1;
                         if (evidence != null && kept[key] <= 1)
-                            Keep(evidence, key, kept[key], r, harness.Folder);
+                            Keep(evidence, key, kept[key], r, caseSeed, harness.Folder);
                     }
                 }
-                return true;
-            }, seed: seed, iter: cases, threads: 1);
+            }
         }
         finally
         {
@@ -81,12 +85,12 @@ public static class FuzzRun
         return head;
     }
 
-    private static void Keep(string evidence, string key, int n, CaseResult r, string folder)
+    private static void Keep(string evidence, string key, int n, CaseResult r, string seed, string folder)
     {
         string name = new string(key.Select(ch => char.IsLetterOrDigit(ch) ? ch : '-').ToArray());
         string dir = Path.Combine(evidence, name.Length > 90 ? name[..90] : name) + "-" + n;
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "case.txt"), r + "\n");
+        File.WriteAllText(Path.Combine(dir, "case.txt"), $"--seed {seed} --cases 1\n{r}\n");
         // The harness removes the folder on the next case; keep what the failing one left.
         foreach (var file in Directory.GetFiles(folder))
             File.Copy(file, Path.Combine(dir, Path.GetFileName(file)), overwrite: true);

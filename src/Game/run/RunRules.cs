@@ -20,6 +20,23 @@ public static class RunRules
 
     public const int RerollPrice = 1;
 
+    /// <summary>Platinum price of a ranked permanent upgrade by its current rank.</summary>
+    public static readonly IReadOnlyList<int> UpgradePrices = [10, 25, 50, 100, 250, 500, 1000, 1500, 2000, 3000, 5000, 10000];
+
+    public const int FreezeUnlockPrice = 10;
+    public const int RerollUnlockPrice = 25;
+
+    /// <summary>Platinum price of the next tier: 25 per tier already open.</summary>
+    public static int TierPrice(int tierRank) => 25 * tierRank;
+
+    public static int RankedUpgradePrice(int rank) => UpgradePrices[Math.Clamp(rank, 0, UpgradePrices.Count - 1)];
+
+    /// <summary>Gold prices of the shop's upgrades at their current sizes.</summary>
+    public static int TeamSizePrice(int teamSize) => 5 * teamSize - 15;
+    public static int CaravanSizePrice(int benchSize) => 4 * benchSize - 4;
+    public static int ShopChoicesPrice(int shopSize) => 5 * shopSize - 10;
+    public static int ShopRankPrice(int shopRank) => 15 * shopRank;
+
     /// <summary>Gold a win that raises the level to <paramref name="newLevel"/> pays.</summary>
     public static int GoldForWin(int newLevel, int goldGenerationRank) =>
         WinGold + Math.Min(newLevel / 10, goldGenerationRank);

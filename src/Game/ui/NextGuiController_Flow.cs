@@ -33,8 +33,8 @@ public partial class NextGuiController
         else
         {
             var level = human.level;
-            var goldGained = 3 + Math.Min((level + 1) / 10, human.GoldGenerationRank);
-            var platinumGained = human.GetEarnedPlatinumAtLevel(level + 1);
+            // The panel shows what the run pays; it computes nothing of its own.
+            var (goldGained, platinumGained) = human.Run.WinReward();
             result?.SetText("You win!\nLevel: " + level, human.gold, human.platinum, goldGained, platinumGained);
             human.GameWon();
             BindButton(panel, "NextLevelButton", LoadShop);

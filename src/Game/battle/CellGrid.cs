@@ -154,7 +154,7 @@ public partial class CellGrid : Component
 
     public void EndTurn()
     {
-        if (DistinctSides() <= 1 || NumberOfPlayers <= 0)
+        if (_gameEnded || DistinctSides() <= 1 || NumberOfPlayers <= 0)
         {
             return;
         }
@@ -195,6 +195,21 @@ public partial class CellGrid : Component
         }
 
         CurrentPlayer?.Play(this);
+    }
+
+    /// <summary>
+    /// Ends the battle without a result (the player gave up): the sides' routines stop where they are,
+    /// no turn changes any more and no later loss decides the battle, so nothing is paid for it.
+    /// </summary>
+    public void Abandon()
+    {
+        _gameEnded = true;
+        foreach (var player in Players)
+        {
+            player.StopAllRoutines();
+        }
+
+        CellGridState = new CellGridStateGameOver(this);
     }
 
     public void OnUnitDestroyed(object? sender, AttackEventArgs e)

@@ -11,6 +11,12 @@ public partial class NextGuiController
 
     public void OnGameEnded(object? sender, EventArgs e)
     {
+        // A battle already given up pays nothing more.
+        if (isGameOver)
+        {
+            return;
+        }
+
         isGameOver = true;
         var human = Human;
         var panel = MakeGameOverPanel(EndGame);
@@ -48,11 +54,8 @@ public partial class NextGuiController
         ClosePanel(ref _optionsPanel);
         isGameOver = true;
 
-        // A battle given up takes no more moves or turns.
-        if (CellGrid != null)
-        {
-            CellGrid.CellGridState = new CellGridStateGameOver(CellGrid);
-        }
+        // A battle given up takes no more moves or turns, whoever is playing it.
+        CellGrid?.Abandon();
 
         var panel = MakeGameOverPanel(() =>
         {

@@ -48,6 +48,34 @@ public partial class NextGuiController
         human.Save();
     }
 
+    public const string RefusedTitle = "The battle cannot start";
+
+    /// <summary>
+    /// A side had no unit, so there is no battle: the player reads which content is broken and goes back
+    /// to the shop; the controller has already left the profile as it was before the battle.
+    /// </summary>
+    public void OnBattleRefused(object? sender, EventArgs e)
+    {
+        isGameOver = true;
+        if (RefusedPanel == null || CellGrid == null)
+        {
+            return;
+        }
+
+        var panel = SceneObject.Instantiate(RefusedPanel, CanvasTransform);
+        panel.SetActive(true);
+        if (panel.Find("Message")?.GetComponent<Text>() is { } message)
+        {
+            message.Content = (CellGrid.RefusedBecause ?? "") + "\nNothing was paid or lost.";
+        }
+
+        BindButton(panel, "ShopButton", () =>
+        {
+            PlayClick();
+            LoadShop();
+        });
+    }
+
     /// <summary>Giving up from the options panel: the lose panel, and the run is reset.</summary>
     public void EndGameButton()
     {

@@ -91,6 +91,11 @@ internal sealed class TemplateValueReader
                 problems.Add($"{where}, field \"{name}\": {problem}");
                 continue;
             }
+            if (member.Range?.Check(value) is { } outside)
+            {
+                problems.Add($"{where}, field \"{name}\": {outside}");
+                continue;
+            }
             member.Set(target, value);
         }
     }

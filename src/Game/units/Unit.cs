@@ -25,24 +25,24 @@ public abstract partial class Unit : Component
 
     [NonTemplate] public UnitState? UnitState { get; set; }
     [NonTemplate] public List<Buff> Buffs { get; set; } = new();
-    public int TotalHitPoints { get; set; }
-    public int TotalMovementPoints;
-    public int TotalActionPoints;
+    [TemplateRange(0, StatLimits.MaxStat)] public int TotalHitPoints { get; set; }
+    [TemplateRange(0, StatLimits.MaxMoves)] public int TotalMovementPoints;
+    [TemplateRange(0, StatLimits.MaxActions)] public int TotalActionPoints;
     [NonTemplate] public Cell? Cell { get; set; }
     [NonTemplate] public Cell? PrevCell { get; set; }
-    public int PrevMovementPoints;
+    [TemplateRange(0, StatLimits.MaxMoves)] public int PrevMovementPoints;
     public Vector3 PrevPosition;
-    public int HitPoints;
-    public int AttackRange;
-    public int AttackFactor;
-    public int DefenceFactor;
-    public int Rank = 1;
-    public int SpecialRank;
-    public int LevelRank;
-    public int MovementPoints;
-    public float MovementSpeed;
-    public int ActionPoints;
-    public int PlayerNumber;
+    [TemplateRange(1, StatLimits.MaxStat)] public int HitPoints;
+    [TemplateRange(0, StatLimits.MaxReach)] public int AttackRange;
+    [TemplateRange(0, StatLimits.MaxStat)] public int AttackFactor;
+    [TemplateRange(0, StatLimits.MaxStat)] public int DefenceFactor;
+    [TemplateRange(1, StatLimits.MaxRank)] public int Rank = 1;
+    [TemplateRange(0, StatLimits.MaxRank)] public int SpecialRank;
+    [TemplateRange(0, StatLimits.MaxRank)] public int LevelRank;
+    [TemplateRange(0, StatLimits.MaxMoves)] public int MovementPoints;
+    [TemplateRange(0, StatLimits.MaxSpeed)] public float MovementSpeed;
+    [TemplateRange(1, StatLimits.MaxActions)] public int ActionPoints;
+    [TemplateRange(0, 1)] public int PlayerNumber;
     [NonTemplate] public bool isMoving { get; set; }
     public Rgba FriendlyColor = new(1, 1, 1, 1);
     public Rgba ReachableEnemyColor = new(1, 0.8f, 0.8f, 1);

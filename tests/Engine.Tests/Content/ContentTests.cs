@@ -262,4 +262,31 @@ public class ContentTests : IDisposable
         Assert.Null(Muster.Engine.Content.Load<Sprite>("Sprites/Headless"));
         Assert.Contains(ContentFolder.Errors(), e => e == "Content: Sprites/Headless.png: broken PNG: no IHDR header after the signature");
     }
+
+    [Fact]
+    public void RefusesATemplateWithValuesOutsideTheirDeclaredRangesNamingEachFieldAndKeepsTheEnds()
+    {
+        _content.Write("Parts/Bad.json", """
+            { "components": [ { "type": "TestRanged", "fields": { "Health": -5, "Pace": 2.6, "Slots": 10 } } ] }
+            """);
+        _content.Write("Parts/Ends.json", """
+            { "components": [ { "type": "TestRanged", "fields": { "Health": 100, "Pace": 0, "Slots": 9 } } ] }
+            """);
+        _content.Write("Parts/Variant.json", """
+            { "base": "Parts/Ends", "components": [ { "type": "TestRanged", "fields": { "Health": 0 } } ] }
+            """);
+
+        Assert.Null(Muster.Engine.Content.Load<SceneObject>("Parts/Bad"));
+        Assert.Equal(
+        [
+            "Content: Parts/Bad.json: object \"Bad\", component \"TestRanged\", field \"Health\": -5 is outside 1 to 100",
+            "Content: Parts/Bad.json: object \"Bad\", component \"TestRanged\", field \"Pace\": 2.6 is outside 0 to 2.5",
+            "Content: Parts/Bad.json: object \"Bad\", component \"TestRanged\", field \"Slots\": 10 is outside 0 to 9",
+        ], ContentFolder.Errors());
+
+        var ends = Muster.Engine.Content.Load<TestRanged>("Parts/Ends")!;
+        Assert.Equal((100, 0f, 9), (ends.Health, ends.Pace, ends.Slots));
+        Assert.Null(Muster.Engine.Content.Load<SceneObject>("Parts/Variant"));
+        Assert.Contains("Content: Parts/Variant.json: object \"Variant\", component \"TestRanged\", field \"Health\": 0 is outside 1 to 100", ContentFolder.Errors());
+    }
 }

@@ -38,8 +38,10 @@ public partial class NextGuiController
         else
         {
             var level = human.level;
-            var goldGained = 3 + Math.Min((level + 1) / 10, human.GoldGenerationRank);
-            var platinumGained = human.GetEarnedPlatinumAtLevel(level + 1);
+            // The level the win leads to, as GameWon counts it (it stays at the largest int).
+            var next = level < int.MaxValue ? level + 1 : level;
+            var goldGained = 3 + Math.Min(next / 10, human.GoldGenerationRank);
+            var platinumGained = human.GetEarnedPlatinumAtLevel(next);
             result?.SetText("You win!\nLevel: " + level, human.gold, human.platinum, goldGained, platinumGained);
             human.GameWon();
             BindButton(panel, "NextLevelButton", LoadShop);

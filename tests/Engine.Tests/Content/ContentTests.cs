@@ -146,6 +146,8 @@ public class ContentTests : IDisposable
         { """{ "components": [ { "type": "TestUnit", "fields": { "HitPoints": "many" } } ] }""", "field \"HitPoints\": expected a number" },
         { """{ "components": [ { "type": "TestUnit", "fields": { "HitPoints": 2.5 } } ] }""", "field \"HitPoints\"" },
         { """{ "components": [ { "type": "TestUnit", "fields": { "Kind": "Flying" } } ] }""", "\"Flying\" is not one of Melee, Ranged" },
+        { """{ "components": [ { "type": "TestUnit", "fields": { "Tint": [1.5, 0, 0] } } ] }""", "field \"Tint\": colour components are numbers from 0 to 1" },
+        { """{ "components": [ { "type": "TestUnit", "fields": { "Tint": [1, 0, 0, -0.1] } } ] }""", "field \"Tint\": colour components are numbers from 0 to 1" },
         { """{ "components": [ { "type": "TestUnit", "fields": { "Marker": { "ref": "Nowhere" } } } ] }""", "no object \"Nowhere\"" },
         { """{ "components": [ { "type": "TestUnit", "fields": { "Portrait": "Sprites/Missing" } } ] }""", "Sprite \"Sprites/Missing\" could not be loaded" },
         { """{ "components": [ { "type": "TestUnit", "fields": { "Portrait": "../../etc/passwd" } } ] }""", "could not be loaded" },

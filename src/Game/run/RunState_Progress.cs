@@ -13,16 +13,19 @@ public sealed partial class RunState
         Save();
     }
 
+    /// <summary>The level a win leads to; it stops at the profile's bound.</summary>
+    private int NextLevel => Level >= ProfileRules.MaxLevel ? Level : Level + 1;
+
     /// <summary>What a win at the current level will pay: the gold and the platinum.</summary>
     public (int Gold, int Platinum) WinReward() =>
-        (RunRules.GoldForWin(Level + 1, GoldGenerationRank), RunRules.PlatinumAtLevel(Level + 1, PlatinumGenerationRank));
+        (RunRules.GoldForWin(NextLevel, GoldGenerationRank), RunRules.PlatinumAtLevel(NextLevel, PlatinumGenerationRank));
 
     /// <summary>The next level, its pay, and the next shop's offer, in one save.</summary>
     public void GameWon()
     {
         using var action = BeginAction();
         var (gold, platinum) = WinReward();
-        Level = Capped(Level, 1, ProfileRules.MaxLevel);
+        Level = NextLevel;
         Gold = Capped(Gold, gold, ProfileRules.MaxCurrency);
         Platinum = Capped(Platinum, platinum, ProfileRules.MaxCurrency);
         LoadShop();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Muster.Desktop;
 using Muster.Engine;
+using Muster.Game.Players;
 using Muster.Game.Scenes;
 
 var sinceStart = Stopwatch.StartNew();
@@ -85,7 +86,12 @@ try
     }
 
     using var host = new DesktopHost(world);
-    return host.Run(options, firstScene, sinceStart);
+    int status = host.Run(options, firstScene, sinceStart);
+    // A save the disk refused is tried once more on a normal close; after a crash the file as last
+    // saved is the copy to trust.
+    if (status == ExitStatus.Success)
+        ProfileStore.RetryUnsaved();
+    return status;
 }
 catch (Exception exception)
 {

@@ -91,6 +91,11 @@ internal sealed class TemplateValueReader
                 problems.Add($"{where}, field \"{name}\": {problem}");
                 continue;
             }
+            if (member.Range?.Check(value) is { } outside)
+            {
+                problems.Add($"{where}, field \"{name}\": {outside}");
+                continue;
+            }
             member.Set(target, value);
         }
     }
@@ -269,6 +274,8 @@ internal sealed class TemplateValueReader
         }
         if (!Floats(node, 3, 4, out var f, out problem))
             return false;
+        if (f.Any(c => c < 0f || c > 1f))
+            return Fail("colour components are numbers from 0 to 1", out problem);
         value = new Rgba(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
         return true;
     }

@@ -66,6 +66,28 @@ public static class ProfileStore
         }
     }
 
+    /// <summary>Writes the data folder's profile once more if its last save failed, as the game
+    /// closes. Returns false when it still cannot be written (that is logged).</summary>
+    public static bool RetryUnsaved()
+    {
+        string key = Key(FilePath);
+        if (!Unsaved.TryGetValue(key, out var text) || HeldByNewerVersion.Contains(key))
+            return true;
+        try
+        {
+            AtomicFile.WriteAllText(key, text);
+            Unsaved.Remove(key);
+            Notices.Remove(key);
+            Log.Info("Saved the changes that could not be saved before: " + key);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The last changes could not be saved: " + e.Message);
+            return false;
+        }
+    }
+
     public static bool Exists(string path) =>
         File.Exists(path) || Directory.Exists(path) || File.Exists(AtomicFile.BackupPathOf(path));
 

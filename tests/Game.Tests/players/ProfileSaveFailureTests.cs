@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Players;
+using Muster.Game.Run;
 
 namespace Muster.Game.Tests.Players;
 
@@ -43,6 +44,21 @@ public class ProfileSaveFailureTests : IDisposable
         Assert.False(ProfileStore.HasUnsaved(_world.ProfilePath));
         var onDisk = ProfileTestWorld.Loaded();
         Assert.Equal(("Mage", 6), (Assert.Single(onDisk.ListUnits()).Name, onDisk.platinum));
+    }
+
+    [Fact]
+    public void Closing_the_game_tries_the_unsaved_profile_once_more()
+    {
+        new HumanPlayer { platinum = 5 }.Save();
+        Directory.CreateDirectory(TempPath);
+        Assert.Equal(SaveResult.Failed, new HumanPlayer { platinum = 9 }.Save());
+        Assert.False(ProfileStore.RetryUnsaved());
+
+        Directory.Delete(TempPath);
+        Assert.True(ProfileStore.RetryUnsaved());
+
+        Assert.False(ProfileStore.HasUnsaved(_world.ProfilePath));
+        Assert.Contains("\"value\": 9", File.ReadAllText(_world.ProfilePath));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using Muster.Engine;
 using Muster.Game.Players;
+using Muster.Game.Run;
+using Muster.Game.Units;
 
 namespace Muster.ProfileReliability;
 
@@ -23,6 +25,10 @@ public static class KillChild
         var rng = new Random(seed);
         var player = new HumanPlayer();
         player.Load();
+        // The unit templates a won battle's offer draws from, loaded before the kills start counting,
+        // so the kill window falls on actions rather than on reading content.
+        foreach (var folderOfTier in new[] { player.unitFilePath, player.unitFilePathRank2, player.unitFilePathRank3 })
+            Content.LoadAll<Unit>(folderOfTier);
         output.WriteLine(KillProtocol.Ready + " " + ProfileState.Of(player).Text);
 
         for (long n = 1; ; n++)

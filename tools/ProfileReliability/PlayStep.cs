@@ -71,20 +71,25 @@ public sealed record PlayStep(PlayKind Kind, int A, int B)
     /// <summary>One rank more of a permanent upgrade, as the upgrade store sells it; false at the top rank.</summary>
     private static bool Upgrade(HumanPlayer p, int which)
     {
-        ref int rank = ref p.GoldGenerationRank;
-        switch (which)
+        int rank = which switch
         {
-            case 1: rank = ref p.PlatinumGenerationRank; break;
-            case 2: rank = ref p.UnitHPRank; break;
-            case 3: rank = ref p.UnitAttackRank; break;
-            case 4: rank = ref p.UnitDefenceRank; break;
-            case 5: rank = ref p.UnitSpecialRank; break;
-            case 6: rank = ref p.LevelBonusRank; break;
-            case 7: rank = ref p.TierRank; break;
-        }
+            0 => p.GoldGenerationRank, 1 => p.PlatinumGenerationRank, 2 => p.UnitHPRank, 3 => p.UnitAttackRank,
+            4 => p.UnitDefenceRank, 5 => p.UnitSpecialRank, 6 => p.LevelBonusRank, _ => p.TierRank,
+        };
         if (rank >= (which == 7 ? PlayBounds.MaxTier : PlayBounds.MaxUpgradeRank))
             return false;
         rank++;
+        switch (which)
+        {
+            case 0: p.GoldGenerationRank = rank; break;
+            case 1: p.PlatinumGenerationRank = rank; break;
+            case 2: p.UnitHPRank = rank; break;
+            case 3: p.UnitAttackRank = rank; break;
+            case 4: p.UnitDefenceRank = rank; break;
+            case 5: p.UnitSpecialRank = rank; break;
+            case 6: p.LevelBonusRank = rank; break;
+            default: p.TierRank = rank; break;
+        }
         return true;
     }
 }

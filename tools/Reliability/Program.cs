@@ -7,4 +7,6 @@ var root = new RootCommand("Muster reliability runs");
 root.Subcommands.Add(SoakCommands.Soak());
 root.Subcommands.Add(SoakCommands.Worker());
 root.Subcommands.Add(MonkeyCommand.Create());
+root.Subcommands.Add(BrokenContentCommands.Run());
+root.Subcommands.Add(BrokenContentCommands.Worker());
 return root.Parse(args).Invoke();

@@ -127,16 +127,7 @@ public class NaiveAiPlayer : Player
     }
 
     /// <summary>Sum over the levels of 0.25 × ⌈i / 5⌉ + 0.25: every block of five levels adds a quarter more.</summary>
-    public static float Budget(int level)
-    {
-        var budget = 0f;
-        for (var i = 1; i <= level; i++)
-        {
-            budget += 0.25f * MathF.Ceiling(i / 5f) + 0.25f;
-        }
-
-        return budget;
-    }
+    public static float Budget(int level) => ArmyBudget.For(level);
 
     public static int WaveCount(float share, int remaining) => (int)MathF.Ceiling(share * remaining);
 

@@ -76,24 +76,25 @@ public abstract partial class Unit : Component
 
     public virtual void SetRank(int rank)
     {
-        int d = rank - Rank;
+        long d = (long)rank - Rank;
         if (d < 1)
             return;
 
         Log.Info("Ranking up Unit");
-        float b = PlayerNumber != 0 ? 1.8f : 1.5f + 0.05f * LevelRank;
+        float b = PlayerNumber != 0 ? 1.8f : MathF.Max(1f, 1.5f + 0.05f * LevelRank);
+        // Saturated: many steps at once overflow the float to infinity, which then caps the stats.
         float m = MathF.Pow(b, d);
 
-        int hp = (int)(m * HitPoints);
+        int hp = StatLimits.Saturate(m * HitPoints);
         if (hp == HitPoints)
         {
-            HitPoints += 1;
-            TotalHitPoints += 1;
+            HitPoints = StatLimits.Saturate(HitPoints + 1.0);
+            TotalHitPoints = StatLimits.Saturate(TotalHitPoints + 1.0);
         }
         else
         {
             HitPoints = hp;
-            TotalHitPoints = (int)(m * TotalHitPoints);
+            TotalHitPoints = StatLimits.Saturate(m * TotalHitPoints);
         }
         AttackFactor = RankedStat(m, AttackFactor);
         DefenceFactor = RankedStat(m, DefenceFactor);
@@ -103,17 +104,17 @@ public abstract partial class Unit : Component
     // Small stats would not grow under the multiplier, so they gain at least one.
     private static int RankedStat(float m, int value)
     {
-        int v = (int)(m * value);
-        return v == value ? value + 1 : v;
+        int v = StatLimits.Saturate(m * value);
+        return v == value ? StatLimits.Saturate(value + 1.0) : v;
     }
 
     public virtual void Upgrades(int HP, int Attack, int Defence, int Special, int Level)
     {
         Log.Info(SceneObject.Name + ": Setting upgrades");
-        TotalHitPoints += HP * Tenth(TotalHitPoints);
-        HitPoints += HP * Tenth(HitPoints);
-        AttackFactor += Attack * Tenth(AttackFactor);
-        DefenceFactor += Defence * Tenth(DefenceFactor);
+        TotalHitPoints = StatLimits.Saturate(TotalHitPoints + (double)HP * Tenth(TotalHitPoints));
+        HitPoints = StatLimits.Saturate(HitPoints + (double)HP * Tenth(HitPoints));
+        AttackFactor = StatLimits.Saturate(AttackFactor + (double)Attack * Tenth(AttackFactor));
+        DefenceFactor = StatLimits.Saturate(DefenceFactor + (double)Defence * Tenth(DefenceFactor));
         SpecialRank = Special;
         LevelRank = Level;
     }

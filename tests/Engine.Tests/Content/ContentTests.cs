@@ -234,4 +234,32 @@ public class ContentTests : IDisposable
         var step = Muster.Engine.Content.Load<AudioClip>("Sounds/Step")!;
         Assert.Equal(("Step", 2, 1f), (step.Name, step.Channels, step.Length));
     }
+
+    [Theory]
+    [InlineData(20000u, 20000u, "the picture is 20000 × 20000, larger than 2048 × 2048")]
+    [InlineData(2049u, 1u, "larger than 2048 × 2048")]
+    [InlineData(1u, 2049u, "larger than 2048 × 2048")]
+    [InlineData(0xFFFFFFFFu, 1u, "larger than 2048 × 2048")]
+    [InlineData(0u, 4u, "broken PNG: the header gives no size")]
+    public void RefusesAPictureByTheSizeItsHeaderDeclaresBeforeDecodingIt(uint width, uint height, string problem)
+    {
+        var small = TestPng.Encode(1, 1, [1, 2, 3, 4]);
+        _content.Write("Sprites/Huge.png", TestPng.WithDeclaredSize(small, width, height));
+
+        Assert.Null(Muster.Engine.Content.Load<Sprite>("Sprites/Huge"));
+        var error = Assert.Single(ContentFolder.Errors());
+        Assert.StartsWith("Content: Sprites/Huge.png: ", error, StringComparison.Ordinal);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ReadsAPictureAtTheSizeLimitAndRefusesOneWithoutAHeader()
+    {
+        _content.Write("Sprites/Wide.png", TestPng.Encode(2048, 1, new byte[2048 * 4]));
+        _content.Write("Sprites/Headless.png", TestPng.Encode(1, 1, [1, 2, 3, 4])[..8]);
+
+        Assert.Equal(2048, Muster.Engine.Content.Load<Sprite>("Sprites/Wide")!.Width);
+        Assert.Null(Muster.Engine.Content.Load<Sprite>("Sprites/Headless"));
+        Assert.Contains(ContentFolder.Errors(), e => e == "Content: Sprites/Headless.png: broken PNG: no IHDR header after the signature");
+    }
 }

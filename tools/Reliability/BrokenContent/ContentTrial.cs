@@ -91,11 +91,19 @@ public sealed class ContentTrial(string contentRoot)
         var auto = GameScene.Last?.AutoButton;
         if (auto == null) return $"{TrialOutcome.BattleRefused}: no auto-play button";
         host.ClickUi(auto.SceneObject);
-        host.StepUntil(() => ResultShown() || game.Scene != GameScene.Name, BattleFrames, BattleFrame);
+        host.StepUntil(() => ResultShown() || Refusal() != null || game.Scene != GameScene.Name, BattleFrames, BattleFrame);
         if (ResultShown()) return TrialOutcome.BattleEnded;
         if (game.Scene != GameScene.Name) return $"{TrialOutcome.BattleRefused}: back to {game.Scene}";
-        return TrialOutcome.NotEnded;
+        if (Refusal() is not { } refusal) return TrialOutcome.NotEnded;
+
+        // The refusal panel's way out must lead back to the shop.
+        if (refusal.Find("ShopButton") is not { } back) return $"{TrialOutcome.BattleRefused}: panel without a way back";
+        host.ClickUi(back);
+        host.StepUntil(() => game.Scene != GameScene.Name, 60);
+        return $"{TrialOutcome.BattleRefused}: panel, back to {game.Scene}";
     }
+
+    private static SceneObject? Refusal() => SceneObject.FindByName("RefusedPanel");
 
     private static bool ResultShown() => SceneObject.FindObjectOfType<GameOverPanel>() is { } panel && panel.SceneObject.ActiveInHierarchy;
 

@@ -10,6 +10,8 @@ namespace Muster.Reliability.Common;
 /// </summary>
 public static class ErrorTap
 {
+    // Enough for the first lines; a battle that logs an error every frame must not fill the memory.
+    private const int Cap = 64 * 1024;
     private static readonly StringBuilder Written = new();
     private static bool _installed;
 
@@ -17,7 +19,7 @@ public static class ErrorTap
     {
         if (!_installed)
         {
-            Console.SetError(new StringWriter(Written));
+            Console.SetError(new CappedWriter());
             _installed = true;
         }
 
@@ -38,4 +40,19 @@ public static class ErrorTap
     }
 
     public static void Clear() => Written.Clear();
+
+    private sealed class CappedWriter : TextWriter
+    {
+        public override Encoding Encoding => Encoding.UTF8;
+
+        public override void Write(char value)
+        {
+            if (Written.Length < Cap) Written.Append(value);
+        }
+
+        public override void Write(string? value)
+        {
+            if (value != null && Written.Length < Cap) Written.Append(value);
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Muster.Engine;
+using Muster.Game.Players;
 using Muster.Game.Ui;
 using Muster.Reliability.Common;
 
@@ -23,6 +24,11 @@ public sealed class MonkeyRun
     public int MaxFailures { get; init; } = 50;
 
     public string ContentRoot { get; init; } = Content.DefaultRoot;
+
+    /// <summary>When above zero, the run starts in the shop with this much gold (and <see cref="StartPlatinum"/>) instead of a fresh profile, so purchases pile up into merges.</summary>
+    public int StartGold { get; init; }
+
+    public int StartPlatinum { get; init; }
 
     /// <summary>Writes every event to the progress writer, to follow a replay up to a failure.</summary>
     public bool Trace { get; init; }
@@ -79,6 +85,12 @@ public sealed class MonkeyRun
         var game = new MonkeyGame(data.Path, ContentRoot);
         var ledger = new ProfileLedger();
         game.Launch(Seed);
+        if (StartGold > 0 || StartPlatinum > 0)
+        {
+            StartRich();
+            game.Launch(Seed);
+        }
+
         results.Launches++;
         var scene = game.Scene;
         results.EnterScene(scene);
@@ -134,5 +146,17 @@ public sealed class MonkeyRun
         }
 
         results.Ledger = ledger;
+    }
+
+    private void StartRich()
+    {
+        var player = new HumanPlayer();
+        player.Load();
+        player.level = 1;
+        player.gold = StartGold;
+        player.platinum = StartPlatinum;
+        // Entering the shop the game's own way draws the offer and saves.
+        player.gameState = HumanPlayer.upgradeVal;
+        player.LoadShop();
     }
 }

@@ -7,7 +7,7 @@ namespace Muster.Reliability.Soak;
 
 /// <summary>
 /// Plays one soak battle headless with the automatic player on both sides, as the battle simulator
-/// does, checking the board after every frame. Stops at the first broken invariant.
+/// does, checking the board after every frame. Keeps the first broken invariant and plays on to the end.
 /// </summary>
 public sealed class SoakBattle
 {
@@ -40,21 +40,19 @@ public sealed class SoakBattle
             grid.TurnEnded += (_, _) => turns++;
             grid.GameEnded += (_, _) => ended = true;
 
-            while (!ended && broken == null)
+            // The first break is kept; the battle goes on so its end (or its lack of one) is known too.
+            while (!ended && broken?.Kind != SoakOutcome.NoEnd)
             {
                 host.Step(1, FrameSeconds);
                 frames++;
-                broken = BoardInvariants.Check(grid, parts.UnitsParent) ?? LoggedError();
-                if (broken == null && (turns > MaxTurns || frames > FrameLimit))
-                    broken = (SoakOutcome.NoEnd, $"turn {turns}, frame {frames}, units left {grid.Units.Count}");
+                broken ??= BoardInvariants.Check(grid, parts.UnitsParent) ?? LoggedError();
+                if (turns > MaxTurns || frames > FrameLimit)
+                    broken = (SoakOutcome.NoEnd, $"turn {turns}, frame {frames}, units left {grid.Units.Count}" + (broken is { } first ? $"; first: {first.Kind}: {first.Detail}" : ""));
             }
 
             // The frame after the end must leave the board as clean as any other.
-            if (broken == null)
-            {
-                host.Step(1, FrameSeconds);
-                broken = BoardInvariants.Check(grid, parts.UnitsParent) ?? LoggedError();
-            }
+            host.Step(1, FrameSeconds);
+            broken ??= BoardInvariants.Check(grid, parts.UnitsParent) ?? LoggedError();
         }
         catch (Exception e)
         {

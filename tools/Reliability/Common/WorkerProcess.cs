@@ -14,12 +14,15 @@ public sealed class WorkerProcess : IDisposable
 
     public WorkerProcess(IEnumerable<string> arguments)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath ?? throw new InvalidOperationException("no program path"))
+        var program = Environment.ProcessPath ?? throw new InvalidOperationException("no program path");
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // Started as "dotnet Reliability.dll": the copy needs the assembly named too.
+        if (Path.GetFileNameWithoutExtension(program) == "dotnet") start.ArgumentList.Add(typeof(WorkerProcess).Assembly.Location);
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         _process = Process.Start(start) ?? throw new InvalidOperationException("the worker did not start");
         _process.OutputDataReceived += (_, e) => _lines.Add(e.Data);

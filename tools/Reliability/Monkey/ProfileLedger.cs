@@ -11,7 +11,9 @@ namespace Muster.Reliability.Monkey;
 /// </summary>
 public sealed class ProfileLedger
 {
-    private ProfileSnapshot _last = ProfileSnapshot.None;
+    private ProfileSnapshot _last;
+
+    public ProfileLedger(ProfileSnapshot? start = null) => _last = start ?? ProfileSnapshot.None;
 
     public int Buys { get; private set; }
     public int Sales { get; private set; }
@@ -22,9 +24,11 @@ public sealed class ProfileLedger
     public ProfileSnapshot Last => _last;
 
     /// <summary>Reads the profile and compares it with the last one; returns what broke, or null.</summary>
-    public string? Check(string scene)
+    public string? Check(string scene) => Compare(ProfileSnapshot.Read(), scene);
+
+    /// <summary>Compares a profile with the last one seen and keeps it as the new last; returns what broke, or null.</summary>
+    public string? Compare(ProfileSnapshot now, string scene)
     {
-        var now = ProfileSnapshot.Read();
         var before = _last;
         _last = now;
         if (now.Gold < 0) return $"gold is {now.Gold}";

@@ -24,10 +24,10 @@ public static class BoardInvariants
                 return (DeadOnBoard, $"{name} with {unit.HitPoints} hit points is still in the battle's units");
             if (unit.HitPoints > unit.TotalHitPoints)
                 return (HitPointsOutOfBounds, $"{name}: {unit.HitPoints} of {unit.TotalHitPoints}");
+            if (unit.Cell != null && !cells.TryAdd(unit.Cell, unit))
+                return (SharedCell, $"{name} and {Describe(cells[unit.Cell])} on {unit.Cell.SceneObject.Name}");
             if (unit.Cell == null || unit.Cell.OccupyingUnit != unit || !unit.Cell.IsTaken)
                 return (CellNotHeld, $"{name} on {unit.Cell?.SceneObject.Name ?? "no cell"}, held by {(unit.Cell?.OccupyingUnit is { } o ? Describe(o) : "nobody")}");
-            if (!cells.TryAdd(unit.Cell, unit))
-                return (SharedCell, $"{name} and {Describe(cells[unit.Cell])} on {unit.Cell.SceneObject.Name}");
         }
 
         foreach (var cell in grid.Cells)

@@ -67,6 +67,12 @@ public sealed record SoakResults(IReadOnlyList<SoakOutcome> Outcomes, IReadOnlyL
         }
 
         text.AppendLine();
+        if (Samples.Count == 0)
+        {
+            text.AppendLine("No memory sample: no worker got through a battle.");
+            return text.ToString();
+        }
+
         text.AppendLine(flat
             ? $"Memory flat: no worker's managed heap grew more than {FlatGrowth:P0} + {FlatSlackBytes >> 20} MB from warm-up to its last sample."
             : $"Memory NOT flat: a worker's managed heap grew more than {FlatGrowth:P0} + {FlatSlackBytes >> 20} MB from warm-up to its last sample.");

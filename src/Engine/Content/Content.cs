@@ -360,7 +360,7 @@ public static class Content
             var problems = new List<string>();
             var merger = new TemplateMerger(BaseDocument, problems);
             var resolved = merger.ResolveFile(document, file);
-            var template = new TemplateBuilder(problems, LoadReferenced).Build(resolved, TemplateMerger.FileName(file));
+            var template = new TemplateBuilder(problems, LoadReferenced, merger.OriginOf).Build(resolved, TemplateMerger.FileName(file));
             if (problems.Count == 0)
                 return template;
             foreach (var problem in problems)

@@ -75,20 +75,24 @@ internal sealed class TemplateValueReader
         return Fail($"members of type {Describe(type)} cannot be set from a template", out problem);
     }
 
-    /// <summary>Sets <paramref name="fields"/> on <paramref name="target"/>, collecting one problem per bad field.</summary>
-    public void SetFields(object target, JsonObject fields, string where, List<string> problems, int depth = 0)
+    /// <summary>
+    /// Sets <paramref name="fields"/> on <paramref name="target"/>, collecting one problem per bad field;
+    /// a field whose value <paramref name="originOf"/> places in a base file names that file.
+    /// </summary>
+    public void SetFields(object target, JsonObject fields, string where, List<string> problems, int depth = 0, Func<JsonNode?, string?>? originOf = null)
     {
         var members = TemplateMembers.For(target.GetType());
         foreach (var (name, node) in fields)
         {
+            var from = originOf?.Invoke(node) is { } file ? $" (set in {file})" : "";
             if (!members.TryGetValue(name, out var member))
             {
-                problems.Add($"{where}: no field \"{name}\"");
+                problems.Add($"{where}: no field \"{name}\"{from}");
                 continue;
             }
             if (!TryRead(node, member.Type, depth + 1, out var value, out var problem))
             {
-                problems.Add($"{where}, field \"{name}\": {problem}");
+                problems.Add($"{where}, field \"{name}\"{from}: {problem}");
                 continue;
             }
             if (member.Range?.Check(value) is { } outside)

@@ -174,6 +174,28 @@ public class ContentTests : IDisposable
         _content.Host.Step();
     }
 
+    public static TheoryData<string, string, string> BadFieldsAndTheFileThatSetsThem => new()
+    {
+        // A bad value or an unknown field in a base: the line names the base file, where the fix goes.
+        { """{ "HitPoints": "many" }""", """{ "UnitName": "Archer" }""", "field \"HitPoints\" (set in Parts/Body.json): expected a number" },
+        { """{ "HitPoint": 3 }""", """{ "UnitName": "Archer" }""", "no field \"HitPoint\" (set in Parts/Body.json)" },
+        // The variant's own bad value stays its own, even over a good base value.
+        { """{ "HitPoints": 3 }""", """{ "HitPoints": "many" }""", "component \"TestUnit\", field \"HitPoints\": expected a number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFieldsAndTheFileThatSetsThem))]
+    public void ABadFieldComingFromABaseTemplateNamesTheBaseFile(string baseFields, string ownFields, string problem)
+    {
+        _content.Write("Parts/Body.json", $$"""{ "components": [ { "type": "TestUnit", "fields": {{baseFields}} } ] }""");
+        // A chain of bases: the line names the file that holds the value, not the one in between.
+        _content.Write("Parts/Walker.json", """{ "base": "Parts/Body", "components": [ { "type": "TestMarker" } ] }""");
+        _content.Write("Units/Archer.json", $$"""{ "base": "Parts/Walker", "components": [ { "type": "TestUnit", "fields": {{ownFields}} } ] }""");
+
+        Assert.Null(Muster.Engine.Content.Load<SceneObject>("Units/Archer"));
+        Assert.Contains(ContentFolder.Errors(), e => e.StartsWith("Content: Units/Archer.json: ", StringComparison.Ordinal) && e.Contains(problem, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ResourcesAreCachedPerPathAndFailuresReportedOnce()
     {

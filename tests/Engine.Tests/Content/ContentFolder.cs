@@ -13,6 +13,7 @@ public sealed class ContentFolder : IDisposable
         Muster.Engine.Content.Root = Root;
         ComponentRegistry.Register<TestUnit>();
         ComponentRegistry.Register<TestMarker>();
+        ComponentRegistry.Register<TestRanged>();
     }
 
     private readonly string _folder;

@@ -1,10 +1,6 @@
 using System.Numerics;
 using Muster.Engine;
-using Muster.Game.Battle;
-using Muster.Game.Board;
 using Muster.Game.Scenes;
-using Muster.Game.Ui;
-using Muster.Game.Units;
 
 namespace Muster.Desktop.Tests;
 

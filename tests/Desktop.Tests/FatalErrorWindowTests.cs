@@ -1,5 +1,3 @@
-using Muster.Engine;
-
 namespace Muster.Desktop.Tests;
 
 /// <summary>The built game with a fault on purpose (MUSTER_TEST_FAULT, see TestFault): the log gets the

@@ -1,4 +1,3 @@
-using Muster.Engine;
 using Muster.Game.Board;
 using Muster.Game.Tests.Units;
 using Muster.Game.Ui;

@@ -13,8 +13,27 @@ public sealed class ReliabilityCheckTests : IDisposable
 {
     public void Dispose()
     {
+        Reliability.Common.ErrorTap.Detach();
         Content.Root = Content.DefaultRoot;
         Content.ClearCache();
+    }
+
+    [Fact]
+    public void A_soak_battle_lets_through_only_the_error_lines_the_game_writes_by_design()
+    {
+        Content.Root = Content.DefaultRoot;
+        Content.ClearCache();
+        // At the largest level the army's upgrade guard ends the composition with its error line.
+        var far = new SoakCase(1, 100_000, [("Fighter", 1), ("Archer", 2), ("Mage", 1)], 0, 0, 0, 0, 0);
+
+        var outcome = new SoakBattle().Play(far);
+
+        Assert.True(outcome.Violation == null, outcome.Violation + ": " + outcome.Detail);
+        Assert.Equal("Loop never ends", outcome.LetThrough);
+        Assert.True(outcome.Winner >= 0);
+        // Within a run's reach the same line would mean a broken budget, and other errors are never let through.
+        Assert.False(SoakExpectedErrors.IsExpected("Loop never ends", 60));
+        Assert.False(SoakExpectedErrors.IsExpected("Enemy resource list is empty", 100_000));
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Muster.Game.Battle;
 using Muster.Game.Players;
 using Muster.Game.Scenes;
 using Muster.Game.Tests.Ui;
+using Muster.Reliability.BrokenContent;
 using Muster.Reliability.Monkey;
 using Muster.Reliability.Soak;
 
@@ -66,6 +67,20 @@ public sealed class ReliabilityCheckTests : IDisposable
         }
 
         Assert.Equal(expected, BoardInvariants.Check(grid, parts.UnitsParent)?.Kind);
+    }
+
+    [Theory]
+    [InlineData("ppu 16\npalette\nk #000000\ny #f0c020\ngrid\n.yy.\n.yy.", "palette")]
+    [InlineData("ppu 24\npalette\nk #00000000\ngrid\n....\n....", "grid")]
+    public void A_picture_loses_a_line_its_grid_needs(string picture, string field)
+    {
+        Assert.True(PixelGridReader.TryRead(picture, out _, out _));
+
+        var (named, bytes) = PixDamager.Apply(System.Text.Encoding.UTF8.GetBytes(picture), DamageKind.FieldRemoved);
+
+        // An entry the grid does not use ('k' here) would leave a good picture: no damage to name.
+        Assert.Equal(field, named);
+        Assert.False(PixelGridReader.TryRead(System.Text.Encoding.UTF8.GetString(bytes), out _, out var problem), "still reads: " + problem);
     }
 
     private static readonly UnitData Archer = new("Archer", 1, Guid.NewGuid(), 0);

@@ -105,9 +105,13 @@ public static class Ui
         for (var i = 0; i < children.Count; i++) Walk(children[i], canvas, order, k, into, false);
     }
 
+    /// <summary>How many interface walks <see cref="RaycastAt"/> has made; tests count the walks of one press.</summary>
+    internal static int Raycasts { get; private set; }
+
     /// <summary>The topmost image or text that takes pointer hits at this window position.</summary>
     public static Component? RaycastAt(Vector2 screenPosition)
     {
+        Raycasts++;
         CollectDrawList(HitList);
         for (var i = HitList.Count - 1; i >= 0; i--)
         {
@@ -123,12 +127,11 @@ public static class Ui
         return null;
     }
 
-    /// <summary>True when an interface element lies under the pointer.</summary>
-    public static bool IsPointerOverElement()
-    {
-        var world = World.CurrentOrNull;
-        return world is not null && RaycastAt(world.Input.PointerPosition) is not null;
-    }
+    /// <summary>
+    /// True when an interface element lay under the pointer when this frame's input was routed. It is the
+    /// router's answer, so a press handler asking it costs no second walk of the interface.
+    /// </summary>
+    public static bool IsPointerOverElement() => World.CurrentOrNull?.Pointer.OverInterface ?? false;
 
     /// <summary>The interface objects under a window position, topmost first.</summary>
     public static List<SceneObject> ElementsAt(Vector2 screenPosition)

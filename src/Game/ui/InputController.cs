@@ -4,68 +4,34 @@ using Muster.Game.Units;
 namespace Muster.Game.Ui;
 
 /// <summary>
-/// Passes a touch on a unit to that unit. Also tells a unit when the pointer comes onto it and leaves
-/// it, so hovering a unit shows its information and reach: the pointer routing only reaches components
-/// that take pointer events themselves.
+/// Passes a touch on a unit to that unit. The unit is the collider the pointer router gave the press to,
+/// so the board is not asked again; a press the interface took reaches no unit.
 /// </summary>
 public class InputController : Component
 {
-    private Unit? _hovered;
+    private PointerRouter? _router;
 
-    protected override void OnEnable() => InputManager.OnInputDown += OnInputDown;
+    protected override void OnEnable()
+    {
+        _router = World.Current.Pointer;
+        InputManager.OnInputDown += OnInputDown;
+    }
 
     protected override void OnDisable()
     {
         InputManager.OnInputDown -= OnInputDown;
-        _hovered = null;
+        _router = null;
     }
 
     public void OnInputDown(Touch eventData)
     {
-        var unit = UnitAt(eventData.Position);
-        unit?.OnInputDown();
-    }
-
-    protected override void Update()
-    {
-        var unit = UnitAt(Input.PointerPosition);
-        if (unit != null && (unit.IsDestroyed || unit is IPointerEnterHandler))
-        {
-            unit = null;
-        }
-
-        if (_hovered == unit)
+        // The touch events are shared by every world; only this controller's own world's presses count.
+        if (_router == null || _router != World.CurrentOrNull?.Pointer)
         {
             return;
         }
 
-        var left = _hovered;
-        _hovered = unit;
-        if (left != null && !left.IsDestroyed)
-        {
-            left.OnInputExit();
-        }
-
-        // Over an on-screen control the board is not hovered.
-        if (unit != null && !Muster.Engine.Ui.IsPointerOverElement())
-        {
-            unit.OnInputEnter();
-        }
-        else
-        {
-            _hovered = null;
-        }
-    }
-
-    private static Unit? UnitAt(System.Numerics.Vector2 screenPosition)
-    {
-        var cam = BoardCamera.Main;
-        if (cam == null)
-        {
-            return null;
-        }
-
-        var hit = PointQuery.ColliderAt(cam.ScreenToWorld(screenPosition));
-        return hit?.SceneObject.GetComponent<Unit>();
+        var unit = _router.PressedCollider?.GetComponent<Unit>();
+        unit?.OnInputDown();
     }
 }

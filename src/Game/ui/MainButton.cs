@@ -21,6 +21,7 @@ public class MainButton : Component
     public FlexibleUIButton? flexCancelButton;
 
     private bool _wired;
+    private PointerRouter? _router;
 
     protected override void Start() => Wire();
 
@@ -40,23 +41,28 @@ public class MainButton : Component
         button?.ClickActions.Add(TaskOnClick);
     }
 
-    protected override void Update()
+    protected override void OnEnable()
     {
-        if (Input.TouchCount == 0 || flexButton == null || flexButton.buttonType != ButtonType.Confirm)
+        _router = World.Current.Pointer;
+        _router.TouchRouted += WithdrawConfirmOnTouchElsewhere;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_router != null)
         {
-            return;
+            _router.TouchRouted -= WithdrawConfirmOnTouchElsewhere;
         }
 
-        // The button's own rectangle: a layout may place it by offsets around a single anchor point.
-        var rect = GetComponent<UiRect>();
-        var pointer = Input.PointerPosition;
-        if (rect != null)
+        _router = null;
+    }
+
+    // A touch anywhere but on the button itself withdraws the request to confirm the end of the turn.
+    private void WithdrawConfirmOnTouchElsewhere(RoutedTouch touch)
+    {
+        if (flexButton == null || flexButton.buttonType != ButtonType.Confirm || touch.IsOn(SceneObject))
         {
-            var r = rect.ScreenRect;
-            if (pointer.X > r.X && pointer.X < r.X + r.Width && pointer.Y > r.Y && pointer.Y < r.Y + r.Height)
-            {
-                return;
-            }
+            return;
         }
 
         SetType(flexButton, ButtonType.EndTurn);

@@ -194,6 +194,8 @@ public abstract partial class Unit : Component
 
     protected override void Update()
     {
+        if (_pointerOn)
+            ShowHover();
         if (HPBar == null || TotalHitPoints <= 0)
             return;
         var rect = HPBar.GetComponent<UiRect>();

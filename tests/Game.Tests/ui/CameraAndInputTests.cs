@@ -1,5 +1,6 @@
 using System.Numerics;
 using Muster.Engine;
+using Muster.Game.Battle;
 using Muster.Game.Ui;
 
 namespace Muster.Game.Tests.Ui;
@@ -109,5 +110,49 @@ public class CameraAndInputTests
             InputManager.OnInputUp -= up;
             InputManager.OnInputDrag -= drag;
         }
+    }
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_on_a_unit_walks_the_interface_once_and_asks_the_board_once(bool underPanel)
+    {
+        using var f = ScreenFixture.Create(new[] { "0...1" });
+        if (underPanel) UiFixtures.CornerPanel(0, 0, 1, 1);
+        var clicks = 0;
+        f.UnitAt(0, 0).UnitClicked += (_, _) => clicks++;
+        var onUnit = f.Parts.Camera.WorldToScreen(f.UnitAt(0, 0).Transform.Position);
+        f.Host.MovePointer(onUnit);
+        f.Host.Step();
+        var walks = Engine.Ui.Raycasts;
+        var queries = PointQuery.Queries;
+
+        f.Host.PressPointer(onUnit);
+        f.Host.Step();
+
+        Assert.Equal(1, Engine.Ui.Raycasts - walks);
+        Assert.Equal(1, PointQuery.Queries - queries);
+        Assert.Equal(underPanel ? 0 : 1, clicks);
+        Assert.Equal(!underPanel, f.Grid.CellGridState is CellGridStateUnitSelected);
+    }
+
+    [Fact]
+    public void A_unit_under_an_on_screen_control_is_not_hovered_but_its_cell_still_is()
+    {
+        using var f = ScreenFixture.Create(new[] { "0...1" });
+        var unit = f.UnitAt(0, 0);
+        var seen = new List<string>();
+        unit.UnitHighlighted += (_, _) => seen.Add("unit on");
+        unit.UnitDehighlighted += (_, _) => seen.Add("unit off");
+        f.Cell(1, 0).CellHighlighted += (_, _) => seen.Add("cell on");
+
+        f.Hover(0, 0);
+        var panel = UiFixtures.CornerPanel(0, 0, 1, 1);
+        f.Host.Step();
+        f.Hover(1, 0);
+        f.Hover(0, 0);
+        panel.SetActive(false);
+        f.Host.Step();
+
+        Assert.Equal(new[] { "unit on", "unit off", "cell on", "unit on" }, seen);
     }
 }

@@ -1,0 +1,38 @@
+using Muster.Engine;
+
+namespace Muster.Game.Units;
+
+/// <summary>
+/// The pointer's enter and exit, from the engine's router like a cell's. A unit under an on-screen control
+/// is not hovered: its information shows when the pointer is on it and nothing is drawn over it there.
+/// </summary>
+public abstract partial class Unit : IPointerEnterHandler, IPointerExitHandler
+{
+    private bool _pointerOn;
+    private bool _hoverShown;
+
+    public void OnPointerEnter()
+    {
+        _pointerOn = true;
+        ShowHover();
+    }
+
+    public void OnPointerExit()
+    {
+        _pointerOn = false;
+        ShowHover();
+    }
+
+    /// <summary>Raises enter or exit when the hover changes; a control may move over or off the unit.</summary>
+    private void ShowHover()
+    {
+        var shown = _pointerOn && !IsPointerOverUIObject();
+        if (shown == _hoverShown)
+            return;
+        _hoverShown = shown;
+        if (shown)
+            OnInputEnter();
+        else
+            OnInputExit();
+    }
+}

@@ -274,20 +274,19 @@ public static class Content
 
     private static PixelImage? DecodePng(string file, byte[] bytes)
     {
-        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-        if (!bytes.AsSpan().StartsWith(signature))
+        if (!PngHeader.HasSignature(bytes))
         {
             Log.Error($"Content: {file}: not a PNG file");
+            return null;
+        }
+        if (!PngHeader.TryCheckSize(bytes, out _, out _, out var problem))
+        {
+            Log.Error($"Content: {file}: {problem}");
             return null;
         }
         try
         {
             var result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            if (result.Width > 8192 || result.Height > 8192)
-            {
-                Log.Error($"Content: {file}: the picture is larger than 8192 × 8192");
-                return null;
-            }
             return new PixelImage(result.Width, result.Height, result.Data, PixelGridReader.DefaultPixelsPerUnit);
         }
         catch (Exception e)
@@ -361,7 +360,7 @@ public static class Content
             var problems = new List<string>();
             var merger = new TemplateMerger(BaseDocument, problems);
             var resolved = merger.ResolveFile(document, file);
-            var template = new TemplateBuilder(problems, LoadReferenced).Build(resolved, TemplateMerger.FileName(file));
+            var template = new TemplateBuilder(problems, LoadReferenced, merger.OriginOf).Build(resolved, TemplateMerger.FileName(file));
             if (problems.Count == 0)
                 return template;
             foreach (var problem in problems)

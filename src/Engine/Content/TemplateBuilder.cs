@@ -11,12 +11,15 @@ internal sealed class TemplateBuilder
     private static readonly HashSet<string> ComponentKeys = ["type", "enabled", "fields"];
     private readonly List<string> _problems;
     private readonly Func<Type, string, object?> _loadResource;
+    private readonly Func<JsonNode?, string?>? _originOf;
     private readonly List<(Component Component, JsonObject Fields, string Where)> _pendingFields = new();
 
-    public TemplateBuilder(List<string> problems, Func<Type, string, object?> loadResource)
+    /// <param name="originOf">The base file a field value came from, if not the template's own file.</param>
+    public TemplateBuilder(List<string> problems, Func<Type, string, object?> loadResource, Func<JsonNode?, string?>? originOf = null)
     {
         _problems = problems;
         _loadResource = loadResource;
+        _originOf = originOf;
     }
 
     public SceneObject Build(JsonObject node, string name)
@@ -25,7 +28,7 @@ internal sealed class TemplateBuilder
         BuildNode(root, node, name, isRoot: true);
         var values = new TemplateValueReader(root, _loadResource);
         foreach (var (component, fields, where) in _pendingFields)
-            values.SetFields(component, fields, where, _problems);
+            values.SetFields(component, fields, where, _problems, originOf: _originOf);
         return root;
     }
 

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Muster.Engine;
 
 /// <summary>
@@ -16,8 +18,12 @@ internal static class TemplateMembers
         members = new Dictionary<string, TemplateMember>(StringComparer.Ordinal);
         foreach (var field in TemplateCloner.TemplateFields(type))
         {
-            var name = field.Name.StartsWith('<') ? field.Name[1..field.Name.IndexOf('>')] : field.Name;
-            members.TryAdd(name, new TemplateMember(name, field.FieldType, field.SetValue));
+            var backing = field.Name.StartsWith('<');
+            var name = backing ? field.Name[1..field.Name.IndexOf('>')] : field.Name;
+            // An auto-property carries its range on the property.
+            var range = field.GetCustomAttribute<TemplateRangeAttribute>()
+                ?? (backing ? type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.GetCustomAttribute<TemplateRangeAttribute>() : null);
+            members.TryAdd(name, new TemplateMember(name, field.FieldType, field.SetValue, range));
         }
         Cache[type] = members;
         return members;

@@ -12,6 +12,7 @@ internal sealed class TemplateMerger
     private readonly Func<string, JsonObject?> _loadDocument;
     private readonly List<string> _problems;
     private readonly Stack<string> _chain = new();
+    private readonly Dictionary<JsonNode, string> _fieldOrigins = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="loadDocument">Reads a template file by content path; null when it is missing or not JSON (it logs why).</param>
     /// <param name="problems">Collects what is wrong.</param>
@@ -20,6 +21,12 @@ internal sealed class TemplateMerger
         _loadDocument = loadDocument;
         _problems = problems;
     }
+
+    /// <summary>
+    /// The base file a field value of the resolved tree was written in, so a bad value is reported where
+    /// it can be mended; null for the values of the file itself.
+    /// </summary>
+    public string? OriginOf(JsonNode? value) => value != null && _fieldOrigins.TryGetValue(value, out var file) ? file : null;
 
     /// <summary>Returns a new tree with every base folded in; <paramref name="selfPath"/> is the file being read.</summary>
     public JsonObject ResolveFile(JsonObject node, string selfPath)
@@ -79,6 +86,7 @@ internal sealed class TemplateMerger
         try
         {
             var resolved = Resolve(document, "");
+            NoteOrigins(resolved, normalized + ".json");
             if (!resolved.ContainsKey("name"))
                 resolved["name"] = FileName(normalized);
             return resolved;
@@ -86,6 +94,29 @@ internal sealed class TemplateMerger
         finally
         {
             _chain.Pop();
+        }
+    }
+
+    // A base of a base noted its own values first; those keep their file.
+    private void NoteOrigins(JsonObject node, string file)
+    {
+        if (node["components"] is JsonArray components)
+        {
+            foreach (var component in components.OfType<JsonObject>())
+            {
+                if (component["fields"] is not JsonObject fields)
+                    continue;
+                foreach (var (_, value) in fields)
+                {
+                    if (value != null)
+                        _fieldOrigins.TryAdd(value, file);
+                }
+            }
+        }
+        if (node["children"] is JsonArray children)
+        {
+            foreach (var child in children.OfType<JsonObject>())
+                NoteOrigins(child, file);
         }
     }
 

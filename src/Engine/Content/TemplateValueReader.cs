@@ -75,20 +75,29 @@ internal sealed class TemplateValueReader
         return Fail($"members of type {Describe(type)} cannot be set from a template", out problem);
     }
 
-    /// <summary>Sets <paramref name="fields"/> on <paramref name="target"/>, collecting one problem per bad field.</summary>
-    public void SetFields(object target, JsonObject fields, string where, List<string> problems, int depth = 0)
+    /// <summary>
+    /// Sets <paramref name="fields"/> on <paramref name="target"/>, collecting one problem per bad field;
+    /// a field whose value <paramref name="originOf"/> places in a base file names that file.
+    /// </summary>
+    public void SetFields(object target, JsonObject fields, string where, List<string> problems, int depth = 0, Func<JsonNode?, string?>? originOf = null)
     {
         var members = TemplateMembers.For(target.GetType());
         foreach (var (name, node) in fields)
         {
+            var from = originOf?.Invoke(node) is { } file ? $" (set in {file})" : "";
             if (!members.TryGetValue(name, out var member))
             {
-                problems.Add($"{where}: no field \"{name}\"");
+                problems.Add($"{where}: no field \"{name}\"{from}");
                 continue;
             }
             if (!TryRead(node, member.Type, depth + 1, out var value, out var problem))
             {
-                problems.Add($"{where}, field \"{name}\": {problem}");
+                problems.Add($"{where}, field \"{name}\"{from}: {problem}");
+                continue;
+            }
+            if (member.Range?.Check(value) is { } outside)
+            {
+                problems.Add($"{where}, field \"{name}\": {outside}");
                 continue;
             }
             member.Set(target, value);
@@ -269,6 +278,8 @@ internal sealed class TemplateValueReader
         }
         if (!Floats(node, 3, 4, out var f, out problem))
             return false;
+        if (f.Any(c => c < 0f || c > 1f))
+            return Fail("colour components are numbers from 0 to 1", out problem);
         value = new Rgba(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
         return true;
     }

@@ -15,6 +15,9 @@ public partial class CellGrid : Component
     public event EventHandler? LevelLoadingDone;
     public event EventHandler? GameStarted;
     public event EventHandler? GameEnded;
+
+    /// <summary>Raised instead of the start when a side would begin without a unit; see <see cref="RefusedBecause"/>.</summary>
+    public event EventHandler? BattleRefused;
     public event EventHandler? TurnEnded;
     public event EventHandler<UnitCreatedEventArgs>? UnitAdded;
 
@@ -59,12 +62,22 @@ public partial class CellGrid : Component
 
     private bool _gameEnded;
 
+    /// <summary>Why the battle did not start (a side without units), for the player; null once it started.</summary>
+    [NonTemplate]
+    public string? RefusedBecause { get; private set; }
+
     public Player? CurrentPlayer => Players.FirstOrDefault(p => p.PlayerNumber == CurrentPlayerNumber);
 
     protected override void Start()
     {
         LevelLoading?.Invoke(this, EventArgs.Empty);
         Initialize();
+        if (RefusedBecause != null)
+        {
+            Refuse();
+            return;
+        }
+
         LevelLoadingDone?.Invoke(this, EventArgs.Empty);
         StartGame();
     }
@@ -101,6 +114,7 @@ public partial class CellGrid : Component
 
         Units = new List<Unit>();
         _gameEnded = false;
+        RefusedBecause = null;
         var generator = FindUnitGenerator();
         if (generator != null)
         {
@@ -114,7 +128,27 @@ public partial class CellGrid : Component
             Log.Error("No IUnitGenerator script attached to cell grid");
         }
 
+        // Armies made from content must give both sides a unit, or the battle could never end.
+        RefusedBecause = (generator as CustomUnitGenerator)?.Armies?.RefusalFor(Units);
+        if (RefusedBecause != null)
+        {
+            return;
+        }
+
         RecordBattleStart();
+    }
+
+    /// <summary>Tells the human player's profile that the battle did not take place.</summary>
+    partial void RecordBattleRefused();
+
+    /// <summary>A battle that cannot start is over before its first turn and changes nothing in the run.</summary>
+    private void Refuse()
+    {
+        Log.Error("The battle cannot start: " + RefusedBecause!.Replace("\n", " "));
+        _gameEnded = true;
+        CellGridState = new CellGridStateGameOver(this);
+        RecordBattleRefused();
+        BattleRefused?.Invoke(this, EventArgs.Empty);
     }
 
     /// <summary>Tells the human player's profile that a battle is under way.</summary>
@@ -154,7 +188,7 @@ public partial class CellGrid : Component
 
     public void EndTurn()
     {
-        if (DistinctSides() <= 1 || NumberOfPlayers <= 0)
+        if (_gameEnded || DistinctSides() <= 1 || NumberOfPlayers <= 0)
         {
             return;
         }
@@ -195,6 +229,21 @@ public partial class CellGrid : Component
         }
 
         CurrentPlayer?.Play(this);
+    }
+
+    /// <summary>
+    /// Ends the battle without a result (the player gave up): the sides' routines stop where they are,
+    /// no turn changes any more and no later loss decides the battle, so nothing is paid for it.
+    /// </summary>
+    public void Abandon()
+    {
+        _gameEnded = true;
+        foreach (var player in Players)
+        {
+            player.StopAllRoutines();
+        }
+
+        CellGridState = new CellGridStateGameOver(this);
     }
 
     public void OnUnitDestroyed(object? sender, AttackEventArgs e)

@@ -7,6 +7,10 @@ namespace Muster.Game.Board;
 
 public partial class CustomUnitGenerator
 {
+    /// <summary>What <see cref="CreateUnits"/> made the armies from; null until it has run.</summary>
+    [NonTemplate]
+    public ArmyReport? Armies { get; private set; }
+
     public void CreateUnits()
     {
         var grid = CellsParent?.GetComponent<CellGrid>();
@@ -18,12 +22,24 @@ public partial class CustomUnitGenerator
 
         var human = PlayersParent?.Find("Player_0")?.GetComponent<HumanPlayer>();
         var computer = PlayersParent?.Find("AI_Player_1")?.GetComponent<NaiveAiPlayer>();
+        var report = new ArmyReport();
+        Armies = report;
 
         var spawns = grid.GetPlayerSpawns();
         var weights = DrawWeights(spawns.Count);
         if (human != null)
         {
-            foreach (var unit in human.GetUnits())
+            var team = human.GetUnits();
+            report.TeamSize = human.ListUnits().Count;
+            if (team.Count < report.TeamSize)
+            {
+                report.TeamProblems.AddRange(human.ListUnits()
+                    .Select(u => UnitTemplates.Problem(u.Name, human.unitFilePath, human.unitFilePathRank2, human.unitFilePathRank3))
+                    .OfType<string>()
+                    .Distinct());
+            }
+
+            foreach (var unit in team)
             {
                 PlaceOnSpawn(grid, unit, spawns, weights);
             }
@@ -34,7 +50,15 @@ public partial class CustomUnitGenerator
         if (computer != null)
         {
             var level = human?.level ?? 1;
-            foreach (var unit in computer.GetUnits(level, enemySpawns.Count))
+            var army = computer.GetUnits(level, enemySpawns.Count);
+            if (army.Count == 0)
+            {
+                report.EnemyProblems.AddRange(NaiveAiPlayer.EnemyNames
+                    .Select(n => UnitTemplates.Problem(n, NaiveAiPlayer.EnemyFolder))
+                    .OfType<string>());
+            }
+
+            foreach (var unit in army)
             {
                 PlaceOnSpawn(grid, unit, enemySpawns, enemyWeights);
             }

@@ -1,5 +1,6 @@
 using System.Text;
 using Muster.Game.Players;
+using Muster.Game.Run;
 
 namespace Muster.Game.Menus;
 
@@ -28,7 +29,7 @@ public static class ShopHelp
 
     private static string Odds(int shopRank)
     {
-        var (first, second, third) = HumanPlayer.TierOdds(shopRank);
+        var (first, second, third) = RunRules.TierOdds(shopRank);
         return $"{first:P0} / {second:P0} / {third:P0}";
     }
 }

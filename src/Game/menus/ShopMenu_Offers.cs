@@ -69,11 +69,10 @@ public partial class ShopMenu
     {
         // A reroll may have replaced the offer since the button was armed.
         if (button.IsDestroyed || !UnitChoices.Contains(button)) return;
-        if (player.gold < price || !player.HasUnitSpace()) return;
+        if (!player.Run.Buy(name, price)) return;
         ContinueButton?.SetActive(true);
         button.SetActive(false);
         BuyButton?.SetActive(false);
-        player.gold -= price;
         WriteGold();
         BuyButton?.GetComponent<Button>()?.ClickActions.Clear();
         button.GetComponent<Button>()?.ClickActions.Clear();
@@ -83,10 +82,5 @@ public partial class ShopMenu
             Log.Info("Destroying child");
             SceneObject.Destroy(child.SceneObject);
         }
-        using var action = player.BeginAction();
-        player.shopUnits?.Remove(name);
-        Log.Info("Pre AddUnit()...");
-        player.AddUnit(name, 1);
-        player.Save("Saving...", "Saving Successful");
     }
 }

@@ -11,17 +11,8 @@ public partial class ShopMenu
     public void RerollUnitsButton()
     {
         PlayClick();
-        if (player.gold < 1 || player.ListUnits().Count == 0) return;
-        player.gold -= 1;
+        if (!player.Run.Reroll()) return;
         WriteGold();
-        var offer = new List<string>();
-        for (var i = 0; i < player.shopSize; i++)
-        {
-            // No template to draw from: a blank name would be an offer no one can buy.
-            var name = player.GetRandomUnit(player.shopRank);
-            if (name.Length > 0) offer.Add(name);
-        }
-        player.shopUnits = offer;
         foreach (var button in UnitChoices)
         {
             Choices.Remove(button);
@@ -31,24 +22,15 @@ public partial class ShopMenu
         Log.Info(Choices.Count.ToString());
         DisarmBuyButton();
         LoadUnitShopCanvas();
-        player.Save();
     }
 
     public void FreezeUnitsButton()
     {
         PlayClick();
         var toggle = FreezeButton?.GetComponent<FreezeButton>();
-        if (player.freezeShop)
-        {
-            toggle?.Unlock();
-            player.freezeShop = false;
-        }
-        else
-        {
-            toggle?.Lock();
-            player.freezeShop = true;
-        }
-        player.Save();
+        player.Run.ToggleFreeze();
+        if (player.freezeShop) toggle?.Lock();
+        else toggle?.Unlock();
     }
 
     public void LoadTeam()
@@ -180,14 +162,8 @@ public partial class ShopMenu
         }
         var unit = handler.GetUnit()[0];
         DisarmBuyButton();
-        using var action = player.BeginAction();
-        player.gold += UnitGenerator(unit.Name).GetSellAmount();
+        if (!player.Run.Sell(unit, UnitGenerator(unit.Name).GetSellAmount())) return;
         WriteGold();
-        Log.Info("Removing Unit...");
-        Log.Info(unit.id.ToString());
-        player.RemoveUnit(unit);
-        player.Save();
-        Log.Info("Unit Removed");
         handler.RemoveUnit();
         DisableTeam();
         LoadTeam();

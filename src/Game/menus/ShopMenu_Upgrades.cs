@@ -1,6 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Players;
+using Muster.Game.Run;
 
 namespace Muster.Game.Menus;
 
@@ -54,10 +55,10 @@ public partial class ShopMenu
 
     private int PriceOf(ShopUpgrade upgrade) => upgrade switch
     {
-        ShopUpgrade.TeamSize => 5 * player.teamSize - 15,
-        ShopUpgrade.CaravanSize => 4 * player.benchSize - 4,
-        ShopUpgrade.ShopChoices => 5 * player.shopSize - 10,
-        _ => 15 * player.shopRank,
+        ShopUpgrade.TeamSize => RunRules.TeamSizePrice(player.teamSize),
+        ShopUpgrade.CaravanSize => RunRules.CaravanSizePrice(player.benchSize),
+        ShopUpgrade.ShopChoices => RunRules.ShopChoicesPrice(player.shopSize),
+        _ => RunRules.ShopRankPrice(player.shopRank),
     };
 
     private void SelectUpgrade(SceneObject button, ShopUpgrade upgrade)

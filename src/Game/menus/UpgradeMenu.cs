@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Players;
+using Muster.Game.Run;
 
 namespace Muster.Game.Menus;
 
@@ -28,7 +29,7 @@ public class UpgradeMenu : Component
 #pragma warning restore CS8981
 
     /// <summary>Price of a ranked upgrade by its current rank.</summary>
-    public static readonly int[] PriceTable = { 10, 25, 50, 100, 250, 500, 1000, 1500, 2000, 3000, 5000, 10000 };
+    public static readonly int[] PriceTable = RunRules.UpgradePrices.ToArray();
 
     public const int MaxRank = ProfileRules.MaxUpgradeRank;
     public const int MaxTier = ProfileRules.MaxTierRank;
@@ -76,21 +77,21 @@ public class UpgradeMenu : Component
     /// <summary>The label, completion and price of an upgrade at the player's current ranks.</summary>
     public (string Label, bool Complete, int Price) Describe(upgrades upgrade) => upgrade switch
     {
-        upgrades.FreezeUnlock => (player.FreezeUnlock ? "Unlocked: Freeze Units" : "Unlock: Freeze Units", player.FreezeUnlock, 10),
-        upgrades.RerollUnlock => (player.RerollUnlock ? "Unlocked: Reroll Units" : "Unlock: Reroll Units", player.RerollUnlock, 25),
+        upgrades.FreezeUnlock => (player.FreezeUnlock ? "Unlocked: Freeze Units" : "Unlock: Freeze Units", player.FreezeUnlock, RunRules.FreezeUnlockPrice),
+        upgrades.RerollUnlock => (player.RerollUnlock ? "Unlocked: Reroll Units" : "Unlock: Reroll Units", player.RerollUnlock, RunRules.RerollUnlockPrice),
         upgrades.GoldGeneration => Ranked("Gold Generation: Rank ", player.GoldGenerationRank),
         upgrades.PlatinumGeneration => Ranked("Platinum Generation: Rank ", player.PlatinumGenerationRank),
         upgrades.UnitHPRank => Ranked("Unit HP: Rank ", player.UnitHPRank),
         upgrades.UnitAttackRank => Ranked("Unit Attack: Rank ", player.UnitAttackRank),
         upgrades.UnitDefenceRank => Ranked("Unit Defence: Rank ", player.UnitDefenceRank),
         upgrades.UnitSpecialRank => Ranked("Unit Special: Rank ", player.UnitSpecialRank),
-        upgrades.TierRank => ("Tier Unlocked: " + player.TierRank, player.TierRank >= MaxTier, 25 * player.TierRank),
+        upgrades.TierRank => ("Tier Unlocked: " + player.TierRank, player.TierRank >= MaxTier, RunRules.TierPrice(player.TierRank)),
         upgrades.LevelBonusRank => Ranked("Level Bonus: Rank ", player.LevelBonusRank),
         _ => ("", true, 0),
     };
 
     private static (string, bool, int) Ranked(string label, int rank) =>
-        (label + rank, rank >= MaxRank, PriceTable[Math.Clamp(rank, 0, PriceTable.Length - 1)]);
+        (label + rank, rank >= MaxRank, RunRules.RankedUpgradePrice(rank));
 
     public SceneObject? ButtonOf(upgrades upgrade) => upgrade switch
     {

@@ -1,108 +1,97 @@
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Run;
 
 namespace Muster.Game.Players;
 
-/// <summary>The human side, and the holder of the run and the permanent upgrades. The battle scene
-/// carries it as a component (it loads the profile when created); the other screens construct a
-/// detached one and call <see cref="Load"/> themselves. Every change is saved at once: the profile
-/// file is the only state that passes between scenes.</summary>
+/// <summary>The human side in a battle, and the face of the run there: every field and operation of
+/// the run lives in <see cref="RunState"/>, which this player reads and writes through. The battle
+/// scene carries it as a component (it loads the profile when created); code outside a battle uses
+/// <see cref="RunState"/> itself.</summary>
 public partial class HumanPlayer : Player
 {
-    public int level;
-    public int gold;
-    public int platinum;
-    public int teamSize;
-    public int benchSize;
-    public int shopSize;
-    public int shopRank;
-    public List<UnitData> units = new();
-    public List<UnitData> benchUnits = new();
-    public string unitFilePath = "Preset/Units/";
-    public string unitFilePathRank2 = "Preset/UnitsRank2/";
-    public string unitFilePathRank3 = "Preset/UnitsRank3/";
-    public const string shopVal = "Shop";
-    public const string gameVal = "Game";
-    public const string upgradeVal = "Upgrade";
-    public string gameState = upgradeVal;
-    public List<string>? shopUnits;
-    public bool freezeShop;
-    public bool FreezeUnlock;
-    public bool RerollUnlock;
-    public int GoldGenerationRank;
-    public int PlatinumGenerationRank;
-    public int UnitHPRank;
-    public int UnitAttackRank;
-    public int UnitDefenceRank;
-    public int UnitSpecialRank;
-    public int TierRank;
-    public int LevelBonusRank;
+    public const string shopVal = RunState.ShopState;
+    public const string gameVal = RunState.GameState;
+    public const string upgradeVal = RunState.UpgradeState;
 
-    public HumanPlayer()
-    {
-        SetRunDefaults();
-        SetPermanentDefaults();
-    }
+    /// <summary>The run this side fights for.</summary>
+    public RunState Run { get; private set; } = new();
 
     protected override void Awake()
     {
         base.Awake();
-        SetRunDefaults();
+        Run = new RunState();
         Load();
     }
 
-    /// <summary>The run fields as a fresh run has them; <see cref="GameOver"/> returns to these.</summary>
-    private void SetRunDefaults()
-    {
-        level = 1;
-        gold = 3;
-        teamSize = 4;
-        benchSize = 2;
-        shopSize = 3;
-        shopRank = 1;
-        units = new List<UnitData>();
-        benchUnits = new List<UnitData>();
-        gameState = upgradeVal;
-        shopUnits = null;
-        freezeShop = false;
-    }
-
-    private void SetPermanentDefaults()
-    {
-        platinum = 0;
-        FreezeUnlock = false;
-        RerollUnlock = false;
-        GoldGenerationRank = 0;
-        PlatinumGenerationRank = 0;
-        UnitHPRank = 0;
-        UnitAttackRank = 0;
-        UnitDefenceRank = 0;
-        UnitSpecialRank = 0;
-        TierRank = 1;
-        LevelBonusRank = 0;
-    }
+    public int level { get => Run.Level; set => Run.Level = value; }
+    public int gold { get => Run.Gold; set => Run.Gold = value; }
+    public int platinum { get => Run.Platinum; set => Run.Platinum = value; }
+    public int teamSize { get => Run.TeamSize; set => Run.TeamSize = value; }
+    public int benchSize { get => Run.BenchSize; set => Run.BenchSize = value; }
+    public int shopSize { get => Run.ShopSize; set => Run.ShopSize = value; }
+    public int shopRank { get => Run.ShopRank; set => Run.ShopRank = value; }
+    public List<UnitData> units { get => Run.Team; set => Run.Team = value ?? new List<UnitData>(); }
+    public List<UnitData> benchUnits { get => Run.Bench; set => Run.Bench = value ?? new List<UnitData>(); }
+    public string unitFilePath { get => Run.TierOneFolder; set => Run.TierOneFolder = value; }
+    public string unitFilePathRank2 { get => Run.TierTwoFolder; set => Run.TierTwoFolder = value; }
+    public string unitFilePathRank3 { get => Run.TierThreeFolder; set => Run.TierThreeFolder = value; }
+    public string gameState { get => Run.State; set => Run.State = value; }
+    public List<string>? shopUnits { get => Run.Offer; set => Run.Offer = value; }
+    public bool freezeShop { get => Run.OfferFrozen; set => Run.OfferFrozen = value; }
+    public bool FreezeUnlock { get => Run.FreezeUnlock; set => Run.FreezeUnlock = value; }
+    public bool RerollUnlock { get => Run.RerollUnlock; set => Run.RerollUnlock = value; }
+    public int GoldGenerationRank { get => Run.GoldGenerationRank; set => Run.GoldGenerationRank = value; }
+    public int PlatinumGenerationRank { get => Run.PlatinumGenerationRank; set => Run.PlatinumGenerationRank = value; }
+    public int UnitHPRank { get => Run.UnitHPRank; set => Run.UnitHPRank = value; }
+    public int UnitAttackRank { get => Run.UnitAttackRank; set => Run.UnitAttackRank = value; }
+    public int UnitDefenceRank { get => Run.UnitDefenceRank; set => Run.UnitDefenceRank = value; }
+    public int UnitSpecialRank { get => Run.UnitSpecialRank; set => Run.UnitSpecialRank = value; }
+    public int TierRank { get => Run.TierRank; set => Run.TierRank = value; }
+    public int LevelBonusRank { get => Run.LevelBonusRank; set => Run.LevelBonusRank = value; }
 
     public int GetLevel() => level;
 
     public void SetLevel(int newLevel) => level = newLevel;
 
-    public List<UnitData> ListUnits() => units ??= new List<UnitData>();
+    public List<UnitData> ListUnits() => Run.Team;
 
-    public List<UnitData> ListBenchUnits() => benchUnits ??= new List<UnitData>();
+    public List<UnitData> ListBenchUnits() => Run.Bench;
 
     public string GetUnitFilePath() => unitFilePath;
 
     /// <summary>The template folder of a class's tier.</summary>
     public string GetUnitFilePath(string name)
     {
-        switch (TierOf(name))
-        {
-            case 1: return unitFilePath;
-            case 2: return unitFilePathRank2;
-            case 3: return unitFilePathRank3;
-            default:
-                Log.Error("Error in GetUnitFilePath. No name found for ranks");
-                return "";
-        }
+        if (Run.FolderOf(name) is { } folder)
+            return folder;
+        Log.Error("Error in GetUnitFilePath. No name found for ranks");
+        return "";
     }
+
+    // The run's operations, under the names the battle and the rules know them by.
+    public UnitData GetUnit(string UnitName, int Rank) => Run.NewUnit(UnitName, Rank, PlayerNumber);
+    public bool HasUnitSpace() => Run.HasUnitSpace();
+    public void AddUnit(string UnitName, int Rank) => Run.AddUnit(UnitName, Rank);
+    public void RemoveUnit(UnitData unit) => Run.RemoveUnit(unit);
+    public void MoveUnit(UnitData unit, bool toTeam) => Run.MoveUnit(unit, toTeam);
+    public void MoveUnit(UnitData unit, UnitData unit2) => Run.MoveUnit(unit, unit2);
+    public void UpgradeUnits() => Run.UpgradeUnits();
+    public (string name, int rank) UpgradeUnitName(string name, int rank) => Run.UpgradeUnitName(name, rank);
+    public string GetRandomUnit(int ShopRank) => Run.DrawOffered(ShopRank);
+    public string GetRandomUnit() => Run.DrawFirstTier();
+    internal string DrawOfferFolder(int ShopRank) => Run.DrawOfferFolder(ShopRank);
+    public List<string>? LoadShop() => Run.LoadShop();
+    public void LoadMap() => Run.LoadMap();
+    public void GameWon() => Run.GameWon();
+    public void GameOver() => Run.GameOver();
+    public int GetEarnedPlatinumAtLevel(int level) => RunRules.PlatinumAtLevel(level, PlatinumGenerationRank);
+    public void GetAdPlatinum(int funclevel) => Run.GetAdPlatinum(funclevel);
+    internal long PlatinumOfWinsUpTo(int n) => Run.PlatinumOfWinsUpTo(n);
+
+    public SaveResult Save() => Run.Save();
+    public SaveResult Save(string? before, string? after) => Run.Save(before, after);
+    public ProfileAction BeginAction() => Run.BeginAction();
+    public void Load() => Run.Load();
+    internal PlayerData ToPlayerData() => Run.ToPlayerData();
 }

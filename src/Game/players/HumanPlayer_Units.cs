@@ -23,23 +23,9 @@ public partial class HumanPlayer
     /// applied before the rank. Null (and logged) when no folder has a template of that name.</summary>
     public Unit? CreateUnit(string name, int rank)
     {
-        var template = TryTemplate(unitFilePath + name);
+        var template = UnitTemplates.Find(name, unitFilePath, unitFilePathRank2, unitFilePathRank3);
         if (template == null)
-        {
-            Log.Info("Looking at Rank 2 Units for: " + name);
-            template = TryTemplate(unitFilePathRank2 + name);
-        }
-        if (template == null)
-        {
-            Log.Info("Looking at Rank 3 Units for: " + name);
-            // The last try loads outright, so the content layer reports a missing or refused path.
-            template = Content.Load<SceneObject>(unitFilePathRank3 + name);
-        }
-        if (template == null)
-        {
-            Log.Error("No unit template found for: " + name);
             return null;
-        }
 
         var copy = SceneObject.Instantiate(template);
         copy.Transform.Position = Vector3.Zero;
@@ -56,8 +42,4 @@ public partial class HumanPlayer
         unit.SetRank(rank);
         return unit;
     }
-
-    /// <summary>The template at the path if there is one; a miss is an expected step, not an error.</summary>
-    private static SceneObject? TryTemplate(string path) =>
-        Content.Exists<SceneObject>(path) ? Content.Load<SceneObject>(path) : null;
 }

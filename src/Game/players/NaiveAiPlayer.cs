@@ -12,24 +12,14 @@ namespace Muster.Game.Players;
 /// </summary>
 public class NaiveAiPlayer : Player
 {
-    public const string EnemyFolder = "Preset/Enemies/";
-    public const int UpgradeGuard = 200;
-
-    private static readonly (string Group, float CR, string[] Members)[] Catalogue =
-    {
-        ("Animal", 0.5f, new[] { "Rat", "Spider", "Snake", "Wolf" }),
-        ("Undead", 1f, new[] { "Skeleton", "SkeletonArcher", "SkeletonSoldier", "SkeletonWizard" }),
-        ("Orc", 1.5f, new[] { "OrcArcher", "OrcSoldier", "OrcWizard", "OrcLord" }),
-        ("Evil", 2f, new[] { "EvilMage", "EvilAcolyte", "EvilArcher", "EvilSwordsman" }),
-    };
-
-    private static readonly float[] WaveShares = { 0.6f, 0.3f, 0.1f };
+    public const string EnemyFolder = EnemyCatalogue.Folder;
+    public const int UpgradeGuard = EnemyCatalogue.UpgradeGuard;
 
     internal CellGrid? _cellGrid;
     private Random _rnd = RandomFactory.Create();
 
     /// <summary>The names of every enemy in the catalogue, group by group.</summary>
-    public static IEnumerable<string> EnemyNames => Catalogue.SelectMany(g => g.Members);
+    public static IEnumerable<string> EnemyNames => EnemyCatalogue.Members;
 
     public override void Play(CellGrid cellGrid)
     {
@@ -43,7 +33,7 @@ public class NaiveAiPlayer : Player
         var units = new List<Unit>();
         for (var i = 0; i < 2; i++)
         {
-            var unit = MakeEnemy("Soldier");
+            var unit = MakeEnemy(EnemyCatalogue.Soldier);
             if (unit != null)
             {
                 units.Add(unit);
@@ -91,9 +81,9 @@ public class NaiveAiPlayer : Player
         var army = new List<Unit>();
         var spent = 0f;
         var remaining = spawnCount;
-        foreach (var share in WaveShares)
+        foreach (var share in EnemyCatalogue.WaveShares)
         {
-            var open = Catalogue.Where(g => budget >= g.CR).ToList();
+            var open = EnemyCatalogue.Groups.Where(g => budget >= g.ChallengeRating).ToList();
             if (open.Count == 0)
             {
                 break;
@@ -105,12 +95,12 @@ public class NaiveAiPlayer : Player
             remaining -= count;
             for (var slot = 0; slot < count; slot++)
             {
-                if (spent + group.CR > budget)
+                if (spent + group.ChallengeRating > budget)
                 {
                     continue;
                 }
 
-                var member = RandomUnitFromGroup(group.Group);
+                var member = RandomUnitFromGroup(group.Name);
                 var unit = MakeEnemy(member);
                 if (unit == null)
                 {
@@ -118,7 +108,7 @@ public class NaiveAiPlayer : Player
                 }
 
                 army.Add(unit);
-                spent += group.CR;
+                spent += group.ChallengeRating;
             }
         }
 
@@ -127,27 +117,19 @@ public class NaiveAiPlayer : Player
     }
 
     /// <summary>Sum over the levels of 0.25 × ⌈i / 5⌉ + 0.25: every block of five levels adds a quarter more.</summary>
-    public static float Budget(int level)
-    {
-        var budget = 0f;
-        for (var i = 1; i <= level; i++)
-        {
-            budget += 0.25f * MathF.Ceiling(i / 5f) + 0.25f;
-        }
-
-        return budget;
-    }
+    public static float Budget(int level) => ArmyBudget.For(level);
 
     public static int WaveCount(float share, int remaining) => (int)MathF.Ceiling(share * remaining);
 
     /// <summary>The unit counts of the three waves for a number of enemy start cells.</summary>
     public static int[] WaveCounts(int spawnCount)
     {
-        var counts = new int[WaveShares.Length];
+        var shares = EnemyCatalogue.WaveShares;
+        var counts = new int[shares.Count];
         var remaining = spawnCount;
-        for (var i = 0; i < WaveShares.Length; i++)
+        for (var i = 0; i < shares.Count; i++)
         {
-            counts[i] = WaveCount(WaveShares[i], remaining);
+            counts[i] = WaveCount(shares[i], remaining);
             remaining -= counts[i];
         }
 
@@ -156,12 +138,10 @@ public class NaiveAiPlayer : Player
 
     public float GetCRUnit(string name)
     {
-        foreach (var group in Catalogue)
+        var group = EnemyCatalogue.GroupOf(name);
+        if (group != null)
         {
-            if (group.Members.Contains(name))
-            {
-                return group.CR;
-            }
+            return group.ChallengeRating;
         }
 
         Log.Error("Can't get CR : " + name);
@@ -176,12 +156,10 @@ public class NaiveAiPlayer : Player
 
     public List<string> UnitsFromGroup(string groupName)
     {
-        foreach (var group in Catalogue)
+        var group = EnemyCatalogue.Named(groupName);
+        if (group != null)
         {
-            if (group.Group == groupName)
-            {
-                return group.Members.ToList();
-            }
+            return group.Members.ToList();
         }
 
         Log.Error("Group Name Failed");

@@ -1,3 +1,5 @@
+using Muster.Game.Run;
+
 namespace Muster.Game.Players;
 
 /// <summary>What play can reach. A profile holding anything outside these bounds was not written by
@@ -79,7 +81,7 @@ public static class ProfileRules
         if (names.Count > MaxShopSize)
             return $"shopUnits holds {names.Count} names, more than the largest offer ({MaxShopSize})";
         foreach (var name in names)
-            if (!HumanPlayer.IsKnownClass(name))
+            if (!UnitClasses.IsKnown(name))
                 return "shopUnits names an unknown unit class: " + Printable(name);
         return null;
     }
@@ -90,7 +92,7 @@ public static class ProfileRules
             return $"{field} holds {units.Count} units, more than its {size} places";
         foreach (var unit in units)
         {
-            if (!HumanPlayer.IsKnownClass(unit.Name))
+            if (!UnitClasses.IsKnown(unit.Name))
                 return field + " holds an unknown unit class: " + Printable(unit.Name);
             if (unit.Rank < 1 || unit.Rank > MaxUnitRank)
                 return $"{field} holds a {unit.Name} of rank {unit.Rank}, outside 1 to {MaxUnitRank}";

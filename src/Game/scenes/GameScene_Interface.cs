@@ -94,6 +94,7 @@ public static partial class GameScene
         screen.InfoPanel = InfoPanelTemplate(panelSprite, barSprite);
         screen.OptionsPanel = OptionsPanelTemplate(panelSprite, buttonSprite);
         screen.GameOverPanel = GameOverPanelTemplate(panelSprite, buttonSprite);
+        screen.RefusedPanel = RefusedPanelTemplate(panelSprite, buttonSprite);
         screen.ClickSound = Content.Exists<AudioClip>("Sounds/Click") ? Content.Load<AudioClip>("Sounds/Click") : null;
         optionsButton.GetComponent<Button>()!.ClickActions.Add(screen.Options);
 
@@ -206,6 +207,28 @@ public static partial class GameScene
 
         PlainTextButton(t, "DismissButton", "End run", new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-12, 22), new Vector2(240, 64), buttonSprite, DangerButton);
         PlainTextButton(t, "NextLevelButton", "Next level", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(12, 22), new Vector2(240, 64), buttonSprite, new Rgba(0.25f, 0.65f, 0.35f));
+        return panel;
+    }
+
+    /// <summary>Shown instead of a battle that cannot start: what is broken, and the way back to the shop.</summary>
+    private static SceneObject RefusedPanelTemplate(Sprite? panelSprite, Sprite? buttonSprite)
+    {
+        var panel = SceneObject.CreateTemplate("RefusedPanel");
+        panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 420));
+        var t = panel.Transform;
+        var backdrop = new SceneObject("Backdrop", t);
+        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
+        backdrop.AddComponent<Image>().Color = Backdrop;
+        var frame = new SceneObject("Frame", t);
+        frame.AddComponent<UiRect>().Stretch();
+        var image = frame.AddComponent<Image>();
+        image.Sprite = panelSprite;
+        image.NineSlice = true;
+
+        Label(t, "Title", NextGuiController.RefusedTitle, 38, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(720, 56));
+        var message = Label(t, "Message", "", 22, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 220), TextAlignment.UpperCenter);
+        message.BestFit = true;
+        PlainTextButton(t, "ShopButton", "Back to the shop", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(300, 64), buttonSprite, PlainButton);
         return panel;
     }
 

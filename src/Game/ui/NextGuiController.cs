@@ -22,6 +22,7 @@ public partial class NextGuiController : Component
     public SceneObject? OptionsPanel;
     public SceneObject? GameOverPanel;
     public SceneObject? RecruitPanel;
+    public SceneObject? RefusedPanel;
     public Canvas? Canvas;
     public SceneObject? DamageText;
     public AudioSource? AudioPlayer;
@@ -51,6 +52,7 @@ public partial class NextGuiController : Component
         _subscribed = CellGrid;
         CellGrid.TurnEnded += OnTurnEnded;
         CellGrid.GameEnded += OnGameEnded;
+        CellGrid.BattleRefused += OnBattleRefused;
         CellGrid.UnitAdded += OnUnitAdded;
         CellGrid.LevelLoading += OnLevelLoading;
     }

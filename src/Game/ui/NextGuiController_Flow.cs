@@ -11,6 +11,12 @@ public partial class NextGuiController
 
     public void OnGameEnded(object? sender, EventArgs e)
     {
+        // A battle already given up pays nothing more.
+        if (isGameOver)
+        {
+            return;
+        }
+
         isGameOver = true;
         var human = Human;
         var panel = MakeGameOverPanel(EndGame);
@@ -33,8 +39,8 @@ public partial class NextGuiController
         else
         {
             var level = human.level;
-            var goldGained = 3 + Math.Min((level + 1) / 10, human.GoldGenerationRank);
-            var platinumGained = human.GetEarnedPlatinumAtLevel(level + 1);
+            // The panel shows what the run pays; it computes nothing of its own.
+            var (goldGained, platinumGained) = human.Run.WinReward();
             result?.SetText("You win!\nLevel: " + level, human.gold, human.platinum, goldGained, platinumGained);
             human.GameWon();
             BindButton(panel, "NextLevelButton", LoadShop);
@@ -43,17 +49,42 @@ public partial class NextGuiController
         human.Save();
     }
 
+    public const string RefusedTitle = "The battle cannot start";
+
+    /// <summary>
+    /// A side had no unit, so there is no battle: the player reads which content is broken and goes back
+    /// to the shop; the controller has already left the profile as it was before the battle.
+    /// </summary>
+    public void OnBattleRefused(object? sender, EventArgs e)
+    {
+        isGameOver = true;
+        if (RefusedPanel == null || CellGrid == null)
+        {
+            return;
+        }
+
+        var panel = SceneObject.Instantiate(RefusedPanel, CanvasTransform);
+        panel.SetActive(true);
+        if (panel.Find("Message")?.GetComponent<Text>() is { } message)
+        {
+            message.Content = (CellGrid.RefusedBecause ?? "") + "\nNothing was paid or lost.";
+        }
+
+        BindButton(panel, "ShopButton", () =>
+        {
+            PlayClick();
+            LoadShop();
+        });
+    }
+
     /// <summary>Giving up from the options panel: the lose panel, and the run is reset.</summary>
     public void EndGameButton()
     {
         ClosePanel(ref _optionsPanel);
         isGameOver = true;
 
-        // A battle given up takes no more moves or turns.
-        if (CellGrid != null)
-        {
-            CellGrid.CellGridState = new CellGridStateGameOver(CellGrid);
-        }
+        // A battle given up takes no more moves or turns, whoever is playing it.
+        CellGrid?.Abandon();
 
         var panel = MakeGameOverPanel(() =>
         {

@@ -7,9 +7,10 @@ public class SpriteAnimator : Component
 {
     public List<Sprite> frameArray = new();
     public List<Sprite> borderArray = new();
-    public int currentFrame;
-    public float timer;
-    public float framerate = 0.5f;
+    [TemplateRange(0, 1000)] public int currentFrame;
+    [TemplateRange(0, 60)] public float timer;
+    // Seconds a frame is shown; 0 would advance a frame every update.
+    [TemplateRange(0.01, 60)] public float framerate = 0.5f;
     private SpriteRenderer? spriteRenderer;
     private SpriteRenderer? borderRenderer;
     private GenericUnit? unit;

@@ -25,24 +25,24 @@ public abstract partial class Unit : Component
 
     [NonTemplate] public UnitState? UnitState { get; set; }
     [NonTemplate] public List<Buff> Buffs { get; set; } = new();
-    public int TotalHitPoints { get; set; }
-    public int TotalMovementPoints;
-    public int TotalActionPoints;
+    [TemplateRange(0, StatLimits.MaxStat)] public int TotalHitPoints { get; set; }
+    [TemplateRange(0, StatLimits.MaxMoves)] public int TotalMovementPoints;
+    [TemplateRange(0, StatLimits.MaxActions)] public int TotalActionPoints;
     [NonTemplate] public Cell? Cell { get; set; }
     [NonTemplate] public Cell? PrevCell { get; set; }
-    public int PrevMovementPoints;
+    [TemplateRange(0, StatLimits.MaxMoves)] public int PrevMovementPoints;
     public Vector3 PrevPosition;
-    public int HitPoints;
-    public int AttackRange;
-    public int AttackFactor;
-    public int DefenceFactor;
-    public int Rank = 1;
-    public int SpecialRank;
-    public int LevelRank;
-    public int MovementPoints;
-    public float MovementSpeed;
-    public int ActionPoints;
-    public int PlayerNumber;
+    [TemplateRange(1, StatLimits.MaxStat)] public int HitPoints;
+    [TemplateRange(0, StatLimits.MaxReach)] public int AttackRange;
+    [TemplateRange(0, StatLimits.MaxStat)] public int AttackFactor;
+    [TemplateRange(0, StatLimits.MaxStat)] public int DefenceFactor;
+    [TemplateRange(1, StatLimits.MaxRank)] public int Rank = 1;
+    [TemplateRange(0, StatLimits.MaxRank)] public int SpecialRank;
+    [TemplateRange(0, StatLimits.MaxRank)] public int LevelRank;
+    [TemplateRange(0, StatLimits.MaxMoves)] public int MovementPoints;
+    [TemplateRange(0, StatLimits.MaxSpeed)] public float MovementSpeed;
+    [TemplateRange(1, StatLimits.MaxActions)] public int ActionPoints;
+    [TemplateRange(0, 1)] public int PlayerNumber;
     [NonTemplate] public bool isMoving { get; set; }
     public Rgba FriendlyColor = new(1, 1, 1, 1);
     public Rgba ReachableEnemyColor = new(1, 0.8f, 0.8f, 1);
@@ -76,24 +76,25 @@ public abstract partial class Unit : Component
 
     public virtual void SetRank(int rank)
     {
-        int d = rank - Rank;
+        long d = (long)rank - Rank;
         if (d < 1)
             return;
 
         Log.Info("Ranking up Unit");
-        float b = PlayerNumber != 0 ? 1.8f : 1.5f + 0.05f * LevelRank;
+        float b = PlayerNumber != 0 ? 1.8f : MathF.Max(1f, 1.5f + 0.05f * LevelRank);
+        // Saturated: many steps at once overflow the float to infinity, which then caps the stats.
         float m = MathF.Pow(b, d);
 
-        int hp = (int)(m * HitPoints);
+        int hp = StatLimits.Saturate(m * HitPoints);
         if (hp == HitPoints)
         {
-            HitPoints += 1;
-            TotalHitPoints += 1;
+            HitPoints = StatLimits.Saturate(HitPoints + 1.0);
+            TotalHitPoints = StatLimits.Saturate(TotalHitPoints + 1.0);
         }
         else
         {
             HitPoints = hp;
-            TotalHitPoints = (int)(m * TotalHitPoints);
+            TotalHitPoints = StatLimits.Saturate(m * TotalHitPoints);
         }
         AttackFactor = RankedStat(m, AttackFactor);
         DefenceFactor = RankedStat(m, DefenceFactor);
@@ -103,17 +104,17 @@ public abstract partial class Unit : Component
     // Small stats would not grow under the multiplier, so they gain at least one.
     private static int RankedStat(float m, int value)
     {
-        int v = (int)(m * value);
-        return v == value ? value + 1 : v;
+        int v = StatLimits.Saturate(m * value);
+        return v == value ? StatLimits.Saturate(value + 1.0) : v;
     }
 
     public virtual void Upgrades(int HP, int Attack, int Defence, int Special, int Level)
     {
         Log.Info(SceneObject.Name + ": Setting upgrades");
-        TotalHitPoints += HP * Tenth(TotalHitPoints);
-        HitPoints += HP * Tenth(HitPoints);
-        AttackFactor += Attack * Tenth(AttackFactor);
-        DefenceFactor += Defence * Tenth(DefenceFactor);
+        TotalHitPoints = StatLimits.Saturate(TotalHitPoints + (double)HP * Tenth(TotalHitPoints));
+        HitPoints = StatLimits.Saturate(HitPoints + (double)HP * Tenth(HitPoints));
+        AttackFactor = StatLimits.Saturate(AttackFactor + (double)Attack * Tenth(AttackFactor));
+        DefenceFactor = StatLimits.Saturate(DefenceFactor + (double)Defence * Tenth(DefenceFactor));
         SpecialRank = Special;
         LevelRank = Level;
     }

@@ -11,6 +11,7 @@ public sealed class ContentFolder : IDisposable
         Muster.Engine.Content.Root = Root;
         ComponentRegistry.Register<TestUnit>();
         ComponentRegistry.Register<TestMarker>();
+        ComponentRegistry.Register<TestRanged>();
     }
 
     public HeadlessHost Host { get; }

@@ -146,6 +146,8 @@ public class ContentTests : IDisposable
         { """{ "components": [ { "type": "TestUnit", "fields": { "HitPoints": "many" } } ] }""", "field \"HitPoints\": expected a number" },
         { """{ "components": [ { "type": "TestUnit", "fields": { "HitPoints": 2.5 } } ] }""", "field \"HitPoints\"" },
         { """{ "components": [ { "type": "TestUnit", "fields": { "Kind": "Flying" } } ] }""", "\"Flying\" is not one of Melee, Ranged" },
+        { """{ "components": [ { "type": "TestUnit", "fields": { "Tint": [1.5, 0, 0] } } ] }""", "field \"Tint\": colour components are numbers from 0 to 1" },
+        { """{ "components": [ { "type": "TestUnit", "fields": { "Tint": [1, 0, 0, -0.1] } } ] }""", "field \"Tint\": colour components are numbers from 0 to 1" },
         { """{ "components": [ { "type": "TestUnit", "fields": { "Marker": { "ref": "Nowhere" } } } ] }""", "no object \"Nowhere\"" },
         { """{ "components": [ { "type": "TestUnit", "fields": { "Portrait": "Sprites/Missing" } } ] }""", "Sprite \"Sprites/Missing\" could not be loaded" },
         { """{ "components": [ { "type": "TestUnit", "fields": { "Portrait": "../../etc/passwd" } } ] }""", "could not be loaded" },
@@ -170,6 +172,28 @@ public class ContentTests : IDisposable
         _content.Write("Good.json", """{ "components": [ { "type": "TestMarker" } ] }""");
         Assert.NotNull(Muster.Engine.Content.Load<SceneObject>("Good"));
         _content.Host.Step();
+    }
+
+    public static TheoryData<string, string, string> BadFieldsAndTheFileThatSetsThem => new()
+    {
+        // A bad value or an unknown field in a base: the line names the base file, where the fix goes.
+        { """{ "HitPoints": "many" }""", """{ "UnitName": "Archer" }""", "field \"HitPoints\" (set in Parts/Body.json): expected a number" },
+        { """{ "HitPoint": 3 }""", """{ "UnitName": "Archer" }""", "no field \"HitPoint\" (set in Parts/Body.json)" },
+        // The variant's own bad value stays its own, even over a good base value.
+        { """{ "HitPoints": 3 }""", """{ "HitPoints": "many" }""", "component \"TestUnit\", field \"HitPoints\": expected a number" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFieldsAndTheFileThatSetsThem))]
+    public void ABadFieldComingFromABaseTemplateNamesTheBaseFile(string baseFields, string ownFields, string problem)
+    {
+        _content.Write("Parts/Body.json", $$"""{ "components": [ { "type": "TestUnit", "fields": {{baseFields}} } ] }""");
+        // A chain of bases: the line names the file that holds the value, not the one in between.
+        _content.Write("Parts/Walker.json", """{ "base": "Parts/Body", "components": [ { "type": "TestMarker" } ] }""");
+        _content.Write("Units/Archer.json", $$"""{ "base": "Parts/Walker", "components": [ { "type": "TestUnit", "fields": {{ownFields}} } ] }""");
+
+        Assert.Null(Muster.Engine.Content.Load<SceneObject>("Units/Archer"));
+        Assert.Contains(ContentFolder.Errors(), e => e.StartsWith("Content: Units/Archer.json: ", StringComparison.Ordinal) && e.Contains(problem, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -233,5 +257,60 @@ public class ContentTests : IDisposable
 
         var step = Muster.Engine.Content.Load<AudioClip>("Sounds/Step")!;
         Assert.Equal(("Step", 2, 1f), (step.Name, step.Channels, step.Length));
+    }
+
+    [Theory]
+    [InlineData(20000u, 20000u, "the picture is 20000 × 20000, larger than 2048 × 2048")]
+    [InlineData(2049u, 1u, "larger than 2048 × 2048")]
+    [InlineData(1u, 2049u, "larger than 2048 × 2048")]
+    [InlineData(0xFFFFFFFFu, 1u, "larger than 2048 × 2048")]
+    [InlineData(0u, 4u, "broken PNG: the header gives no size")]
+    public void RefusesAPictureByTheSizeItsHeaderDeclaresBeforeDecodingIt(uint width, uint height, string problem)
+    {
+        var small = TestPng.Encode(1, 1, [1, 2, 3, 4]);
+        _content.Write("Sprites/Huge.png", TestPng.WithDeclaredSize(small, width, height));
+
+        Assert.Null(Muster.Engine.Content.Load<Sprite>("Sprites/Huge"));
+        var error = Assert.Single(ContentFolder.Errors());
+        Assert.StartsWith("Content: Sprites/Huge.png: ", error, StringComparison.Ordinal);
+        Assert.Contains(problem, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ReadsAPictureAtTheSizeLimitAndRefusesOneWithoutAHeader()
+    {
+        _content.Write("Sprites/Wide.png", TestPng.Encode(2048, 1, new byte[2048 * 4]));
+        _content.Write("Sprites/Headless.png", TestPng.Encode(1, 1, [1, 2, 3, 4])[..8]);
+
+        Assert.Equal(2048, Muster.Engine.Content.Load<Sprite>("Sprites/Wide")!.Width);
+        Assert.Null(Muster.Engine.Content.Load<Sprite>("Sprites/Headless"));
+        Assert.Contains(ContentFolder.Errors(), e => e == "Content: Sprites/Headless.png: broken PNG: no IHDR header after the signature");
+    }
+
+    [Fact]
+    public void RefusesATemplateWithValuesOutsideTheirDeclaredRangesNamingEachFieldAndKeepsTheEnds()
+    {
+        _content.Write("Parts/Bad.json", """
+            { "components": [ { "type": "TestRanged", "fields": { "Health": -5, "Pace": 2.6, "Slots": 10 } } ] }
+            """);
+        _content.Write("Parts/Ends.json", """
+            { "components": [ { "type": "TestRanged", "fields": { "Health": 100, "Pace": 0, "Slots": 9 } } ] }
+            """);
+        _content.Write("Parts/Variant.json", """
+            { "base": "Parts/Ends", "components": [ { "type": "TestRanged", "fields": { "Health": 0 } } ] }
+            """);
+
+        Assert.Null(Muster.Engine.Content.Load<SceneObject>("Parts/Bad"));
+        Assert.Equal(
+        [
+            "Content: Parts/Bad.json: object \"Bad\", component \"TestRanged\", field \"Health\": -5 is outside 1 to 100",
+            "Content: Parts/Bad.json: object \"Bad\", component \"TestRanged\", field \"Pace\": 2.6 is outside 0 to 2.5",
+            "Content: Parts/Bad.json: object \"Bad\", component \"TestRanged\", field \"Slots\": 10 is outside 0 to 9",
+        ], ContentFolder.Errors());
+
+        var ends = Muster.Engine.Content.Load<TestRanged>("Parts/Ends")!;
+        Assert.Equal((100, 0f, 9), (ends.Health, ends.Pace, ends.Slots));
+        Assert.Null(Muster.Engine.Content.Load<SceneObject>("Parts/Variant"));
+        Assert.Contains("Content: Parts/Variant.json: object \"Variant\", component \"TestRanged\", field \"Health\": 0 is outside 1 to 100", ContentFolder.Errors());
     }
 }

@@ -45,3 +45,10 @@ internal sealed class TestMarker : Component
 {
     public int Order;
 }
+
+internal sealed class TestRanged : Component
+{
+    [TemplateRange(1, 100)] public int Health = 1;
+    [TemplateRange(0, 2.5)] public float Pace;
+    [TemplateRange(0, 9)] public int Slots { get; set; }
+}

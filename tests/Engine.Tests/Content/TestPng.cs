@@ -32,6 +32,16 @@ internal static class TestPng
         return png.ToArray();
     }
 
+    /// <summary>A copy of a PNG whose header declares another size (its CRC recomputed); the pixel data stays as it was.</summary>
+    public static byte[] WithDeclaredSize(byte[] png, uint width, uint height)
+    {
+        var copy = (byte[])png.Clone();
+        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(16), width);
+        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(20), height);
+        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(29), Crc(copy[12..29]));
+        return copy;
+    }
+
     private static void Chunk(Stream s, string type, byte[] data)
     {
         var buffer = new byte[4];

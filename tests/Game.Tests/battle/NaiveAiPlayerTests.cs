@@ -106,4 +106,19 @@ public class NaiveAiPlayerTests
         Assert.True(Log.Contains("Group Name Failed"));
         Assert.Contains(ai.RandomUnitFromGroup("Evil"), ai.UnitsFromGroup("Evil"));
     }
+
+    [Theory]
+    [InlineData("Animal", 0.5f, "Rat,Spider,Snake,Wolf")]
+    [InlineData("Undead", 1f, "Skeleton,SkeletonArcher,SkeletonSoldier,SkeletonWizard")]
+    [InlineData("Orc", 1.5f, "OrcArcher,OrcSoldier,OrcWizard,OrcLord")]
+    [InlineData("Evil", 2f, "EvilMage,EvilAcolyte,EvilArcher,EvilSwordsman")]
+    public void Every_group_rates_its_members_at_its_own_challenge_rating(string group, float rating, string members)
+    {
+        var ai = MakeAi();
+
+        Assert.Equal(members.Split(','), ai.UnitsFromGroup(group));
+        Assert.All(members.Split(','), m => Assert.Equal(rating, ai.GetCRUnit(m)));
+        Assert.Equal(new[] { "Animal", "Undead", "Orc", "Evil" }, Muster.Game.Battle.EnemyCatalogue.Groups.Select(g => g.Name));
+        Assert.Equal(new[] { 0.6f, 0.3f, 0.1f }, Muster.Game.Battle.EnemyCatalogue.WaveShares);
+    }
 }

@@ -24,11 +24,11 @@ internal sealed class RunFlow : IDisposable
 
     public string Scene => SceneLoader.ActiveSceneName;
 
-    /// <summary>Starts the game afresh on the same profile and waits in the main menu.</summary>
-    public void Launch(int seed = 12345)
+    /// <summary>Starts the game afresh on the same profile (and the packaged content unless told otherwise) and waits in the main menu.</summary>
+    public void Launch(int seed = 12345, string? contentRoot = null)
     {
         Host = new HeadlessHost(_dataFolder, seed);
-        Content.Root = UiFixtures.ContentRoot;
+        Content.Root = contentRoot ?? UiFixtures.ContentRoot;
         Content.ClearCache();
         Advertisement.Service = new LocalAdvertisementService();
         SceneCatalog.RegisterAll();

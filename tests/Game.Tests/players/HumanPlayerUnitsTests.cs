@@ -68,8 +68,29 @@ public class HumanPlayerUnitsTests : IDisposable
         var army = p.GetUnits();
 
         Assert.Equal(["Mage", "Knight"], army.Select(u => ((GenericUnit)u).UnitName));
-        Assert.True(Log.Contains("No unit template found for: " + name));
-        Assert.Contains(Log.Capture, l => l.Level == LogLevel.Error && l.Message.StartsWith("Content:"));
+        Assert.Contains(Log.Capture, l => l.Level == LogLevel.Error && l.Message.StartsWith("No unit template found for: " + name + " ("));
+    }
+
+    [Fact]
+    public void A_missing_template_is_reported_with_every_path_tried_and_a_refused_one_under_its_own_folder()
+    {
+        File.WriteAllText(Path.Combine(_content, "Preset/Units/Mage.json"), """{ "components": [ { "type": "Nonesuch" } ] }""");
+        Content.ClearCache();
+        var p = new HumanPlayer();
+
+        Assert.Null(p.CreateUnit("Dragon", 1));
+        Assert.True(Log.Contains("Looking at Rank 2 Units for: Dragon"));
+        Assert.True(Log.Contains("Looking at Rank 3 Units for: Dragon"));
+        Assert.Contains(Log.Capture, l => l.Level == LogLevel.Error && l.Message ==
+            "No unit template found for: Dragon (tried Preset/Units/Dragon.json, Preset/UnitsRank2/Dragon.json, Preset/UnitsRank3/Dragon.json)");
+
+        Log.ClearCapture();
+        Assert.Null(p.CreateUnit("Mage", 1));
+        var errors = Log.Capture.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        Assert.Contains(errors, e => e.StartsWith("Content: Preset/Units/Mage.json", StringComparison.Ordinal));
+        Assert.Contains("Unit template refused: Preset/Units/Mage.json (its problems are logged above)", errors);
+        Assert.DoesNotContain(errors, e => e.Contains("UnitsRank"));
+        Assert.False(Log.Contains("Looking at Rank 2 Units for: Mage"));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Muster.Engine;
 using Muster.Game.Players;
+using Muster.Game.Run;
 
 namespace Muster.Game.Tests.Players;
 

@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Players;
+using Muster.Game.Run;
 
 namespace Muster.Game.Tests.Players;
 

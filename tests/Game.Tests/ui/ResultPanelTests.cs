@@ -44,6 +44,21 @@ public class ResultPanelTests
     }
 
     [Fact]
+    public void Winning_at_the_largest_level_shows_the_gains_it_pays_without_wrapping()
+    {
+        using var f = Battle(h => { h.level = ProfileRules.MaxLevel; h.GoldGenerationRank = 1; h.PlatinumGenerationRank = 1; h.gold = 5; h.platinum = 7; });
+        f.Parts.Screen.OnGameEnded(f.Grid, EventArgs.Empty);
+        f.Host.Step();
+
+        var panel = Panel(f);
+        Assert.Equal(new[] { "4" }, Floating(panel.GoldText!));
+        Assert.Equal(new[] { "4" }, Floating(panel.PlatinumText!));
+        var saved = new HumanPlayer();
+        saved.Load();
+        Assert.Equal((ProfileRules.MaxLevel, 9, 11), (saved.level, saved.gold, saved.platinum));
+    }
+
+    [Fact]
     public void Dismissing_the_win_panel_ends_the_run_but_keeps_the_platinum_just_won()
     {
         using var f = Battle(h => { h.level = 9; h.PlatinumGenerationRank = 1; h.platinum = 7; });

@@ -7,8 +7,8 @@ namespace Muster.Game.Units;
 /// <summary>Heals one friendly unit next to it, once in every turn (the heal ends its turn).</summary>
 public class Acolyte : GenericUnit
 {
-    public int specialUses;
-    public int specialRange;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
+    [TemplateRange(0, StatLimits.MaxReach)] public int specialRange;
 
     public override void Initialize()
     {

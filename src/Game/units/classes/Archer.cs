@@ -6,7 +6,7 @@ namespace Muster.Game.Units;
 /// <summary>A weaker extra shot at the selected target, twice per battle; it may follow the normal attack.</summary>
 public class Archer : GenericUnit
 {
-    public int specialUses;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
 
     public override void Initialize()
     {

@@ -10,7 +10,7 @@ namespace Muster.Game.Units;
 /// </summary>
 public class Archmage : GenericUnit
 {
-    public int specialUses;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
 
     public override void Initialize()
     {

@@ -6,7 +6,7 @@ namespace Muster.Game.Units;
 /// <summary>Passive: a quarter of its attacks strike for double (more with the special rank).</summary>
 public class Assassin : GenericUnit
 {
-    public int specialUses;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
 
     public override void Initialize()
     {

@@ -7,7 +7,7 @@ namespace Muster.Game.Units;
 /// <summary>A random lasting gain of attack, defence or hit points, five times per battle; each use ends the turn.</summary>
 public class Bard : GenericUnit
 {
-    public int specialUses;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
 
     public override void Initialize()
     {

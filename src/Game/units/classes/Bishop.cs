@@ -7,8 +7,8 @@ namespace Muster.Game.Units;
 /// <summary>Heals every unit of the player's side, itself included; the heal ends its turn.</summary>
 public class Bishop : GenericUnit
 {
-    public int specialUses;
-    public int specialRange;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
+    [TemplateRange(0, StatLimits.MaxReach)] public int specialRange;
 
     public override void Initialize()
     {

@@ -6,7 +6,7 @@ namespace Muster.Game.Units;
 /// <summary>Passive: starts every battle with a tenth more hit points, attack and defence (more with the special rank).</summary>
 public class Fighter : GenericUnit
 {
-    public int specialUses;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
 
     public override void Initialize()
     {

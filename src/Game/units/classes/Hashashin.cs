@@ -6,7 +6,7 @@ namespace Muster.Game.Units;
 /// <summary>Passive: the Assassin's critical strike and the Rogue's dodge, each with its own draw.</summary>
 public class Hashashin : GenericUnit
 {
-    public int specialUses;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
 
     public override void Initialize()
     {

@@ -7,8 +7,8 @@ namespace Muster.Game.Units;
 /// <summary>Takes over the hit points, attack and defence of a unit next to it, of either side; it ends the turn.</summary>
 public class Impersonator : GenericUnit
 {
-    public int specialUses;
-    public int specialRange;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
+    [TemplateRange(0, StatLimits.MaxReach)] public int specialRange;
 
     public override void Initialize()
     {

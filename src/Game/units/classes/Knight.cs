@@ -6,7 +6,7 @@ namespace Muster.Game.Units;
 /// <summary>Moves a rank-scaled amount between attack and defence, back and forth, at no cost.</summary>
 public class Knight : GenericUnit
 {
-    public int specialUses;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
     public bool AttackStance = true;
 
     public override void Initialize()

@@ -6,7 +6,7 @@ namespace Muster.Game.Units;
 /// <summary>One normal attack at one and a half times its attack, once per battle.</summary>
 public class Mage : GenericUnit
 {
-    public int specialUses;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
 
     public override void Initialize()
     {

@@ -7,8 +7,8 @@ namespace Muster.Game.Units;
 /// <summary>The Acolyte's heal with a reach of three cells; a move made before the heal stays undoable.</summary>
 public class Priest : GenericUnit
 {
-    public int specialUses;
-    public int specialRange;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
+    [TemplateRange(0, StatLimits.MaxReach)] public int specialRange;
 
     public override void Initialize()
     {

@@ -6,7 +6,7 @@ namespace Muster.Game.Units;
 /// <summary>Passive: dodges a quarter of the hits (more with the special rank).</summary>
 public class Rogue : GenericUnit
 {
-    public int specialUses;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
 
     public override void Initialize()
     {

@@ -5,7 +5,7 @@ namespace Muster.Game.Units;
 /// <summary>Passive: a long reach from its template, and more attack with the special rank.</summary>
 public class Sniper : GenericUnit
 {
-    public int specialUses;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
 
     public override void Initialize()
     {

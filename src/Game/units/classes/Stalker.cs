@@ -5,7 +5,7 @@ namespace Muster.Game.Units;
 /// <summary>Passive: long reach and two attacks a turn from its template, more attack with the special rank.</summary>
 public class Stalker : GenericUnit
 {
-    public int specialUses;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
 
     public override void Initialize()
     {

@@ -6,7 +6,7 @@ namespace Muster.Game.Units;
 /// <summary>Turns into a random unit of its rank, or one rank higher with luck; the new unit acts this turn.</summary>
 public class Thespian : GenericUnit
 {
-    public int specialUses;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
 
     public override void Initialize()
     {

@@ -6,7 +6,7 @@ namespace Muster.Game.Units;
 /// <summary>A fireball on every enemy within two steps of the selected target, once per battle; it ends the turn.</summary>
 public class Wizard : GenericUnit
 {
-    public int specialUses;
+    [TemplateRange(0, StatLimits.MaxUses)] public int specialUses;
 
     public override void Initialize()
     {

@@ -1,8 +1,9 @@
 using Muster.Engine;
+using Muster.Game.Players;
 
-namespace Muster.Game.Players;
+namespace Muster.Game.Run;
 
-public partial class HumanPlayer
+public sealed partial class RunState
 {
     private int _actionDepth;
     private readonly List<(string? Before, string? After)> _pendingSaves = new();
@@ -50,7 +51,7 @@ public partial class HumanPlayer
         return written ? SaveResult.Saved : SaveResult.Failed;
     }
 
-    /// <summary>Replaces the profile fields from the file, if there is one.</summary>
+    /// <summary>Replaces the fields from the profile, if there is one.</summary>
     public void Load()
     {
         var record = ProfileStore.Read(ProfileStore.FilePath);
@@ -58,18 +59,18 @@ public partial class HumanPlayer
             Apply(record);
     }
 
-    internal PlayerData ToPlayerData()
+    public PlayerData ToPlayerData()
     {
         var data = new Dictionary<string, PlayerDataValue>
         {
-            [PlayerDataKeys.platinum] = PlayerDataValue.Of(platinum),
-            [PlayerDataKeys.gameState] = PlayerDataValue.Of(gameState),
-            [PlayerDataKeys.shopSize] = PlayerDataValue.Of(shopSize),
-            [PlayerDataKeys.shopRank] = PlayerDataValue.Of(shopRank),
-            [PlayerDataKeys.freezeShop] = PlayerDataValue.Of(freezeShop),
+            [PlayerDataKeys.platinum] = PlayerDataValue.Of(Platinum),
+            [PlayerDataKeys.gameState] = PlayerDataValue.Of(State),
+            [PlayerDataKeys.shopSize] = PlayerDataValue.Of(ShopSize),
+            [PlayerDataKeys.shopRank] = PlayerDataValue.Of(ShopRank),
+            [PlayerDataKeys.freezeShop] = PlayerDataValue.Of(OfferFrozen),
         };
-        if (shopUnits != null)
-            data[PlayerDataKeys.shopUnits] = PlayerDataValue.Of(shopUnits);
+        if (Offer != null)
+            data[PlayerDataKeys.shopUnits] = PlayerDataValue.Of(Offer);
         data[PlayerDataKeys.FreezeUnlock] = PlayerDataValue.Of(FreezeUnlock);
         data[PlayerDataKeys.RerollUnlock] = PlayerDataValue.Of(RerollUnlock);
         data[PlayerDataKeys.GoldGenerationRank] = PlayerDataValue.Of(GoldGenerationRank);
@@ -83,32 +84,32 @@ public partial class HumanPlayer
 
         return new PlayerData
         {
-            level = level,
-            units = new List<UnitData>(ListUnits()),
-            benchUnits = new List<UnitData>(ListBenchUnits()),
-            gold = gold,
-            teamSize = teamSize,
-            benchSize = benchSize,
+            level = Level,
+            units = new List<UnitData>(Team),
+            benchUnits = new List<UnitData>(Bench),
+            gold = Gold,
+            teamSize = TeamSize,
+            benchSize = BenchSize,
             data = data,
         };
     }
 
     /// <summary>Takes the fields of a record that <see cref="ProfileStore"/> has checked against
     /// <see cref="ProfileRules"/>; a key the table lacks takes its default.</summary>
-    internal void Apply(PlayerData record)
+    public void Apply(PlayerData record)
     {
-        level = record.level;
-        gold = record.gold;
-        teamSize = record.teamSize;
-        benchSize = record.benchSize;
+        Level = record.level;
+        Gold = record.gold;
+        TeamSize = record.teamSize;
+        BenchSize = record.benchSize;
 
         var data = record.data ?? new Dictionary<string, PlayerDataValue>();
-        platinum = IntOr(data, PlayerDataKeys.platinum, 0);
-        gameState = StringOr(data, PlayerDataKeys.gameState, upgradeVal);
-        shopSize = IntOr(data, PlayerDataKeys.shopSize, 3);
-        shopRank = IntOr(data, PlayerDataKeys.shopRank, 1);
-        freezeShop = BoolOr(data, PlayerDataKeys.freezeShop, false);
-        shopUnits = data.TryGetValue(PlayerDataKeys.shopUnits, out var offer) && offer.TryGetStringList(out var names)
+        Platinum = IntOr(data, PlayerDataKeys.platinum, 0);
+        State = StringOr(data, PlayerDataKeys.gameState, UpgradeState);
+        ShopSize = IntOr(data, PlayerDataKeys.shopSize, RunRules.StartShopSize);
+        ShopRank = IntOr(data, PlayerDataKeys.shopRank, RunRules.StartShopRank);
+        OfferFrozen = BoolOr(data, PlayerDataKeys.freezeShop, false);
+        Offer = data.TryGetValue(PlayerDataKeys.shopUnits, out var offer) && offer.TryGetStringList(out var names)
             ? names.ToList()
             : null;
         FreezeUnlock = BoolOr(data, PlayerDataKeys.FreezeUnlock, false);
@@ -119,11 +120,11 @@ public partial class HumanPlayer
         UnitAttackRank = IntOr(data, PlayerDataKeys.UnitAttackRank, 0);
         UnitDefenceRank = IntOr(data, PlayerDataKeys.UnitDefenceRank, 0);
         UnitSpecialRank = IntOr(data, PlayerDataKeys.UnitSpecialRank, 0);
-        TierRank = IntOr(data, PlayerDataKeys.TierRank, 1);
+        TierRank = IntOr(data, PlayerDataKeys.TierRank, RunRules.StartTierRank);
         LevelBonusRank = IntOr(data, PlayerDataKeys.LevelBonusRank, 0);
 
-        units = record.units.ToList();
-        benchUnits = record.benchUnits.ToList();
+        Team = record.units.ToList();
+        Bench = record.benchUnits.ToList();
     }
 
     private static int IntOr(Dictionary<string, PlayerDataValue> data, string key, int fallback) =>

@@ -1,9 +1,10 @@
-namespace Muster.Game.Players;
+namespace Muster.Game.Run;
 
-public partial class HumanPlayer
+/// <summary>The eighteen unit classes: three tiers of six, each column one promotion line
+/// ("Acolyte" → "Priest" → "Bishop", …). A class name is also its template's name.</summary>
+public static class UnitClasses
 {
-    /// <summary>The unit classes by tier; column i of each tier is one promotion line.</summary>
-    private static readonly string[][] Tiers =
+    public static readonly IReadOnlyList<IReadOnlyList<string>> Tiers =
     [
         ["Acolyte", "Archer", "Fighter", "Mage", "Rogue", "Bard"],
         ["Priest", "Sniper", "Knight", "Wizard", "Assassin", "Thespian"],
@@ -15,13 +16,13 @@ public partial class HumanPlayer
     {
         if (name == null)
             return 0;
-        for (int t = 0; t < Tiers.Length; t++)
-            if (Array.IndexOf(Tiers[t], name) >= 0)
+        for (int t = 0; t < Tiers.Count; t++)
+            if (Tiers[t].Contains(name))
                 return t + 1;
         return 0;
     }
 
-    public static bool IsKnownClass(string? name) => TierOf(name) != 0;
+    public static bool IsKnown(string? name) => TierOf(name) != 0;
 
     /// <summary>The next class of the promotion line, or null for a third-tier or unknown name.</summary>
     public static string? SuccessorOf(string name)
@@ -29,6 +30,7 @@ public partial class HumanPlayer
         int tier = TierOf(name);
         if (tier is 0 or 3)
             return null;
-        return Tiers[tier][Array.IndexOf(Tiers[tier - 1], name)];
+        var line = Tiers[tier - 1].ToList().IndexOf(name);
+        return Tiers[tier][line];
     }
 }

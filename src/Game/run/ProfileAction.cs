@@ -1,20 +1,20 @@
-namespace Muster.Game.Players;
+namespace Muster.Game.Run;
 
 /// <summary>One player action whose saves are written together when it ends.</summary>
 public sealed class ProfileAction : IDisposable
 {
-    private HumanPlayer? _player;
+    private RunState? _run;
 
-    internal ProfileAction(HumanPlayer player) => _player = player;
+    internal ProfileAction(RunState run) => _run = run;
 
     /// <summary>The outcome of the action's write, once it has ended.</summary>
     public SaveResult Result { get; private set; } = SaveResult.Pending;
 
     public void Dispose()
     {
-        if (_player == null)
+        if (_run == null)
             return;
-        Result = _player.EndAction();
-        _player = null;
+        Result = _run.EndAction();
+        _run = null;
     }
 }

@@ -1,34 +1,35 @@
 using Muster.Engine;
+using Muster.Game.Players;
 
-namespace Muster.Game.Players;
+namespace Muster.Game.Run;
 
-public partial class HumanPlayer
+public sealed partial class RunState
 {
-    /// <summary>A new record for this side; it is not put in either list.</summary>
-    public UnitData GetUnit(string UnitName, int Rank)
+    /// <summary>A new record of the player's side; it is not put in either list.</summary>
+    public UnitData NewUnit(string name, int rank, int side = HumanSide)
     {
         Log.Info("Setting unit...");
-        return new UnitData(UnitName, Rank, Guid.NewGuid(), PlayerNumber);
+        return new UnitData(name, rank, Guid.NewGuid(), side);
     }
 
-    public bool HasUnitSpace() => ListUnits().Count < teamSize || ListBenchUnits().Count < benchSize;
+    public bool HasUnitSpace() => Team.Count < TeamSize || Bench.Count < BenchSize;
 
     /// <summary>Adds a new unit to the team if it has room, else to the bench, then merges any
     /// triple it completes and saves once, merges included.</summary>
-    public void AddUnit(string UnitName, int Rank)
+    public void AddUnit(string name, int rank)
     {
         using var action = BeginAction();
-        var record = GetUnit(UnitName, Rank);
+        var record = NewUnit(name, rank);
         Log.Info("Adding unit..." + record);
-        if (ListUnits().Count < teamSize)
+        if (Team.Count < TeamSize)
         {
             Log.Info("To Team");
-            units.Add(record);
+            Team.Add(record);
         }
-        else if (ListBenchUnits().Count < benchSize)
+        else if (Bench.Count < BenchSize)
         {
             Log.Info("To Bench");
-            benchUnits.Add(record);
+            Bench.Add(record);
         }
         else
         {
@@ -41,8 +42,8 @@ public partial class HumanPlayer
     public void RemoveUnit(UnitData unit)
     {
         Log.Info("Removing unit..." + unit);
-        if (!ListUnits().Remove(unit))
-            ListBenchUnits().Remove(unit);
+        if (!Team.Remove(unit))
+            Bench.Remove(unit);
         Save("Saving...", "Saving...Successful");
     }
 
@@ -51,9 +52,9 @@ public partial class HumanPlayer
     public void MoveUnit(UnitData unit, bool toTeam)
     {
         Log.Info("Moving to team : " + (toTeam ? "True" : "False"));
-        if (!ListUnits().Remove(unit))
-            ListBenchUnits().Remove(unit);
-        (toTeam ? units : benchUnits).Add(unit);
+        if (!Team.Remove(unit))
+            Bench.Remove(unit);
+        (toTeam ? Team : Bench).Add(unit);
     }
 
     /// <summary>Exchanges the places of two owned units, within or between team and bench.</summary>
@@ -73,11 +74,11 @@ public partial class HumanPlayer
 
     private (List<UnitData>? list, int index) Locate(UnitData unit)
     {
-        int i = ListUnits().IndexOf(unit);
+        int i = Team.IndexOf(unit);
         if (i >= 0)
-            return (units, i);
-        i = ListBenchUnits().IndexOf(unit);
-        return i >= 0 ? (benchUnits, i) : (null, -1);
+            return (Team, i);
+        i = Bench.IndexOf(unit);
+        return i >= 0 ? (Bench, i) : (null, -1);
     }
 
     /// <summary>Merges every three owned units of one class and rank into one of the next rank or
@@ -86,7 +87,7 @@ public partial class HumanPlayer
     public void UpgradeUnits()
     {
         Log.Info("Checking for unit upgrades");
-        var groups = ListUnits().Concat(ListBenchUnits())
+        var groups = Team.Concat(Bench)
             .GroupBy(u => (u.Name, u.Rank))
             .Select(g => g.ToList())
             .ToList();
@@ -106,20 +107,51 @@ public partial class HumanPlayer
         }
     }
 
-    private bool IsOwned(UnitData unit) => ListUnits().Contains(unit) || ListBenchUnits().Contains(unit);
+    private bool IsOwned(UnitData unit) => Team.Contains(unit) || Bench.Contains(unit);
 
     /// <summary>The class and rank three merged units become: the promoted class at the same rank
     /// when <see cref="TierRank"/> allows its tier, else the same class one rank higher.</summary>
     public (string name, int rank) UpgradeUnitName(string name, int rank)
     {
-        if (!IsKnownClass(name))
+        if (!UnitClasses.IsKnown(name))
         {
             Log.Error("ERROR IN UpgradeUnitName(), upgrade not found.");
             return ("", 1);
         }
-        string? successor = SuccessorOf(name);
-        if (successor != null && TierRank >= TierOf(successor))
+        string? successor = UnitClasses.SuccessorOf(name);
+        if (successor != null && TierRank >= UnitClasses.TierOf(successor))
             return (successor, rank);
         return (name, rank + 1);
+    }
+
+    /// <summary>Buys an offered unit: its price is paid, its name leaves the offer, and it joins the
+    /// roster with the merges it completes, in one save. False, changing nothing, when the gold or
+    /// the room is missing or the name is not on offer.</summary>
+    public bool Buy(string name, int price)
+    {
+        if (Gold < price || !HasUnitSpace() || Offer == null || !Offer.Contains(name))
+            return false;
+        using var action = BeginAction();
+        Gold -= price;
+        Offer.Remove(name);
+        Log.Info("Pre AddUnit()...");
+        AddUnit(name, 1);
+        Save("Saving...", "Saving Successful");
+        return true;
+    }
+
+    /// <summary>Sells an owned unit for its sell amount, in one save. The last unit is not sold.</summary>
+    public bool Sell(UnitData unit, int amount)
+    {
+        if (!IsOwned(unit) || Team.Count + Bench.Count < 2)
+            return false;
+        using var action = BeginAction();
+        Gold = Math.Min(Gold + amount, ProfileRules.MaxCurrency);
+        Log.Info("Removing Unit...");
+        Log.Info(unit.id.ToString());
+        RemoveUnit(unit);
+        Save();
+        Log.Info("Unit Removed");
+        return true;
     }
 }

@@ -1,4 +1,4 @@
-namespace Muster.Game.Players;
+namespace Muster.Game.Run;
 
 public enum SaveResult
 {

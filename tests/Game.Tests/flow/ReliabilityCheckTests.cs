@@ -1,0 +1,83 @@
+using Muster.Engine;
+using Muster.Game.Battle;
+using Muster.Game.Players;
+using Muster.Game.Scenes;
+using Muster.Game.Tests.Ui;
+using Muster.Reliability.Monkey;
+using Muster.Reliability.Soak;
+
+namespace Muster.Game.Tests.Flow;
+
+/// <summary>The checks of the reliability runs catch what they are there to catch, so a clean run means something.</summary>
+public sealed class ReliabilityCheckTests : IDisposable
+{
+    public void Dispose()
+    {
+        Content.Root = Content.DefaultRoot;
+        Content.ClearCache();
+    }
+
+    [Theory]
+    [InlineData("clean", null)]
+    [InlineData("cell forgets its unit", BoardInvariants.CellNotHeld)]
+    [InlineData("two units on one cell", BoardInvariants.SharedCell)]
+    [InlineData("more hit points than the total", BoardInvariants.HitPointsOutOfBounds)]
+    [InlineData("no hit points left", BoardInvariants.DeadOnBoard)]
+    [InlineData("unit gone from the battle, cell still held", BoardInvariants.StrayOccupant)]
+    public void Board_checks_name_each_broken_invariant(string breakage, string? expected)
+    {
+        var host = new HeadlessHost();
+        GameContent.RegisterComponents();
+        Content.Root = UiFixtures.ContentRoot;
+        Content.ClearCache();
+        var parts = BattleSetup.Build();
+        parts.Human.level = 1;
+        parts.Human.units = new List<UnitData> { parts.Human.GetUnit("Fighter", 1), parts.Human.GetUnit("Archer", 1) };
+        parts.AutoButton.autoEnabled = true;
+        host.Step(1, 0.5f);
+        var grid = parts.Grid;
+        var (first, second) = (grid.Units[0], grid.Units[1]);
+        switch (breakage)
+        {
+            case "cell forgets its unit": first.Cell!.OccupyingUnit = null; break;
+            case "two units on one cell": second.Cell = first.Cell; break;
+            case "more hit points than the total": first.HitPoints = first.TotalHitPoints + 1; break;
+            case "no hit points left": first.HitPoints = 0; break;
+            case "unit gone from the battle, cell still held": grid.Units.Remove(first); break;
+        }
+
+        Assert.Equal(expected, BoardInvariants.Check(grid, parts.UnitsParent)?.Kind);
+    }
+
+    private static readonly UnitData Archer = new("Archer", 1, Guid.NewGuid(), 0);
+    private static readonly UnitData Archer2 = new("Archer", 1, Guid.NewGuid(), 0);
+    private static readonly UnitData Fighter = new("Fighter", 1, Guid.NewGuid(), 0);
+    private static readonly UnitData Merged = new("Archer", 2, Guid.NewGuid(), 0);
+
+    private static ProfileSnapshot Profile(int gold, params UnitData[] units) => Profile(gold, 0, HumanPlayer.shopVal, units);
+
+    private static ProfileSnapshot Profile(int gold, int platinum, string state, params UnitData[] units) =>
+        new(gold, platinum, 1, state, units.ToDictionary(u => u.id));
+
+    public static TheoryData<string, ProfileSnapshot, ProfileSnapshot, string?> ProfileMoves => new()
+    {
+        { "a purchase", Profile(3, Archer), Profile(0, Archer, Fighter), null },
+        { "a purchase that completes a merge", Profile(6, Archer, Archer2), Profile(3, Merged), null },
+        { "a sale", Profile(0, Archer, Fighter), Profile(1, Archer), null },
+        { "the end of a run", Profile(0, 4, HumanPlayer.gameVal, Archer, Fighter), Profile(3, 4, HumanPlayer.upgradeVal), null },
+        { "a unit from nowhere", Profile(3, Archer), Profile(3, Archer, Fighter), "units changed" },
+        { "a unit lost for nothing", Profile(3, Archer, Fighter), Profile(3, Archer), "units changed" },
+        { "a sale of two at once", Profile(0, Archer, Fighter), Profile(2), "units changed" },
+        { "negative gold", Profile(3, Archer), Profile(-1, Archer), "gold is -1" },
+        { "negative platinum", Profile(3, Archer), Profile(3, -2, HumanPlayer.shopVal, Archer), "platinum is -2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProfileMoves))]
+    public void The_profile_ledger_lets_through_only_what_a_player_can_do(string move, ProfileSnapshot before, ProfileSnapshot after, string? broken)
+    {
+        var problem = new ProfileLedger(before).Compare(after, ShopScene.Name);
+        if (broken == null) Assert.True(problem == null, move + ": " + problem);
+        else Assert.Contains(broken, problem ?? "(nothing)", StringComparison.Ordinal);
+    }
+}

@@ -21,15 +21,13 @@ public sealed class PointerRouter
     private SceneObject? _underUi;
     private SceneObject? _pressedCollider;
     private bool _dragging;
-    private Action<RoutedTouch>[] _touchListeners = [];
+    private Action<Touch>[] _touchListeners = [];
+    private Component[] _elsewhereHandlers = [];
 
     internal PointerRouter(World world) => _world = world;
 
     /// <summary>The collider object under the pointer after this frame's routing.</summary>
     public SceneObject? HoveredCollider => _hoverCollider;
-
-    /// <summary>The topmost interface object under the pointer after this frame's routing.</summary>
-    public SceneObject? InterfaceUnderPointer => _underUi;
 
     /// <summary>True when an interface element lay under the pointer at this frame's routing.</summary>
     public bool OverInterface => _underUi is not null;
@@ -41,7 +39,7 @@ public sealed class PointerRouter
     /// Heard after routing, every frame the first touch begins, moves, ends or is cancelled (not while it
     /// rests). A listener that throws is reported and the others still hear the touch.
     /// </summary>
-    public event Action<RoutedTouch> TouchRouted
+    public event Action<Touch> TouchRouted
     {
         add => _touchListeners = [.. _touchListeners, value];
         remove
@@ -53,6 +51,15 @@ public sealed class PointerRouter
             _touchListeners = list.ToArray();
         }
     }
+
+    /// <summary>From now on the handler hears every frame the first touch is down, or lifts, off its object.</summary>
+    public void AddPressedElsewhereHandler<T>(T handler) where T : Component, IPressedElsewhereHandler
+    {
+        if (Array.IndexOf(_elsewhereHandlers, handler) < 0) _elsewhereHandlers = [.. _elsewhereHandlers, handler];
+    }
+
+    public void RemovePressedElsewhereHandler<T>(T handler) where T : Component, IPressedElsewhereHandler =>
+        _elsewhereHandlers = Array.FindAll(_elsewhereHandlers, h => h != handler);
 
     internal void Reset()
     {
@@ -105,24 +112,42 @@ public sealed class PointerRouter
             case TouchPhase.Canceled:
                 Ended(uiObject);
                 break;
-            default:
-                return;
         }
-        Tell(new RoutedTouch(touch, uiObject, _pressedCollider));
+        if (touch.Phase != TouchPhase.Stationary) Tell(touch);
+        TellPressedElsewhere(uiObject);
     }
 
-    private void Tell(RoutedTouch routed)
+    private void Tell(Touch touch)
     {
         var listeners = _touchListeners;
         for (var i = 0; i < listeners.Length; i++)
         {
             try
             {
-                listeners[i](routed);
+                listeners[i](touch);
             }
             catch (Exception e)
             {
                 _world.Report(e, $"{listeners[i].Target} touch listener");
+            }
+        }
+    }
+
+    // After the touch's own handlers have run, so the notice meets what the press left behind.
+    private void TellPressedElsewhere(SceneObject? uiObject)
+    {
+        var handlers = _elsewhereHandlers;
+        for (var i = 0; i < handlers.Length; i++)
+        {
+            var h = handlers[i];
+            if (!h.IsActiveAndEnabled || (uiObject is not null && uiObject.Transform.IsChildOf(h.Transform))) continue;
+            try
+            {
+                ((IPressedElsewhereHandler)h).OnPressedElsewhere();
+            }
+            catch (Exception e)
+            {
+                _world.Report(e, $"{h} pressed-elsewhere handler");
             }
         }
     }

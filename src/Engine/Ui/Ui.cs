@@ -105,14 +105,19 @@ public static class Ui
         for (var i = 0; i < children.Count; i++) Walk(children[i], canvas, order, k, into, false);
     }
 
-    /// <summary>How many interface walks <see cref="RaycastAt"/> has made; tests count the walks of one press.</summary>
-    internal static int Raycasts { get; private set; }
+    /// <summary>How many times the interface was walked to find what lies under a point; tests count the walks of one press.</summary>
+    internal static int HitWalks { get; private set; }
+
+    private static void CollectHitList()
+    {
+        HitWalks++;
+        CollectDrawList(HitList);
+    }
 
     /// <summary>The topmost image or text that takes pointer hits at this window position.</summary>
     public static Component? RaycastAt(Vector2 screenPosition)
     {
-        Raycasts++;
-        CollectDrawList(HitList);
+        CollectHitList();
         for (var i = HitList.Count - 1; i >= 0; i--)
         {
             var item = HitList[i];
@@ -136,7 +141,7 @@ public static class Ui
     /// <summary>The interface objects under a window position, topmost first.</summary>
     public static List<SceneObject> ElementsAt(Vector2 screenPosition)
     {
-        CollectDrawList(HitList);
+        CollectHitList();
         var result = new List<SceneObject>();
         for (var i = HitList.Count - 1; i >= 0; i--)
         {

@@ -1,37 +1,19 @@
 using Muster.Engine;
-using Muster.Game.Units;
 
 namespace Muster.Game.Ui;
 
 /// <summary>
-/// Passes a touch on a unit to that unit. The unit is the collider the pointer router gave the press to,
-/// so the board is not asked again; a press the interface took reaches no unit.
+/// Hears the input manager's down notice while enabled. A press on a unit no longer passes through here:
+/// the pointer router hands it to the unit's own press handler, as it does a cell's, so there is nothing
+/// left to look up under the touch.
 /// </summary>
 public class InputController : Component
 {
-    private PointerRouter? _router;
+    protected override void OnEnable() => InputManager.OnInputDown += OnInputDown;
 
-    protected override void OnEnable()
-    {
-        _router = World.Current.Pointer;
-        InputManager.OnInputDown += OnInputDown;
-    }
-
-    protected override void OnDisable()
-    {
-        InputManager.OnInputDown -= OnInputDown;
-        _router = null;
-    }
+    protected override void OnDisable() => InputManager.OnInputDown -= OnInputDown;
 
     public void OnInputDown(Touch eventData)
     {
-        // The touch events are shared by every world; only this controller's own world's presses count.
-        if (_router == null || _router != World.CurrentOrNull?.Pointer)
-        {
-            return;
-        }
-
-        var unit = _router.PressedCollider?.GetComponent<Unit>();
-        unit?.OnInputDown();
     }
 }

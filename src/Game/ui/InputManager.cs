@@ -3,8 +3,8 @@ using Muster.Engine;
 namespace Muster.Game.Ui;
 
 /// <summary>
-/// Turns the first touch into down, up and drag notifications shared by the whole program. The touches
-/// come from the engine's pointer router, which has already found what each one landed on.
+/// Turns the first touch into down, up and drag notifications shared by the whole program. The touch is
+/// the one the engine's pointer router has just routed, not read again from the input.
 /// </summary>
 public class InputManager : Component
 {
@@ -47,9 +47,8 @@ public class InputManager : Component
         _router = null;
     }
 
-    private static void OnTouchRouted(RoutedTouch routed)
+    private static void OnTouchRouted(Touch touch)
     {
-        var touch = routed.Touch;
         switch (touch.Phase)
         {
             case TouchPhase.Began:

@@ -10,7 +10,7 @@ namespace Muster.Game.Ui;
 /// the special-ability button and the cancel (undo move) button. The interaction states call it when
 /// they are entered and left and when a unit is clicked.
 /// </summary>
-public class MainButton : Component
+public class MainButton : Component, IPressedElsewhereHandler
 {
     public CellGrid? cellgrid;
     public Button? specialButton;
@@ -44,23 +44,19 @@ public class MainButton : Component
     protected override void OnEnable()
     {
         _router = World.Current.Pointer;
-        _router.TouchRouted += WithdrawConfirmOnTouchElsewhere;
+        _router.AddPressedElsewhereHandler(this);
     }
 
     protected override void OnDisable()
     {
-        if (_router != null)
-        {
-            _router.TouchRouted -= WithdrawConfirmOnTouchElsewhere;
-        }
-
+        _router?.RemovePressedElsewhereHandler(this);
         _router = null;
     }
 
-    // A touch anywhere but on the button itself withdraws the request to confirm the end of the turn.
-    private void WithdrawConfirmOnTouchElsewhere(RoutedTouch touch)
+    /// <summary>A touch anywhere but on the button withdraws the request to confirm the end of the turn.</summary>
+    public void OnPressedElsewhere()
     {
-        if (flexButton == null || flexButton.buttonType != ButtonType.Confirm || touch.IsOn(SceneObject))
+        if (flexButton == null || flexButton.buttonType != ButtonType.Confirm)
         {
             return;
         }

@@ -3,13 +3,15 @@ using Muster.Engine;
 namespace Muster.Game.Units;
 
 /// <summary>
-/// The pointer's enter and exit, from the engine's router like a cell's. A unit under an on-screen control
-/// is not hovered: its information shows when the pointer is on it and nothing is drawn over it there.
+/// The pointer's press, enter and exit, from the engine's router like a cell's. A unit under an on-screen
+/// control is not hovered: its information shows when the pointer is on it and nothing is drawn over it there.
 /// </summary>
-public abstract partial class Unit : IPointerEnterHandler, IPointerExitHandler
+public abstract partial class Unit : IPointerDownHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool _pointerOn;
     private bool _hoverShown;
+
+    public void OnPointerDown() => OnInputDown();
 
     public void OnPointerEnter()
     {

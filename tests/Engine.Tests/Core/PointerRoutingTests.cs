@@ -77,15 +77,15 @@ public class PointerRoutingTests
     }
 
     [Theory]
-    [InlineData(0f, "Button", null)]
-    [InlineData(30f, null, "Cell")]
-    [InlineData(400f, null, null)]
-    public void Touch_listeners_hear_each_phase_with_what_the_press_landed_on(float right, string? ui, string? collider)
+    [InlineData(0f, true, null)]
+    [InlineData(30f, false, "Cell")]
+    [InlineData(400f, false, null)]
+    public void Touch_listeners_hear_each_phase_after_the_router_has_placed_the_press(float right, bool overUi, string? collider)
     {
         _button.SetActive(true);
         var heard = new List<string>();
-        _host.World.Pointer.TouchRouted += t =>
-            heard.Add($"{t.Touch.Phase} {t.Interface?.Name ?? "-"} {t.PressedCollider?.Name ?? "-"}");
+        var router = _host.World.Pointer;
+        router.TouchRouted += t => heard.Add($"{t.Phase} {router.OverInterface} {router.PressedCollider?.Name ?? "-"}");
         var at = Centre + new Vector2(right, 0);
 
         _host.PressPointer(at);
@@ -95,8 +95,7 @@ public class PointerRoutingTests
         _host.ReleasePointer();
         _host.Step();
 
-        var onUi = ui ?? "-";
-        Assert.Equal([$"Began {onUi} {collider ?? "-"}", $"Moved {onUi} -", $"Ended {onUi} -"], heard);
+        Assert.Equal([$"Began {overUi} {collider ?? "-"}", $"Moved {overUi} -", $"Ended {overUi} -"], heard);
     }
 
     [Fact]
@@ -121,17 +120,87 @@ public class PointerRoutingTests
         var beside = Centre + new Vector2(30, 0);
         _host.MovePointer(beside);
         _host.Step();
-        var walks = Ui.Raycasts;
+        var walks = Ui.HitWalks;
         var queries = PointQuery.Queries;
 
         _host.PressPointer(beside);
         _host.Step();
 
         Assert.Equal(["enter", "down"], _cell.Events);
-        Assert.Equal(1, Ui.Raycasts - walks);
+        Assert.Equal(1, Ui.HitWalks - walks);
         Assert.Equal(1, PointQuery.Queries - queries);
         Assert.Same(_cell.SceneObject, _host.World.Pointer.PressedCollider);
         Assert.False(Ui.IsPointerOverElement());
+    }
+
+    [Theory]
+    [InlineData("on the watched element", 0f, 0)]
+    [InlineData("on its child", 15f, 0)]
+    [InlineData("on another element", 30f, 3)]
+    [InlineData("on the board", 60f, 3)]
+    [InlineData("on nothing", 400f, 3)]
+    public void A_press_elsewhere_is_heard_while_the_touch_is_down_and_as_it_lifts(string where, float right, int heard)
+    {
+        _button.SetActive(true);
+        var watcher = Watched(out var child);
+        child.AddComponent<UiRect>().SetBox(new(0.5f, 0.5f), new(0.5f, 0.5f), new(15, 0), new(10, 10));
+        child.AddComponent<Image>();
+        var other = new SceneObject("Other", _button.Transform.Parent);
+        other.AddComponent<UiRect>().SetBox(new(0.5f, 0.5f), new(0.5f, 0.5f), new(30, 0), new(10, 10));
+        other.AddComponent<Image>();
+        var at = Centre + new Vector2(right, 0);
+
+        _host.PressPointer(at);
+        _host.Step(2); // begins, then rests
+        _host.ReleasePointer();
+        _host.Step(2); // lifts, then nothing is down
+
+        Assert.True(heard == watcher.Heard, $"{where}: heard {watcher.Heard} times");
+    }
+
+    [Fact]
+    public void A_pressed_elsewhere_handler_that_is_off_or_removed_hears_nothing_and_one_that_throws_is_reported()
+    {
+        var host = new HeadlessHost(rethrow: false);
+        var off = Watched(out _);
+        off.Enabled = false;
+        var removed = Watched(out _);
+        host.World.Pointer.RemovePressedElsewhereHandler(removed);
+        var broken = Watched(out _);
+        broken.Throws = true;
+        var after = Watched(out _);
+        Log.ClearCapture();
+
+        host.Click(Centre + new Vector2(200, 0));
+
+        Assert.Equal((0, 0, 2), (off.Heard, removed.Heard, after.Heard));
+        Assert.True(Log.Contains("broken handler"));
+    }
+
+    // A 40 × 40 element at the screen's centre with a child, watching for presses elsewhere.
+    private static ElsewhereProbe Watched(out SceneObject child)
+    {
+        var canvas = new SceneObject("Watched Canvas");
+        canvas.AddComponent<Canvas>().SortingOrder = 10;
+        var element = new SceneObject("Watched", canvas.Transform);
+        element.AddComponent<UiRect>().SetBox(new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(40, 40));
+        element.AddComponent<Image>();
+        child = new SceneObject("Child", element.Transform);
+        return element.AddComponent<ElsewhereProbe>();
+    }
+
+    public sealed class ElsewhereProbe : Component, IPressedElsewhereHandler
+    {
+        public int Heard;
+        public bool Throws;
+        protected internal override void OnEnable() => World.Current.Pointer.AddPressedElsewhereHandler(this);
+        protected internal override void OnDisable() => World.Current.Pointer.RemovePressedElsewhereHandler(this);
+
+        public void OnPressedElsewhere()
+        {
+            if (Throws) throw new InvalidOperationException("broken handler");
+            Heard++;
+        }
     }
 
     public sealed class CellProbe : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler

@@ -111,6 +111,7 @@ public class CameraAndInputTests
             InputManager.OnInputDrag -= drag;
         }
     }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -123,20 +124,31 @@ public class CameraAndInputTests
         var onUnit = f.Parts.Camera.WorldToScreen(f.UnitAt(0, 0).Transform.Position);
         f.Host.MovePointer(onUnit);
         f.Host.Step();
-        var walks = Engine.Ui.Raycasts;
+        var walks = Engine.Ui.HitWalks;
         var queries = PointQuery.Queries;
+        var downs = 0;
+        InputManager.InputDelegate down = _ => downs++;
+        InputManager.OnInputDown += down;
+        try
+        {
+            f.Host.PressPointer(onUnit);
+            f.Host.Step();
+        }
+        finally
+        {
+            InputManager.OnInputDown -= down;
+        }
 
-        f.Host.PressPointer(onUnit);
-        f.Host.Step();
-
-        Assert.Equal(1, Engine.Ui.Raycasts - walks);
+        Assert.Equal(1, Engine.Ui.HitWalks - walks);
         Assert.Equal(1, PointQuery.Queries - queries);
         Assert.Equal(underPanel ? 0 : 1, clicks);
         Assert.Equal(!underPanel, f.Grid.CellGridState is CellGridStateUnitSelected);
+        // The input manager still tells its listeners of the press, from the same routing.
+        Assert.Equal(1, downs);
     }
 
     [Fact]
-    public void A_unit_under_an_on_screen_control_is_not_hovered_but_its_cell_still_is()
+    public void A_unit_under_an_on_screen_control_is_not_hovered_but_a_cell_there_hears_enter_and_leave()
     {
         using var f = ScreenFixture.Create(new[] { "0...1" });
         var unit = f.UnitAt(0, 0);
@@ -144,6 +156,7 @@ public class CameraAndInputTests
         unit.UnitHighlighted += (_, _) => seen.Add("unit on");
         unit.UnitDehighlighted += (_, _) => seen.Add("unit off");
         f.Cell(1, 0).CellHighlighted += (_, _) => seen.Add("cell on");
+        f.Cell(1, 0).CellDehighlighted += (_, _) => seen.Add("cell off");
 
         f.Hover(0, 0);
         var panel = UiFixtures.CornerPanel(0, 0, 1, 1);
@@ -153,6 +166,6 @@ public class CameraAndInputTests
         panel.SetActive(false);
         f.Host.Step();
 
-        Assert.Equal(new[] { "unit on", "unit off", "cell on", "unit on" }, seen);
+        Assert.Equal(new[] { "unit on", "unit off", "cell on", "cell off", "unit on" }, seen);
     }
 }

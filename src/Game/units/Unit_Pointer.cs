@@ -13,6 +13,24 @@ public abstract partial class Unit : IPointerDownHandler, IPointerEnterHandler, 
 
     public void OnPointerDown() => OnInputDown();
 
+    public virtual void OnInputDown()
+    {
+        if (IsPointerOverUIObject())
+            return;
+        UnitClicked?.Invoke(this, EventArgs.Empty);
+    }
+
+    public virtual void OnInputEnter()
+    {
+        if (HitPoints >= 1)
+            UnitHighlighted?.Invoke(this, EventArgs.Empty);
+    }
+
+    public virtual void OnInputExit() => UnitDehighlighted?.Invoke(this, EventArgs.Empty);
+
+    /// <summary>The router's answer for this frame: no second walk of the interface.</summary>
+    public bool IsPointerOverUIObject() => Muster.Engine.Ui.IsPointerOverElement();
+
     public void OnPointerEnter()
     {
         _pointerOn = true;

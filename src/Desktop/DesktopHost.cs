@@ -173,7 +173,7 @@ public sealed class DesktopHost : IDisposable
         List<Sprite> sprites = Content.LoadAll<Sprite>("");
         if (sprites.Count == 0) return;
         atlas.Preload(sprites);
-        Log.Info($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
+        Log.Debug($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
     }
 
     /// <summary>60 unless MUSTER_MAX_FPS says otherwise (0 = uncapped, for measuring frame cost).</summary>

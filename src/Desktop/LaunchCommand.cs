@@ -21,7 +21,7 @@ public static class LaunchCommand
             HelpName = "LEVEL",
             DefaultValueFactory = _ => "info",
         };
-        logLevel.AcceptOnlyFromAmong("info", "warning", "error");
+        logLevel.AcceptOnlyFromAmong("debug", "info", "warning", "error");
 
         var root = new RootCommand("Muster: a turn-based tactics roguelike.");
         foreach (Option option in new Option[] { seed, dataDir, scene, screenshot, after, fullscreen, logLevel })

@@ -53,6 +53,7 @@ using var heldLock = folderLock;
 
 Log.MinimumLevel = options.LogLevel switch
 {
+    "debug" => LogLevel.Debug,
     "warning" => LogLevel.Warning,
     "error" => LogLevel.Error,
     _ => LogLevel.Info,

@@ -38,7 +38,7 @@ public sealed class SpriteAtlas : IDisposable
         if (_pages.Count >= MaxPages)
         {
             // Sprites made on the fly have filled the pages: start over with what is still drawn.
-            Log.Info($"Sprite atlas full after {_regions.Count} sprites; repacking");
+            Log.Debug($"Sprite atlas full after {_regions.Count} sprites; repacking");
             Dispose();
             AddWhiteTexel();
             Reset?.Invoke();

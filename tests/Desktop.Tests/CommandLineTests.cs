@@ -6,7 +6,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--bogus")]
-    [InlineData("--log-level", "debug")]
+    [InlineData("--log-level", "verbose")]
     [InlineData("--seed", "abc")]
     [InlineData("--after", "2")]
     [InlineData("--screenshot", "x.png", "--after", "-1")]

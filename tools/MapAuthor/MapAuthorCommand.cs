@@ -1,6 +1,5 @@
 using Muster.Engine;
 using Muster.Game;
-using Muster.Game.Board;
 
 namespace Muster.MapAuthor;
 

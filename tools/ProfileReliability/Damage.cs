@@ -1,5 +1,4 @@
 using System.Text;
-using Muster.Game.Players;
 
 namespace Muster.ProfileReliability;
 

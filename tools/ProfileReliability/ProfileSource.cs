@@ -1,4 +1,3 @@
-using Muster.Engine;
 using Muster.Game.Players;
 
 namespace Muster.ProfileReliability;

@@ -196,7 +196,7 @@ internal sealed class TemplateValueReader
     private bool ReadResource(JsonNode node, Type type, out object? value, out string problem)
     {
         value = null;
-        string? path = null;
+        string? path;
         if (node is JsonObject reference)
         {
             if (reference.Count != 1 || !TryString(reference["content"], out path))

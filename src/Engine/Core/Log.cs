@@ -17,6 +17,7 @@ public static class Log
 
     public static bool WriteToConsole { get; set; } = true;
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -104,7 +105,7 @@ public static class Log
             var text = line.ToString();
             if (WriteToConsole)
             {
-                if (level == LogLevel.Info) Console.Out.WriteLine(text);
+                if (level <= LogLevel.Info) Console.Out.WriteLine(text);
                 else Console.Error.WriteLine(text);
             }
             try

@@ -71,7 +71,7 @@ public sealed class AdvertisementPanel : Component
         _loaded.Remove(placementId);
         ShowCountdown();
         _overlay.SetActive(true);
-        Log.Info($"Advertising: showing {placementId}");
+        Log.Debug($"Advertising: showing {placementId}");
     }
 
     /// <summary>Ends the video being shown as skipped (the panel's "Skip" button).</summary>
@@ -115,7 +115,7 @@ public sealed class AdvertisementPanel : Component
         _playing = null;
         _overlay.SetActive(false);
         StartLoading(placement);
-        Log.Info($"Advertising: {placement} {result.ToString().ToLowerInvariant()}");
+        Log.Debug($"Advertising: {placement} {result.ToString().ToLowerInvariant()}");
         _service.RaiseCompleted(placement, result);
     }
 

@@ -33,7 +33,7 @@ public sealed class LocalAdvertisementService : IAdvertisementService
             return;
         }
         if (!IsInitialized || GameId != gameId || TestMode != testMode)
-            Log.Info($"Advertising: local stand-in initialised for game {gameId}{(testMode ? " in test mode" : "")}");
+            Log.Debug($"Advertising: local stand-in initialised for game {gameId}{(testMode ? " in test mode" : "")}");
         GameId = gameId;
         TestMode = testMode;
         IsInitialized = true;

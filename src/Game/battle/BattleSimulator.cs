@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Muster.Engine;
-using Muster.Game.Units;
 
 namespace Muster.Game.Battle;
 

@@ -1,5 +1,4 @@
 using Muster.Engine;
-using Muster.Game.Players;
 
 namespace Muster.Game.Menus;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Menus;
-using Muster.Game.Players;
 
 namespace Muster.Game.Scenes;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Battle;
-using Muster.Game.Board;
 using Muster.Game.Players;
 using Muster.Game.Units;
 

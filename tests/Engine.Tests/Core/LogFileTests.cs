@@ -57,4 +57,23 @@ public class LogFileTests : IDisposable
         Assert.Equal(3, Log.Count("line "));
         Assert.Equal(3, _out.ToString().Split('\n').Count(l => l.Contains("INFO line ")));
     }
+
+    [Theory]
+    [InlineData(LogLevel.Info, false)]
+    [InlineData(LogLevel.Debug, true)]
+    public void DebugLinesAreCapturedAlwaysAndWrittenOnlyAtTheDebugLevel(LogLevel minimum, bool written)
+    {
+        string path = Path.Combine(_folder, "muster.log");
+        Log.MinimumLevel = minimum;
+        Log.OpenFile(path);
+
+        Log.Debug("packing");
+        Log.Info("loaded");
+        Log.CloseFile();
+
+        Assert.True(Log.Contains("packing"));
+        Assert.Equal(written, File.ReadAllText(path).Contains("DEBUG packing"));
+        Assert.Equal(written, _out.ToString().Contains("DEBUG packing"));
+        Assert.Contains("INFO loaded", File.ReadAllText(path));
+    }
 }

@@ -2,7 +2,8 @@ namespace Muster.Engine.Tests.Core;
 
 public class TemplateCopyTests
 {
-    private readonly HeadlessHost _host = new();
+    // Components need a world to live in.
+    public TemplateCopyTests() => _ = new HeadlessHost();
 
     public sealed class Holder : Component
     {

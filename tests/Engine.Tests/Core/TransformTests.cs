@@ -4,7 +4,8 @@ namespace Muster.Engine.Tests.Core;
 
 public class TransformTests
 {
-    private readonly HeadlessHost _host = new();
+    // Transforms need a world to live in.
+    public TransformTests() => _ = new HeadlessHost();
 
     [Fact]
     public void WorldPositionFollowsEveryLocalChangeOfTheParent()

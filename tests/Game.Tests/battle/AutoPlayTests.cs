@@ -1,5 +1,4 @@
 using Muster.Engine;
-using Muster.Game.Battle;
 using Muster.Game.Units;
 
 namespace Muster.Game.Tests.Battle;

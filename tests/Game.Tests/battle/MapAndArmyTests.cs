@@ -2,8 +2,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Muster.Engine;
 using Muster.Game.Battle;
-using Muster.Game.Board;
-using Muster.Game.Units;
 
 namespace Muster.Game.Tests.Battle;
 

@@ -1,7 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Battle;
 using Muster.Game.Board;
-using Muster.Game.Units;
 
 namespace Muster.Game.Tests.Battle;
 

@@ -100,7 +100,7 @@ public class PathfindingTests
     }
 
     [Fact]
-    public void findAllPaths_maps_every_reachable_node_in_first_reached_order()
+    public void FindAllPaths_maps_every_reachable_node_in_first_reached_order()
     {
         var (edges, n) = GraphBuilder.FromRows(
             "112",

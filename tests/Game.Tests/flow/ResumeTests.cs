@@ -1,4 +1,3 @@
-using Muster.Engine;
 using Muster.Game.Players;
 using Muster.Game.Scenes;
 using Muster.Game.Units;

@@ -1,5 +1,4 @@
 using Muster.Engine;
-using Muster.Game.Battle;
 using Muster.Game.Menus;
 using Muster.Game.Players;
 using Muster.Game.Scenes;

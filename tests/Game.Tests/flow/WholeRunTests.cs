@@ -1,7 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Players;
 using Muster.Game.Scenes;
-using Muster.Game.Ui;
 
 namespace Muster.Game.Tests.Flow;
 

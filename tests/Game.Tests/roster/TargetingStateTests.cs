@@ -1,5 +1,4 @@
 using Muster.Game.Battle;
-using Muster.Game.Units;
 
 namespace Muster.Game.Tests.Roster;
 

@@ -1,6 +1,5 @@
 using Muster.Engine;
 using Muster.Game.Battle;
-using Muster.Game.Board;
 using Muster.Game.Scenes;
 using Muster.Game.Ui;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Ui;
 

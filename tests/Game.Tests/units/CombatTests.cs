@@ -1,5 +1,4 @@
 using Muster.Engine;
-using Muster.Game.Board;
 using Muster.Game.Units;
 
 namespace Muster.Game.Tests.Units;

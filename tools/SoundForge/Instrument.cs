@@ -9,7 +9,7 @@ public sealed record Instrument(Waveform Wave, Envelope Envelope, double Volume)
     public double VibratoSemitones { get; init; }
     public double VibratoRate { get; init; } = 5;
 
-    /// <summary>Share of a note's written length that sounds; the rest is the gap before the next one.</summary>
+    /// <summary>Share of a note's written length that sounds: below 1 a gap before the next note, above 1 a ring over it.</summary>
     public double Gate { get; init; } = 0.92;
 
     public Tone Play(double hertz, double start, double length, uint seed) =>

@@ -21,9 +21,11 @@ public static class Songs
             "E5:1.5 D5:0.5 C5:1 B4:1 | A4:1 C5:1 F5:1 E5:1 | D5:1.5 C5:0.5 B4:1 D5:1 | B4:3 r:1 | " +
             "C5:1 F5:1 A5:1.5 G5:0.5 | F5:1 E5:1 D5:1.5 B4:0.5 | C5:1 E5:1 A5:2 | G#4:1 B4:1 E5:1 D5:1";
 
-        var leadVoice = new Instrument(Square, new Envelope(0.02, 0.25, 0.55, 0.12), 0.32) { Duty = 0.25, LowPass = 2200, VibratoSemitones = 0.12, VibratoRate = 5 };
-        var bassVoice = new Instrument(Triangle, new Envelope(0.01, 0.3, 0.6, 0.1), 0.55);
-        var arpVoice = new Instrument(Sine, Envelope.Pluck(0.25, 0.005), 0.16) { Gate = 1 };
+        // Legato: the bass holds its notes to the next, the arpeggio rings over its neighbours, so the calm
+        // loop never drops to silence between notes.
+        var leadVoice = new Instrument(Square, new Envelope(0.02, 0.25, 0.55, 0.12), 0.32) { Duty = 0.25, LowPass = 2200, VibratoSemitones = 0.12, VibratoRate = 5, Gate = 0.97 };
+        var bassVoice = new Instrument(Triangle, new Envelope(0.01, 0.3, 0.6, 0.06), 0.55) { Gate = 1 };
+        var arpVoice = new Instrument(Sine, Envelope.Pluck(0.6, 0.005), 0.14) { Gate = 2 };
 
         return new Song("Sounds/Music/Menu", 96, 48, new[]
         {

@@ -40,6 +40,8 @@ public sealed partial class SoundTimingTests
         {
             var host = new HeadlessHost(folder, seed: 7);
             RosterFixture.UsePackagedContent();
+            // A fresh stand-in for each run, so both log its start.
+            Advertisement.Service = new LocalAdvertisementService();
             SceneCatalog.RegisterAll();
             var recording = new RecordingAudioBackend();
             host.World.Audio.Backend = recording;

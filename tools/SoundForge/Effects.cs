@@ -224,9 +224,10 @@ public static class Effects
     private static SoundEffect Critical() => new("Sounds/Events/Critical", -12, new[]
     {
         // A hard crack over a heavy thud, with a bright ring: more than an ordinary hit.
-        new Tone(Noise, 9000, 3000, 0.002, 0.06, Envelope.Pluck(0.055, 0.001), 0.8) { Seed = 12 },
-        new Tone(Square, 1800, 300, 0.002, 0.12, Envelope.Pluck(0.11, 0.001), 0.35) { Duty = 0.25, LowPass = 5000 },
-        new Tone(Triangle, 150, 45, 0.002, 0.25, Envelope.Pluck(0.24, 0.001), 1),
+        new Tone(Noise, 9000, 3000, 0.002, 0.06, Envelope.Pluck(0.055, 0.001), 0.45) { Seed = 12 },
+        new Tone(Square, 1800, 300, 0.002, 0.12, Envelope.Pluck(0.11, 0.001), 0.3) { Duty = 0.25, LowPass = 5000 },
+        new Tone(Triangle, 150, 45, 0.002, 0.3, new Envelope(0.001, 0.25, 0.3, 0.05), 0.9),
+        new Tone(Square, 300, 90, 0.01, 0.25, new Envelope(0.002, 0.2, 0.2, 0.05), 0.25) { Duty = 0.5, LowPass = 1200 },
         Tone.Note(Triangle, N("A6"), 0.03, 0.25, Envelope.Pluck(0.24), 0.25) with { Tremolo = 0.4, TremoloRate = 25 },
     });
 

@@ -1,10 +1,11 @@
 namespace Muster.SoundForge;
 
 /// <summary>
-/// soundforge write|check|levels [--content DIR]
+/// soundforge write|check|levels|measure [--content DIR]
 /// write: makes every sound from its recipe into the content folder (default src/Content);
 /// check: says which files differ from their recipe (exit 1 if any);
-/// levels: prints each sound's length, peak and loudness.
+/// levels: prints each sound's length, peak and loudness;
+/// measure: loads every packaged sound through the engine and prints the time and memory it takes.
 /// </summary>
 public static class Program
 {
@@ -16,7 +17,7 @@ public static class Program
         {
             if (args[i] == "--content" && i + 1 < args.Length)
                 content = args[++i];
-            else if (command == null && args[i] is "write" or "check" or "levels")
+            else if (command == null && args[i] is "write" or "check" or "levels" or "measure")
                 command = args[i];
             else
                 return Usage();
@@ -35,6 +36,9 @@ public static class Program
             case "levels":
                 PrintLevels();
                 return 0;
+            case "measure":
+                LoadMeasurement.Run(Path.GetFullPath(content), Console.Out);
+                return 0;
             default:
                 return Usage();
         }
@@ -52,7 +56,7 @@ public static class Program
 
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: soundforge write|check|levels [--content DIR]");
+        Console.Error.WriteLine("usage: soundforge write|check|levels|measure [--content DIR]");
         return 2;
     }
 

@@ -81,7 +81,11 @@ public class CameraFit : Component
         var zoomed = size * zoom;
         cam.OrthographicSize = script != null ? Math.Clamp(zoomed, script.ZoomMinBound, script.ZoomMaxBound) : zoomed;
         Transform.Position = position + pan;
+        Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{FittedLogPrefix} {_fittedScreen.X}x{_fittedScreen.Y}: {scale} window pixels per art pixel; the player's zoom x{zoom:F2} and pan ({pan.X:F2}, {pan.Z:F2}) kept"));
     }
+
+    public const string FittedLogPrefix = "Board fitted to";
 
     /// <summary>The board's corners on the board plane (x, z) from its cells' pictures, and the art's pixels per unit.</summary>
     private static bool BoardBounds(CellGrid grid, out Vector2 min, out Vector2 max, out float artPixelsPerUnit)

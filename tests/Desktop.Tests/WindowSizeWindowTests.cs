@@ -56,8 +56,7 @@ public class WindowSizeWindowTests
 
         run.Click(layout.StartRun);
         run.WaitForScene(ShopScene.Name);
-        run.Click(layout.Offers[0]);
-        run.WaitForLog("Activating Buy button", 1);
+        run.ClickUntilLogged(layout.Offers[0], "Activating Buy button", 1);
         run.Click(layout.Buy);
         run.WaitForLog("Saving Successful", 1);
         Shot("shop");

@@ -53,7 +53,10 @@ public sealed class DesktopHost : IDisposable
 
     private int RunFrames(LaunchOptions options, string firstScene, Stopwatch sinceStart)
     {
-        OpenWindow(options.Fullscreen);
+        // The packaged pictures decode on a worker while the window and its GL context come up (about
+        // 200 ms on software GL); nothing else reads content until the preload below takes them.
+        var decoded = Task.Run(DecodeSprites);
+        OpenWindow(options.Fullscreen, decoded);
         _world.MakeCurrent();
         _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _world.Scenes.LoadNow(firstScene);
@@ -142,7 +145,7 @@ public sealed class DesktopHost : IDisposable
         _closeRequested = true;
     }
 
-    private void OpenWindow(bool fullscreen)
+    private void OpenWindow(bool fullscreen, Task<List<Sprite>> decoded)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -156,7 +159,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
 
         _atlas = new SpriteAtlas();
-        PreloadSprites(_atlas);
+        PreloadSprites(_atlas, decoded.GetAwaiter().GetResult());
         _fonts = new FontCache(_atlas);
         _worldRenderer = new WorldRenderer(_atlas);
         _uiRenderer = new UiRenderer(_atlas, _fonts);
@@ -165,13 +168,14 @@ public sealed class DesktopHost : IDisposable
         _world.Audio.MasterVolume = _world.Audio.MasterVolume;
     }
 
+    private static List<Sprite> DecodeSprites() =>
+        Directory.Exists(Content.Root) ? Content.LoadAll<Sprite>("") : [];
+
     /// <summary>Packs every packaged sprite up front; sprites made in code join the atlas when first drawn.</summary>
-    private static void PreloadSprites(SpriteAtlas atlas)
+    private static void PreloadSprites(SpriteAtlas atlas, List<Sprite> sprites)
     {
-        if (!Directory.Exists(Content.Root)) return;
-        var timer = Stopwatch.StartNew();
-        List<Sprite> sprites = Content.LoadAll<Sprite>("");
         if (sprites.Count == 0) return;
+        var timer = Stopwatch.StartNew();
         atlas.Preload(sprites);
         Log.Debug($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
     }

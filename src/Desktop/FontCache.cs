@@ -1,15 +1,21 @@
 using System.Diagnostics;
+using System.Numerics;
 using Muster.Engine;
 using Raylib_cs;
 
 namespace Muster.Desktop;
 
-/// <summary>The system's sans-serif TTF (through fontconfig), loaded once per pixel size so text stays sharp;
-/// raylib's built-in font when there is none.</summary>
+/// <summary>The font shipped beside the program (Fonts/DejaVuSans.ttf in a packaged build), else the system's
+/// sans-serif TTF through fontconfig, rasterised once per pixel size so text stays sharp; raylib's built-in
+/// font when there is neither.</summary>
 public sealed unsafe class FontCache : IDisposable
 {
+    public const string BundledFontFile = "DejaVuSans.ttf";
     private const int MaxCachedSizes = 24;
+    // raylib's own padding around each glyph in a sheet; drawing reads it as part of the glyph.
+    private const int GlyphPadding = 4;
     private readonly string? _path;
+    private readonly byte[]? _fontData;
     private readonly int[] _codepoints;
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly HashSet<int> _inAtlas = new();
@@ -24,13 +30,19 @@ public sealed unsafe class FontCache : IDisposable
             _fonts.Clear();
             _inAtlas.Clear();
         };
-        _path = FindSystemFont();
+        _path = BundledFont() ?? FindSystemFont();
         _codepoints = BuildCodepoints();
+        _fontData = _path is null ? null : ReadFont(_path);
         if (_path is null)
             Log.Info("No system font found through fontconfig; using the built-in font");
+        else
+            Log.Debug($"Font: {_path}");
     }
 
-    public bool HasSystemFont => _path is not null;
+    public bool HasSystemFont => _fontData is not null;
+
+    /// <summary>Where a packaged build keeps its font: Fonts/ beside the program.</summary>
+    public static string BundledFontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", BundledFontFile);
 
     /// <summary>The font rasterised at the given pixel size (rounded, at least 6).</summary>
     public Font Get(float pixelSize)
@@ -38,16 +50,16 @@ public sealed unsafe class FontCache : IDisposable
         int size = Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
         if (_fonts.TryGetValue(size, out Font font))
             return font;
-        if (_path is null || _fonts.Count >= MaxCachedSizes)
+        if (_fontData is null || _fonts.Count >= MaxCachedSizes)
             return Raylib.GetFontDefault();
 
-        font = Raylib.LoadFontEx(_path, size, _codepoints, _codepoints.Length);
+        font = Rasterise(size, out bool inAtlas);
         if (!Raylib.IsFontValid(font))
         {
             Log.Warning($"Cannot load font {_path} at {size} px; using the built-in font");
             font = Raylib.GetFontDefault();
         }
-        else if (MoveIntoAtlas(ref font))
+        else if (inAtlas)
         {
             _inAtlas.Add(size);
         }
@@ -55,30 +67,46 @@ public sealed unsafe class FontCache : IDisposable
         return font;
     }
 
-    /// <summary>Copies the glyph sheet into the sprite atlas and points the font at it, so text does not
-    /// switch textures between sprites and panels.</summary>
-    private bool MoveIntoAtlas(ref Font font)
+    /// <summary>What LoadFontEx does, but the glyphs go from memory straight into the sprite atlas (so text
+    /// does not switch textures between sprites and panels), laid out by <see cref="GlyphSheet"/>: raylib's
+    /// sheet for the title's size is too wide for a page and would have been read back from the GPU.</summary>
+    private Font Rasterise(int size, out bool inAtlas)
     {
-        Raylib_cs.Image sheet = Raylib.LoadImageFromTexture(font.Texture);
-        try
+        inAtlas = false;
+        int count = _codepoints.Length;
+        fixed (byte* data = _fontData)
+        fixed (int* points = _codepoints)
         {
-            if (sheet.Width <= 0 || sheet.Height <= 0 || sheet.Width > SpriteAtlas.PageSize || sheet.Height > SpriteAtlas.PageSize)
-                return false;
-            Raylib.ImageFormat(ref sheet, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new ReadOnlySpan<byte>(sheet.Data, sheet.Width * sheet.Height * 4);
-            var (texture, source) = _atlas.AddPixels(sheet.Width, sheet.Height, pixels);
-                for (int i = 0; i < font.GlyphCount; i++)
+            GlyphInfo* glyphs = Raylib.LoadFontData(data, _fontData!.Length, size, points, count, FontType.Default);
+            if (glyphs == null)
+                return default;
+            var font = new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = glyphs };
+            if (GlyphSheet.Build(glyphs, count, GlyphPadding, SpriteAtlas.PageSize - 2) is not var (width, height, rgba, recs))
             {
-                font.Recs[i].X += source.X;
-                font.Recs[i].Y += source.Y;
+                Raylib.UnloadFontData(glyphs, count);
+                return default;
             }
-            Raylib.UnloadTexture(font.Texture);
-            font.Texture = texture;
-            return true;
-        }
-        finally
-        {
-            Raylib.UnloadImage(sheet);
+            font.Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+            var offset = Vector2.Zero;
+            if (height <= SpriteAtlas.PageSize - 2)
+            {
+                var (texture, source) = _atlas.AddPixels(width, height, rgba);
+                font.Texture = texture;
+                offset = new Vector2(source.X, source.Y);
+                inAtlas = true;
+            }
+            else
+            {
+                fixed (byte* pixels = rgba)
+                    font.Texture = new Texture2D
+                    {
+                        Id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                        Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                    };
+            }
+            for (int i = 0; i < count; i++)
+                font.Recs[i] = new Rectangle(recs[i].X + offset.X, recs[i].Y + offset.Y, recs[i].Width, recs[i].Height);
+            return font;
         }
     }
 
@@ -101,6 +129,21 @@ public sealed unsafe class FontCache : IDisposable
         }
         _fonts.Clear();
         _inAtlas.Clear();
+    }
+
+    private static string? BundledFont() => File.Exists(BundledFontPath) ? BundledFontPath : null;
+
+    private static byte[]? ReadFont(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot read font {path}: {exception.Message}; using the built-in font");
+            return null;
+        }
     }
 
     private static string? FindSystemFont()

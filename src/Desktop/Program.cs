@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Muster.Desktop;
 using Muster.Engine;
+using Muster.Game;
 using Muster.Game.Players;
 using Muster.Game.Scenes;
 
@@ -62,7 +64,7 @@ string logPath = Path.Combine(dataFolder, "muster.log");
 LogFileRotation.RotateIfLarge(logPath);
 Log.OpenFile(logPath);
 FatalError.Install();
-Log.Info($"Muster starting; data folder {dataFolder}");
+Log.Info($"Muster starting; version {GameVersion.Current} ({RuntimeInformation.RuntimeIdentifier}); data folder {dataFolder}");
 if (lockProblem is not null)
     Log.Warning($"Cannot lock the data folder {dataFolder}: {lockProblem}; a second copy of the game would not be stopped");
 

@@ -1,9 +1,6 @@
 namespace Muster.Game.Players;
 
-/// <summary>The profile was written by a later version of the game: not damage, and not ours to
-/// rewrite.</summary>
-public sealed class NewerProfileException(int version)
-    : Exception($"The profile was saved by a newer version of Muster (profile format {version}, this version reads up to {PlayerDataSerializer.FormatVersion})")
-{
-    public int Version { get; } = version;
-}
+/// <summary>The profile was written by a later version of the game (a later file format, or a later build
+/// of the same format, which may hold what this one would drop): not damage, and not ours to rewrite.</summary>
+public sealed class NewerProfileException(string writtenBy)
+    : Exception($"The profile was saved by a newer version of Muster ({writtenBy}); this is Muster {GameVersion.Current}, reading profile format {PlayerDataSerializer.FormatVersion}");

@@ -29,6 +29,7 @@ public static class PlayerDataSerializer
             w.WriteStartObject();
             w.WriteString("format", FormatName);
             w.WriteNumber("version", FormatVersion);
+            w.WriteString("gameVersion", GameVersion.Current);
             w.WriteNumber("level", record.level);
             WriteUnits(w, "units", record.units);
             WriteUnits(w, "benchUnits", record.benchUnits);
@@ -70,7 +71,15 @@ public static class PlayerDataSerializer
             if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v < 1)
                 throw new InvalidDataException("Profile has an unsupported version");
             if (v > FormatVersion)
-                throw new NewerProfileException(v);
+                throw new NewerProfileException($"profile format {v}");
+        }
+        // The build that last wrote the file; absent in files from before it was recorded.
+        if (root.TryGetProperty("gameVersion", out var writtenBy))
+        {
+            if (writtenBy.ValueKind != JsonValueKind.String || !GameVersion.IsWellFormed(writtenBy.GetString()!))
+                throw new InvalidDataException("Profile has a malformed gameVersion");
+            if (GameVersion.IsLaterThanCurrent(writtenBy.GetString()!))
+                throw new NewerProfileException("Muster " + writtenBy.GetString());
         }
 
         var record = new PlayerData

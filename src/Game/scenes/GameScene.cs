@@ -1,22 +1,20 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Battle;
-using Muster.Game.Board;
 using Muster.Game.Players;
 using Muster.Game.Ui;
 
 namespace Muster.Game.Scenes;
 
 /// <summary>
-/// The battle scene "Game": the battle controller with its players and unit placement, the camera,
-/// input, and the battle screen laid out for 1280 × 720 (the interface scales with the window).
-/// Every value the scene sets lives here.
+/// The battle scene "Game": the battle as <see cref="BattleSetup"/> lays it out, with camera control,
+/// input and the battle screen around it, laid out for 1280 × 720 (the interface scales with the
+/// window). Every value the scene sets lives here.
 /// </summary>
 public static partial class GameScene
 {
     public const string Name = "Game";
 
-    public const float CameraSize = 6f;
     public static readonly Rgba Background = new(0.09f, 0.10f, 0.13f);
 
     /// <summary>Class names of the team a fresh profile gets, so the battle can be played before the shop.</summary>
@@ -51,33 +49,15 @@ public static partial class GameScene
 
     public static Parts Build()
     {
-        var cameraObject = new SceneObject("Main Camera");
-        var camera = cameraObject.AddComponent<BoardCamera>();
-        camera.OrthographicSize = CameraSize;
+        var battle = BattleSetup.Lay();
+        var camera = battle.Camera.GetComponent<BoardCamera>()!;
         camera.Background = Background;
-        cameraObject.AddComponent<CameraScript>();
+        battle.Camera.AddComponent<CameraScript>();
+        GiveDefaultTeam(battle.Human);
 
-        var playersParent = new SceneObject("Players");
-        var human = new SceneObject("Player_0", playersParent.Transform).AddComponent<HumanPlayer>();
-        human.PlayerNumber = 0;
-        GiveDefaultTeam(human);
-        var ai = new SceneObject("AI_Player_1", playersParent.Transform).AddComponent<NaiveAiPlayer>();
-        ai.PlayerNumber = 1;
-
-        var unitsParent = new SceneObject("Units");
-
-        // The controller starts in the first frame, after everything below has been wired.
-        var gridObject = new SceneObject("CellGrid");
-        gridObject.SetActive(false);
-        var grid = gridObject.AddComponent<CellGrid>();
-        grid.PlayersParent = playersParent;
-        var placement = gridObject.AddComponent<CustomUnitGenerator>();
-        placement.UnitsParent = unitsParent;
-        placement.CellsParent = gridObject;
-        placement.PlayersParent = playersParent;
-
-        var parts = BuildInterface(grid, human, camera);
-        gridObject.SetActive(true);
+        // The controller starts in the first frame, after the screen around it has been wired.
+        var parts = BuildInterface(battle.Grid, battle.Human, camera);
+        battle.Begin();
         Last = parts;
         return parts;
     }

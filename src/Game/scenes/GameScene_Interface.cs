@@ -85,6 +85,8 @@ public static partial class GameScene
         autoCaption.RaycastTarget = false;
         grid.autoButton = auto;
 
+        camera.SceneObject.AddComponent<CameraFit>();
+
         var screenObject = new SceneObject("BattleScreen", guiObject.Transform);
         var screen = screenObject.AddComponent<NextGuiController>();
         screen.Camera = camera.SceneObject;

@@ -85,6 +85,24 @@ public sealed class MapAndArmyTests : IDisposable
     }
 
     [Fact]
+    public void The_choice_reads_the_map_index_and_only_the_chosen_map_is_read()
+    {
+        _content.WriteMap("Small", 2);
+        // Listed with too many start cells to be chosen; a look at its file would log it as broken.
+        File.WriteAllText(Path.Combine(_content.Root, "Maps", "Huge.json"), "{ not a template");
+        File.AppendAllText(Path.Combine(_content.Root, "Maps", MapIndex.FileName), "Huge 40 1 10 1\nHalf a line\n");
+        Content.ClearCache();
+        var parts = Setup(1, 4, 2);
+
+        parts.Grid.LoadMap(parts.Camera);
+
+        Assert.True(Log.Contains("Loading Map: Small"));
+        Assert.Equal(new Vector3(2, 10, 0), parts.Camera.Transform.Position);
+        var errors = Log.Capture.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        Assert.Equal(new[] { MapIndex.ResourcePath + ": line 5: expected a map name, its player start cells and the camera's x, y and z" }, errors);
+    }
+
+    [Fact]
     public void Loading_a_map_reverses_its_cells_under_the_controller_and_moves_the_camera()
     {
         _content.WriteMap("Only", 2, new[] { "A", "B", "C" });

@@ -33,7 +33,7 @@ public sealed class ReliabilityCheckTests : IDisposable
         var parts = BattleSetup.Build();
         parts.Human.level = 1;
         parts.Human.units = new List<UnitData> { parts.Human.GetUnit("Fighter", 1), parts.Human.GetUnit("Archer", 1) };
-        parts.AutoButton.autoEnabled = true;
+        parts.Grid.AutoPlayFlag = true;
         host.Step(1, 0.5f);
         var grid = parts.Grid;
         var (first, second) = (grid.Units[0], grid.Units[1]);

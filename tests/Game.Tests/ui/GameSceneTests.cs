@@ -31,6 +31,7 @@ public class GameSceneTests
             Assert.IsType<CellGridStateWaitingForInput>(grid.CellGridState);
 
             AssertBoardInView(host, parts);
+            AssertStartUpInOrder();
 
             // A wider window shows the whole board again.
             host.ScreenSize = new System.Numerics.Vector2(1920, 800);
@@ -41,6 +42,23 @@ public class GameSceneTests
         {
             Content.Root = Content.DefaultRoot;
         }
+    }
+
+    /// <summary>
+    /// The level loads (map, then both armies), the controller collects the board and records the battle
+    /// in the profile, and only then is the loading done.
+    /// </summary>
+    private static void AssertStartUpInOrder()
+    {
+        var lines = Log.Capture.Select(l => l.Message).ToList();
+        var stages = new[]
+        {
+            "Level is loading", "minSpawn: ", "maxSpawn: ", "Loading Map: ", "In the GetUnits Function", "Initializing ",
+            "Saving...", "Level loading done", "Press 'n' to end turn",
+        };
+        var at = stages.Select(stage => lines.FindIndex(l => l.StartsWith(stage, StringComparison.Ordinal))).ToList();
+        Assert.DoesNotContain(-1, at);
+        Assert.Equal(at.Order(), at);
     }
 
     /// <summary>Every cell lies between the interface strips at the top and the bottom.</summary>

@@ -75,7 +75,7 @@ public sealed class SoakBattle
         human.LevelBonusRank = c.LevelBonusRank;
         human.units = c.Team.Select(t => human.GetUnit(t.Name, t.Rank)).ToList();
         human.teamSize = Math.Max(human.teamSize, c.Team.Count);
-        parts.AutoButton.autoEnabled = true;
+        parts.Grid.AutoPlayFlag = true;
         return parts;
     }
 

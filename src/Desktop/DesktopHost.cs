@@ -20,6 +20,11 @@ public sealed class DesktopHost : IDisposable
     public const string SceneShownLogPrefix = "Scene shown:";
     private const float MaxFrameSeconds = 0.1f;
 
+    public const string NoWindowMessage =
+        "Muster could not open its window: {0}.\n" +
+        "It needs OpenGL 3.3. Install or update the graphics driver; on Debian or Ubuntu:\n" +
+        "  sudo apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri";
+
     private readonly World _world;
     private readonly FrameStatistics _statistics = new();
     private SpriteAtlas? _atlas;
@@ -56,7 +61,10 @@ public sealed class DesktopHost : IDisposable
         // The packaged pictures decode on a worker while the window and its GL context come up (about
         // 200 ms on software GL); nothing else reads content until the preload below takes them.
         var decoded = Task.Run(DecodeSprites);
-        OpenWindow(options.Fullscreen, decoded);
+        if (GlxProbe.Problem() is { } problem)
+            return StartupProblem.Report(string.Format(NoWindowMessage, problem));
+        if (!OpenWindow(options.Fullscreen, decoded))
+            return StartupProblem.Report(string.Format(NoWindowMessage, "raylib could not make it (its message is on standard output)"));
         _world.MakeCurrent();
         _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _world.Scenes.LoadNow(firstScene);
@@ -145,12 +153,17 @@ public sealed class DesktopHost : IDisposable
         _closeRequested = true;
     }
 
-    private void OpenWindow(bool fullscreen, Task<List<Sprite>> decoded)
+    /// <summary>False when raylib could not make the window (no OpenGL 3.3 context): raylib has said why on
+    /// standard output, and any further call would crash.</summary>
+    private bool OpenWindow(bool fullscreen, Task<List<Sprite>> decoded)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+            return false;
         _windowOpen = true;
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(640, 360);
         // Escape belongs to the game (back, menu), not to raylib's default "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -166,6 +179,7 @@ public sealed class DesktopHost : IDisposable
         _audio = new RaylibAudioBackend();
         _world.Audio.Backend = _audio;
         _world.Audio.MasterVolume = _world.Audio.MasterVolume;
+        return true;
     }
 
     private static List<Sprite> DecodeSprites() =>

@@ -69,6 +69,8 @@ public sealed class GameProcess : IDisposable
         info.ArgumentList.Add(dataDir);
         foreach (string arg in args) info.ArgumentList.Add(arg);
         info.Environment.Remove("MUSTER_DATA_DIR");
+        // No dialogs on the desktop of whoever runs the tests; a test that wants them sets it back.
+        info.Environment[DesktopNotice.SwitchVariable] = "off";
         info.Environment["DOTNET_EnableDiagnostics"] = "0";
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) info.Environment.Remove("DISPLAY");

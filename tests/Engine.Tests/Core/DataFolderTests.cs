@@ -1,5 +1,3 @@
-using Muster.Engine;
-
 namespace Muster.Engine.Tests.Core;
 
 public class DataFolderTests

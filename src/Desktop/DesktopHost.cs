@@ -61,10 +61,12 @@ public sealed class DesktopHost : IDisposable
         // The packaged pictures decode on a worker while the window and its GL context come up (about
         // 200 ms on software GL); nothing else reads content until the preload below takes them.
         var decoded = Task.Run(DecodeSprites);
-        if (GlxProbe.Problem() is { } problem)
+        string dataFolder = DataFolder.Resolve();
+        if (OpenGlCheck.Problem(dataFolder) is { } problem)
             return StartupProblem.Report(string.Format(NoWindowMessage, problem));
         if (!OpenWindow(options.Fullscreen, decoded))
             return StartupProblem.Report(string.Format(NoWindowMessage, "raylib could not make it (its message is on standard output)"));
+        OpenGlCheck.Passed(dataFolder);
         _world.MakeCurrent();
         _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _world.Scenes.LoadNow(firstScene);

@@ -47,6 +47,10 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartWith(IReadOnlyDictionary<string, string> environment, string? display, Action<string>? prepare, params string[] args) =>
         Launch(display, NewDataDir(prepare), ownsDataDir: true, environment, args);
 
+    /// <summary>Starts on a data folder the test owns, with extra environment variables; the folder is left in place.</summary>
+    public static GameProcess StartOnWith(string dataDir, IReadOnlyDictionary<string, string> environment, string? display, params string[] args) =>
+        Launch(display, dataDir, ownsDataDir: false, environment, args);
+
     /// <summary>Starts an installed copy by its own executable, as the desktop's menu does: no --data-dir, so
     /// it finds its data folder from the environment given (HOME, XDG_DATA_HOME); <paramref name="dataDir"/>
     /// is where the test expects that folder, for the log. The folder is left to the test.</summary>

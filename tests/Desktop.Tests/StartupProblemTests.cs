@@ -44,6 +44,25 @@ public sealed class StartupProblemTests : IDisposable
         Assert.False(File.Exists(Path.Combine(game.DataDir, "never.png")));
     }
 
+    [SkippableFact]
+    public void A_passed_OpenGL_check_is_remembered_until_the_GL_set_up_changes()
+    {
+        WindowTools.Require("Xvfb");
+        using var display = XvfbDisplay.Start();
+        using var first = GameProcess.Start(display.Name, "--screenshot", "menu.png");
+        Assert.Equal(ExitStatus.Success, first.WaitForExit(ExitTimeout));
+        string record = Path.Combine(first.DataDir, OpenGlCheck.FileName);
+        Assert.True(File.Exists(record), "a window that opened leaves the check's record");
+
+        // The same folder with a driver that offers only OpenGL 2.1: the record no longer matches.
+        var environment = new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = "2.1" };
+        using var second = GameProcess.StartOnWith(first.DataDir, environment, display.Name, "--screenshot", "never.png");
+
+        Assert.Equal(ExitStatus.Failure, second.WaitForExit(ExitTimeout));
+        Assert.Contains("OpenGL 3.3", second.Stderr);
+        Assert.False(File.Exists(record), "a start whose window did not open leaves no record");
+    }
+
     /// <summary>A notify-send that writes its arguments to a file, first on the PATH.</summary>
     private string FakeNotifySend()
     {

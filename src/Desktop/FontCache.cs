@@ -47,13 +47,86 @@ public sealed unsafe class FontCache : IDisposable
     /// <summary>The font rasterised at the given pixel size (rounded, at least 6).</summary>
     public Font Get(float pixelSize)
     {
-        int size = Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
+        int size = SizeOf(pixelSize);
         if (_fonts.TryGetValue(size, out Font font))
             return font;
         if (_fontData is null || _fonts.Count >= MaxCachedSizes)
             return Raylib.GetFontDefault();
+        return Place(size, Rasterise(size));
+    }
 
-        font = Rasterise(size, out bool inAtlas);
+    /// <summary>Rasterises the sizes not loaded yet side by side (the glyphs are plain CPU work), then puts
+    /// them in the atlas; the first frame asks for half a dozen sizes at once.</summary>
+    public void Prepare(IEnumerable<float> pixelSizes)
+    {
+        if (_fontData is null) return;
+        int[] sizes = pixelSizes.Select(SizeOf).Distinct().Where(s => !_fonts.ContainsKey(s))
+            .Take(MaxCachedSizes - _fonts.Count).ToArray();
+        var sheets = new Glyphs?[sizes.Length];
+        Parallel.For(0, sizes.Length, i => sheets[i] = Rasterise(sizes[i]));
+        for (int i = 0; i < sizes.Length; i++)
+            Place(sizes[i], sheets[i]);
+    }
+
+    private static int SizeOf(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
+
+    /// <summary>One size's glyphs from raylib's loader and the block <see cref="GlyphSheet"/> laid them out in.</summary>
+    private sealed record Glyphs(IntPtr Info, int Count, int Width, int Height, byte[] Rgba, Rectangle[] Recs);
+
+    /// <summary>What LoadFontEx does on the CPU: safe on any thread, it touches no GL state.</summary>
+    private Glyphs? Rasterise(int size)
+    {
+        int count = _codepoints.Length;
+        fixed (byte* data = _fontData)
+        fixed (int* points = _codepoints)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(data, _fontData!.Length, size, points, count, FontType.Default);
+            if (glyphs == null)
+                return null;
+            if (GlyphSheet.Build(glyphs, count, GlyphPadding, SpriteAtlas.PageSize - 2) is not var (width, height, rgba, recs))
+            {
+                Raylib.UnloadFontData(glyphs, count);
+                return null;
+            }
+            return new Glyphs((IntPtr)glyphs, count, width, height, rgba, recs);
+        }
+    }
+
+    /// <summary>Puts the glyph block into the sprite atlas, so text does not switch textures between sprites
+    /// and panels (a block taller than a page gets a texture of its own), and keeps the font. Unlike
+    /// LoadFontEx nothing is read back from the GPU, and the block is about square: raylib's own sheet
+    /// for the title's size is too wide for a page.</summary>
+    private Font Place(int size, Glyphs? glyphs)
+    {
+        Font font = default;
+        bool inAtlas = false;
+        if (glyphs is not null)
+        {
+            font = new Font
+            {
+                BaseSize = size, GlyphCount = glyphs.Count, GlyphPadding = GlyphPadding, Glyphs = (GlyphInfo*)glyphs.Info,
+                Recs = (Rectangle*)Raylib.MemAlloc((uint)(glyphs.Count * sizeof(Rectangle))),
+            };
+            var offset = Vector2.Zero;
+            if (glyphs.Height <= SpriteAtlas.PageSize - 2)
+            {
+                var (texture, source) = _atlas.AddPixels(glyphs.Width, glyphs.Height, glyphs.Rgba);
+                font.Texture = texture;
+                offset = new Vector2(source.X, source.Y);
+                inAtlas = true;
+            }
+            else
+            {
+                fixed (byte* pixels = glyphs.Rgba)
+                    font.Texture = new Texture2D
+                    {
+                        Id = Rlgl.LoadTexture(pixels, glyphs.Width, glyphs.Height, PixelFormat.UncompressedR8G8B8A8, 1),
+                        Width = glyphs.Width, Height = glyphs.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                    };
+            }
+            for (int i = 0; i < glyphs.Count; i++)
+                font.Recs[i] = new Rectangle(glyphs.Recs[i].X + offset.X, glyphs.Recs[i].Y + offset.Y, glyphs.Recs[i].Width, glyphs.Recs[i].Height);
+        }
         if (!Raylib.IsFontValid(font))
         {
             Log.Warning($"Cannot load font {_path} at {size} px; using the built-in font");
@@ -65,49 +138,6 @@ public sealed unsafe class FontCache : IDisposable
         }
         _fonts[size] = font;
         return font;
-    }
-
-    /// <summary>What LoadFontEx does, but the glyphs go from memory straight into the sprite atlas (so text
-    /// does not switch textures between sprites and panels), laid out by <see cref="GlyphSheet"/>: raylib's
-    /// sheet for the title's size is too wide for a page and would have been read back from the GPU.</summary>
-    private Font Rasterise(int size, out bool inAtlas)
-    {
-        inAtlas = false;
-        int count = _codepoints.Length;
-        fixed (byte* data = _fontData)
-        fixed (int* points = _codepoints)
-        {
-            GlyphInfo* glyphs = Raylib.LoadFontData(data, _fontData!.Length, size, points, count, FontType.Default);
-            if (glyphs == null)
-                return default;
-            var font = new Font { BaseSize = size, GlyphCount = count, GlyphPadding = GlyphPadding, Glyphs = glyphs };
-            if (GlyphSheet.Build(glyphs, count, GlyphPadding, SpriteAtlas.PageSize - 2) is not var (width, height, rgba, recs))
-            {
-                Raylib.UnloadFontData(glyphs, count);
-                return default;
-            }
-            font.Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-            var offset = Vector2.Zero;
-            if (height <= SpriteAtlas.PageSize - 2)
-            {
-                var (texture, source) = _atlas.AddPixels(width, height, rgba);
-                font.Texture = texture;
-                offset = new Vector2(source.X, source.Y);
-                inAtlas = true;
-            }
-            else
-            {
-                fixed (byte* pixels = rgba)
-                    font.Texture = new Texture2D
-                    {
-                        Id = Rlgl.LoadTexture(pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-                        Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-                    };
-            }
-            for (int i = 0; i < count; i++)
-                font.Recs[i] = new Rectangle(recs[i].X + offset.X, recs[i].Y + offset.Y, recs[i].Width, recs[i].Height);
-            return font;
-        }
     }
 
     public void Dispose()

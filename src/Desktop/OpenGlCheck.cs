@@ -13,6 +13,10 @@ public static class OpenGlCheck
 {
     public const string FileName = "opengl-check.txt";
     private static readonly string[] LibraryFolders = ["/usr/lib/x86_64-linux-gnu", "/usr/lib64", "/usr/lib", "/usr/local/lib"];
+    // The GL dispatch libraries and the vendor libraries behind them (Mesa, NVIDIA); looked up by name, since
+    // listing a library folder of thousands of files costs more than the probe saves.
+    private static readonly string[] Libraries =
+        ["libGL.so.1", "libGLX.so.0", "libGLdispatch.so.0", "libGLX_mesa.so.0", "libGLX_nvidia.so.0", "libGLX_indirect.so.0", "dri"];
     private static readonly string[] EnvironmentPrefixes = ["DISPLAY", "LIBGL_", "MESA_", "GALLIUM_", "__GLX_", "LD_LIBRARY_PATH"];
 
     /// <summary>Why no window can be opened, or null; probes GLX unless the last check here still holds.
@@ -50,13 +54,13 @@ public static class OpenGlCheck
         foreach (var entry in Environment.GetEnvironmentVariables().Keys.Cast<string>()
                      .Where(name => EnvironmentPrefixes.Any(p => name.StartsWith(p, StringComparison.Ordinal))).Order(StringComparer.Ordinal))
             text.Append(entry).Append('=').Append(Environment.GetEnvironmentVariable(entry)).Append('\n');
-        foreach (string folder in LibraryFolders.Where(Directory.Exists))
+        foreach (string folder in LibraryFolders)
+        foreach (string name in Libraries)
         {
-            foreach (string library in Directory.EnumerateFiles(folder, "libGL*.so*").Order(StringComparer.Ordinal))
-                Describe(text, new FileInfo(library));
-            string drivers = Path.Combine(folder, "dri");
-            if (Directory.Exists(drivers))
-                Describe(text, new DirectoryInfo(drivers));
+            string path = Path.Combine(folder, name);
+            FileSystemInfo item = name == "dri" ? new DirectoryInfo(path) : new FileInfo(path);
+            if (item.Exists)
+                Describe(text, item);
         }
         return text.ToString();
     }

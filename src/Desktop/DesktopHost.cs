@@ -103,6 +103,8 @@ public sealed class DesktopHost : IDisposable
             {
                 sinceFirstFrame.Start();
                 Log.Info($"{FirstFrameLogPrefix} {SinceProcessStart(sinceStart).TotalMilliseconds:F0} ms ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
+                // Only the window manager looks at the icons: they need not hold up the first frame.
+                WindowIcon.Apply();
             }
             if (options.ScreenshotPath is { } path && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
                 return Screenshot.Write(path) ? ExitStatus.Success : ExitStatus.Failure;
@@ -165,7 +167,6 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
             return false;
         _windowOpen = true;
-        WindowIcon.Apply();
         Raylib.SetWindowMinSize(640, 360);
         // Escape belongs to the game (back, menu), not to raylib's default "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -35,7 +35,7 @@ refresh_caches() {
     fi
 }
 
-# A value for the desktop entry's Exec key: quoted, with the characters the spec reserves escaped.
+# A value for the desktop entry's Exec key: quoted, with the characters freedesktop.org's Desktop Entry rules reserve escaped.
 exec_quoted() {
     printf '"%s"' "$(printf '%s' "$1" | sed -e 's/\\/\\\\\\\\/g' -e 's/"/\\\\"/g' -e 's/`/\\\\`/g' -e 's/\$/\\\\$/g' -e 's/%/%%/g')"
 }

@@ -17,9 +17,6 @@ public static unsafe partial class GlxProbe
     private static partial IntPtr XOpenDisplay(IntPtr name);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
@@ -70,7 +67,9 @@ public static unsafe partial class GlxProbe
         {
             XSync(display, 0);
             XSetErrorHandler(previous);
-            XCloseDisplay(display);
+            // The connection stays open for the process: closing it tears down Mesa's screen for it, and a
+            // window opened right after then sometimes got no GL functions (raylib crashed in rlglInit, 2
+            // starts in 60).
         }
     }
 

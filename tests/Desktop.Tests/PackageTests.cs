@@ -194,7 +194,7 @@ public sealed class PackageTests(PackagedGame package) : IClassFixture<PackagedG
 
     private static bool Ended(string log) => log.Contains("Battle won at level") || log.Contains("Battle lost at level");
 
-    /// <summary>The program path of a desktop entry's Exec line (quoted, the spec's escapes undone).</summary>
+    /// <summary>The program path of a desktop entry's Exec line (quoted, the Desktop Entry escapes undone).</summary>
     private static string ExecOf(string entry)
     {
         string line = entry.Split('\n').Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))[5..];

@@ -11,7 +11,7 @@ public partial class CellGrid
     public (string Name, Vector3 CameraPos) GetRandomMap(HumanPlayer hp)
     {
         var level = hp.level;
-        var minimum = hp.units?.Count ?? 0;
+        var minimum = hp.BattleTeam().Count;
 
         var maps = MapIndex.Load();
         if (maps.Count == 0)

@@ -17,8 +17,12 @@ public static partial class GameScene
 
     public static readonly Rgba Background = new(0.09f, 0.10f, 0.13f);
 
-    /// <summary>Class names of the team a fresh profile gets, so the battle can be played before the shop.</summary>
+    /// <summary>Class names of the demonstration team.</summary>
     public static readonly string[] DefaultTeam = { "Archer", "Fighter", "Acolyte", "Mage" };
+
+    /// <summary>When set (the command line's --demo-team), a battle whose team is empty fights with the
+    /// demonstration team, which is never written into the profile. Off, an empty team refuses the battle.</summary>
+    public static bool DemonstrationTeam { get; set; }
 
     // Reference-pixel layout (1280 × 720, y up from the bottom-left).
     public const float Margin = 20f;
@@ -53,7 +57,8 @@ public static partial class GameScene
         var camera = battle.Camera.GetComponent<BoardCamera>()!;
         camera.Background = Background;
         battle.Camera.AddComponent<CameraScript>();
-        GiveDefaultTeam(battle.Human);
+        if (DemonstrationTeam)
+            GiveDemonstrationTeam(battle.Human);
 
         // The controller starts in the first frame, after the screen around it has been wired.
         var parts = BuildInterface(battle.Grid, battle.Human, camera);
@@ -62,23 +67,18 @@ public static partial class GameScene
         return parts;
     }
 
-    /// <summary>A fresh profile has no team yet; until it has one, the battle starts with a default team.
-    /// It is written with the battle's start, in that one save.</summary>
-    private static void GiveDefaultTeam(HumanPlayer human)
+    /// <summary>Four units for this battle only: the profile's team stays empty, so nothing free is saved.</summary>
+    private static void GiveDemonstrationTeam(HumanPlayer human)
     {
         if (human.ListUnits().Count > 0)
         {
             return;
         }
 
-        foreach (var name in DefaultTeam.Take(human.teamSize))
-        {
-            if (Content.Exists<SceneObject>(human.GetUnitFilePath() + name))
-            {
-                human.ListUnits().Add(human.GetUnit(name, 1));
-            }
-        }
-
-        Log.Info("Default team: " + string.Join(", ", human.ListUnits().Select(u => u.Name)));
+        human.DemonstrationTeam = DefaultTeam.Take(human.teamSize)
+            .Where(name => Content.Exists<SceneObject>(human.GetUnitFilePath() + name))
+            .Select(name => human.GetUnit(name, 1))
+            .ToList();
+        Log.Info("Demonstration team (not saved): " + string.Join(", ", human.DemonstrationTeam.Select(u => u.Name)));
     }
 }

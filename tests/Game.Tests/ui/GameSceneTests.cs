@@ -8,12 +8,13 @@ namespace Muster.Game.Tests.Ui;
 public class GameSceneTests
 {
     [Fact]
-    public void A_fresh_profile_starts_a_battle_on_a_packaged_map_with_the_default_team_and_the_whole_board_in_view()
+    public void A_fresh_profile_starts_a_battle_on_a_packaged_map_with_the_demonstration_team_and_the_whole_board_in_view()
     {
         var host = new HeadlessHost(seed: 3);
         Content.Root = UiFixtures.ContentRoot;
         Advertisement.Service = new LocalAdvertisementService();
         ComponentRegistry.RegisterAll(typeof(CellGrid).Assembly);
+        GameScene.DemonstrationTeam = true;
         try
         {
             SceneCatalog.RegisterAll();
@@ -27,7 +28,8 @@ public class GameSceneTests
             Assert.All(grid.Cells, c => Assert.NotNull(c.GetComponent<MarkCue>()));
             Assert.Contains(grid.Units, u => u.PlayerNumber == 0);
             Assert.Contains(grid.Units, u => u.PlayerNumber == 1);
-            Assert.NotEmpty(parts.Human.ListUnits());
+            Assert.NotEmpty(parts.Human.BattleTeam());
+            Assert.Empty(parts.Human.ListUnits());
             Assert.IsType<CellGridStateWaitingForInput>(grid.CellGridState);
 
             AssertBoardInView(host, parts);
@@ -41,6 +43,7 @@ public class GameSceneTests
         finally
         {
             Content.Root = Content.DefaultRoot;
+            GameScene.DemonstrationTeam = false;
         }
     }
 

@@ -70,8 +70,10 @@ public sealed class PackageTests(PackagedGame package) : IClassFixture<PackagedG
         using var display = XvfbDisplay.Start();
         var xdo = new Xdo(display.Name);
 
-        using var game = GameProcess.StartExecutable(Path.Combine(package.Installed, "Muster"), package.DataFolder,
-            PackagedGame.PlayerEnvironment(package.Home), display.Name, "--scene", "Game", "--seed", "3");
+        // A home of its own, so that the battle's log and profile are no other test's.
+        string home = Path.Combine(package.Root, "home-battle");
+        using var game = GameProcess.StartExecutable(Path.Combine(package.Installed, "Muster"), Path.Combine(home, ".local", "share", "muster"),
+            PackagedGame.PlayerEnvironment(home), display.Name, "--scene", "Game", "--demo-team", "--seed", "3");
         game.WaitForLog("Press 'n' to end turn", StartTimeout);
         Thread.Sleep(1500); // the first banner fades
         xdo.Click((int)layout.AutoPlay.X, (int)layout.AutoPlay.Y);

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Muster.Game;
 
 namespace Muster.Desktop;
 
@@ -53,7 +54,15 @@ public static class LaunchCommand
             return null;
         }
 
-        // --help and --version carry their own actions; let them print and stop.
+        // The game's own version, whichever program hosts the parser (tests run it in theirs).
+        if (parsed.GetResult(root.Options.OfType<VersionOption>().Single()) is not null)
+        {
+            output.WriteLine(GameVersion.Current);
+            exitCode = 0;
+            return null;
+        }
+
+        // --help carries its own action; let it print and stop.
         if (parsed.Action is not null)
         {
             exitCode = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Muster.Desktop;
 using Muster.Engine;
+using Muster.Game;
 using Muster.Game.Players;
 using Muster.Game.Scenes;
 
@@ -9,13 +11,6 @@ var sinceStart = Stopwatch.StartNew();
 LaunchOptions? options = LaunchCommand.Parse(args, Console.Out, Console.Error, out int exitCode);
 if (options is null)
     return exitCode;
-
-// raylib ends the process outright when it cannot open a window, so ask X first.
-if (!DisplayProbe.CanOpenDisplay())
-{
-    Console.Error.WriteLine(DisplayProbe.DescribeFailure());
-    return ExitStatus.Failure;
-}
 
 DataFolder.Override = options.DataDir;
 string dataFolder;
@@ -27,8 +22,7 @@ try
 }
 catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"Cannot use the data folder {DataFolder.Resolve()}: {exception.Message}");
-    return ExitStatus.Failure;
+    return StartupProblem.Report($"Muster cannot use its data folder {DataFolder.Resolve()}: {exception.Message}");
 }
 
 // The lock comes before anything writes into the folder: a second copy must leave the first one's
@@ -62,9 +56,18 @@ string logPath = Path.Combine(dataFolder, "muster.log");
 LogFileRotation.RotateIfLarge(logPath);
 Log.OpenFile(logPath);
 FatalError.Install();
-Log.Info($"Muster starting; data folder {dataFolder}");
+Log.Info($"Muster starting; version {GameVersion.Current} ({RuntimeInformation.RuntimeIdentifier}); data folder {dataFolder}");
 if (lockProblem is not null)
     Log.Warning($"Cannot lock the data folder {dataFolder}: {lockProblem}; a second copy of the game would not be stopped");
+
+// raylib ends the process outright when it cannot open a window, so ask X first; after the log is open, so
+// that a start from the desktop's menu leaves the reason there too.
+if (!DisplayProbe.CanOpenDisplay())
+{
+    int status = StartupProblem.Report(DisplayProbe.DescribeFailure());
+    Log.CloseFile();
+    return status;
+}
 
 try
 {

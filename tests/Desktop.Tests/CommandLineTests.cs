@@ -1,3 +1,5 @@
+using Muster.Game;
+
 namespace Muster.Desktop.Tests;
 
 public class CommandLineTests
@@ -40,6 +42,20 @@ public class CommandLineTests
             Seed = 42, DataDir = "/tmp/m", Scene = "Demo", ScreenshotPath = "/tmp/s.png",
             ScreenshotAfterSeconds = 1.5, Fullscreen = true, LogLevel = "warning",
         }, options);
+    }
+
+    [Fact]
+    public void The_version_flag_prints_the_build_version_and_stops()
+    {
+        var output = new StringWriter();
+
+        var options = LaunchCommand.Parse(["--version"], output, TextWriter.Null, out int exitCode);
+
+        Assert.Null(options);
+        Assert.Equal(0, exitCode);
+        Assert.Equal(GameVersion.Current, output.ToString().Trim());
+        Assert.Matches(@"^[0-9]+\.[0-9]+\.[0-9]+$", GameVersion.Current);
+        Assert.NotEqual("0.0.0", GameVersion.Current);
     }
 
     [Fact]

@@ -47,6 +47,17 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartWith(IReadOnlyDictionary<string, string> environment, string? display, Action<string>? prepare, params string[] args) =>
         Launch(display, NewDataDir(prepare), ownsDataDir: true, environment, args);
 
+    /// <summary>Starts on a data folder the test owns, with extra environment variables; the folder is left in place.</summary>
+    public static GameProcess StartOnWith(string dataDir, IReadOnlyDictionary<string, string> environment, string? display, params string[] args) =>
+        Launch(display, dataDir, ownsDataDir: false, environment, args);
+
+    /// <summary>Starts an installed copy by its own executable, as the desktop's menu does: no --data-dir, so
+    /// it finds its data folder from the environment given (HOME, XDG_DATA_HOME); <paramref name="dataDir"/>
+    /// is where the test expects that folder, for the log. The folder is left to the test.</summary>
+    public static GameProcess StartExecutable(string executable, string dataDir, IReadOnlyDictionary<string, string> environment,
+        string? display, params string[] args) =>
+        Launch(display, dataDir, ownsDataDir: false, environment, args, executable);
+
     private static string NewDataDir(Action<string>? prepare)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "muster-test-" + Guid.NewGuid().ToString("N")[..12]);
@@ -55,20 +66,26 @@ public sealed class GameProcess : IDisposable
         return dataDir;
     }
 
-    private static GameProcess Launch(string? display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment, string[] args)
+    private static GameProcess Launch(string? display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment,
+        string[] args, string? executable = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(executable ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = dataDir,
+            WorkingDirectory = executable is null ? dataDir : Path.GetTempPath(),
         };
-        info.ArgumentList.Add(GameDll);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
+        if (executable is null)
+        {
+            info.ArgumentList.Add(GameDll);
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(dataDir);
+        }
         foreach (string arg in args) info.ArgumentList.Add(arg);
         info.Environment.Remove("MUSTER_DATA_DIR");
+        // No dialogs on the desktop of whoever runs the tests; a test that wants them sets it back.
+        info.Environment[DesktopNotice.SwitchVariable] = "off";
         info.Environment["DOTNET_EnableDiagnostics"] = "0";
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) info.Environment.Remove("DISPLAY");
@@ -76,7 +93,7 @@ public sealed class GameProcess : IDisposable
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             info.Environment[name] = value;
 
-        var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
+        var process = Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start");
         var game = new GameProcess(process, dataDir, ownsDataDir);
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (game._stdout) game._stdout.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (game._stderr) game._stderr.AppendLine(e.Data); };

@@ -18,6 +18,7 @@ if (!DisplayProbe.CanOpenDisplay())
 }
 
 DataFolder.Override = options.DataDir;
+ConfigFolder.Override = options.ConfigDir;
 string dataFolder;
 DataFolderLock? folderLock;
 string? lockProblem = null;
@@ -62,7 +63,7 @@ string logPath = Path.Combine(dataFolder, "muster.log");
 LogFileRotation.RotateIfLarge(logPath);
 Log.OpenFile(logPath);
 FatalError.Install();
-Log.Info($"Muster starting; data folder {dataFolder}");
+Log.Info($"Muster starting; data folder {dataFolder}; settings folder {ConfigFolder.Resolve()}");
 if (lockProblem is not null)
     Log.Warning($"Cannot lock the data folder {dataFolder}: {lockProblem}; a second copy of the game would not be stopped");
 

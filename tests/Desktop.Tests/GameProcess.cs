@@ -67,8 +67,15 @@ public sealed class GameProcess : IDisposable
         info.ArgumentList.Add(GameDll);
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
+        // The settings stay in the test's folder too, never in the player's own.
+        if (!args.Contains("--config-dir"))
+        {
+            info.ArgumentList.Add("--config-dir");
+            info.ArgumentList.Add(Path.Combine(dataDir, "config"));
+        }
         foreach (string arg in args) info.ArgumentList.Add(arg);
         info.Environment.Remove("MUSTER_DATA_DIR");
+        info.Environment.Remove("MUSTER_CONFIG_DIR");
         info.Environment["DOTNET_EnableDiagnostics"] = "0";
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) info.Environment.Remove("DISPLAY");

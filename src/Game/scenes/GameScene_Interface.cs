@@ -55,6 +55,8 @@ public static partial class GameScene
         grid.turnText = banner.SceneObject;
 
         var optionsButton = PlainTextButton(root, "OptionsButton", "Options", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -16), new Vector2(150, 52), buttonSprite, PlainButton);
+        var speedButton = PlainTextButton(root, "SpeedButton", SpeedButton.CaptionFor(1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin - 150 - 12, -16), new Vector2(140, 52), buttonSprite, PlainButton);
+        speedButton.AddComponent<SpeedButton>().Caption = speedButton.Find("Text")!.GetComponent<Text>();
         var helpHint = Label(root, "HelpHint", "F1: help", 20, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -74), new Vector2(150, 28), TextAlignment.MiddleRight);
         helpHint.Color = new Rgba(0.8f, 0.8f, 0.85f);
 
@@ -97,12 +99,17 @@ public static partial class GameScene
         screen.OptionsPanel = OptionsPanelTemplate(panelSprite, buttonSprite);
         screen.GameOverPanel = GameOverPanelTemplate(panelSprite, buttonSprite);
         screen.RefusedPanel = RefusedPanelTemplate(panelSprite, buttonSprite);
+        screen.ConfirmPanel = ConfirmPanelTemplate(panelSprite, buttonSprite);
         screen.ClickSound = Content.Exists<AudioClip>("Sounds/Click") ? Content.Load<AudioClip>("Sounds/Click") : null;
         optionsButton.GetComponent<Button>()!.ClickActions.Add(screen.Options);
 
         screenObject.AddComponent<AdsInitializer>();
 
         var help = HelpOverlay.Build(root, panelSprite);
+        screen.Help = help;
+        var pace = screenObject.AddComponent<BattlePace>();
+        pace.Screen = screen;
+        pace.Grid = grid;
 
         guiObject.SetActive(true);
         return new Parts
@@ -110,6 +117,7 @@ public static partial class GameScene
             CellGrid = grid, Human = human, Camera = camera, Screen = screen, MainButton = mainButton,
             SpecialButton = special.GetComponent<Button>()!, CancelButton = cancel.GetComponent<Button>()!,
             AutoButton = auto, TurnText = banner.SceneObject, LevelLabel = levelLabel, OptionsButton = optionsButton, Help = help,
+            SpeedButton = speedButton, Pace = pace,
         };
     }
 
@@ -164,10 +172,17 @@ public static partial class GameScene
     {
         var panel = SceneObject.CreateTemplate("OptionsPanel");
         panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 270));
-        var image = panel.AddComponent<Image>();
+        var t = panel.Transform;
+
+        // The battle holds while the panel is open: the board behind is dimmed and takes no clicks.
+        var backdrop = new SceneObject("Backdrop", t);
+        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
+        backdrop.AddComponent<Image>().Color = Backdrop;
+        var frame = new SceneObject("Frame", t);
+        frame.AddComponent<UiRect>().Stretch();
+        var image = frame.AddComponent<Image>();
         image.Sprite = panelSprite;
         image.NineSlice = true;
-        var t = panel.Transform;
         Label(t, "Title", "Options", 34, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(380, 48));
         PlainTextButton(t, "AudioButton", "Sound on / off", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(300, 60), buttonSprite, PlainButton);
         PlainTextButton(t, "EndGameButton", "Give up the run", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(300, 60), buttonSprite, DangerButton);
@@ -207,8 +222,11 @@ public static partial class GameScene
         result.AdPanel = ad;
         ad.SetActive(false);
 
-        PlainTextButton(t, "DismissButton", "End run", new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-12, 22), new Vector2(240, 64), buttonSprite, DangerButton);
-        PlainTextButton(t, "NextLevelButton", "Next level", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(12, 22), new Vector2(240, 64), buttonSprite, new Rgba(0.25f, 0.65f, 0.35f));
+        // "End run" is kept well away from "Next level" (a slip of the mouse must not reach it) and asks
+        // first; without a next level it moves to the middle (ResultFlow).
+        PlainTextButton(t, "NextLevelButton", "Next level", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(280, 64), buttonSprite, new Rgba(0.25f, 0.65f, 0.35f));
+        var endRun = PlainTextButton(t, "DismissButton", "End run", new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(130, 44), buttonSprite, DangerButton);
+        endRun.Find("Text")!.GetComponent<Text>()!.FontSize = 20;
         return panel;
     }
 

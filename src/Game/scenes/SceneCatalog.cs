@@ -1,4 +1,5 @@
 using Muster.Engine;
+using Muster.Game.Settings;
 using Muster.Game.Ui;
 
 namespace Muster.Game.Scenes;
@@ -12,6 +13,9 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         GameContent.RegisterComponents();
+
+        // The player's settings (volumes, interface scale, reduced motion) hold from the first scene on.
+        _ = GameSettings.Current;
         SceneLoader.Register(DemoScene.Name, DemoScene.Build);
         SceneLoader.Register(MainMenuScene.Name, WithSaveNotice(MainMenuScene.Build));
         SceneLoader.Register(UpgradeStoreScene.Name, WithSaveNotice(UpgradeStoreScene.Build));

@@ -42,7 +42,8 @@ public class CameraScript : Component
 
             // Touch deltas are screen pixels with y down; the camera's own y axis is screen-up (world z).
             var average = (a.Delta + b.Delta) * 0.5f;
-            var dt = GameTime.DeltaTime;
+            // Unscaled: the view moves the same at any battle speed, and while the battle is paused.
+            var dt = GameTime.UnscaledDeltaTime;
             Transform.Position += new Vector3(-dt * average.X, 0f, dt * average.Y);
         }
         else

@@ -3,7 +3,8 @@ using Muster.Engine;
 
 namespace Muster.Game.Ui;
 
-/// <summary>The list of controls, shown and hidden with F1 (Escape also hides it).</summary>
+/// <summary>The list of controls, shown and hidden with F1 (Escape or a click beside it also hides it).
+/// While it shows, the battle holds and the board takes no clicks.</summary>
 public class HelpOverlay : Component
 {
     public const string Title = "Controls";
@@ -41,6 +42,8 @@ public class HelpOverlay : Component
 
     public bool Shown => panel != null && panel.ActiveSelf;
 
+    public void Hide() => panel?.SetActive(false);
+
     /// <summary>The overlay under a canvas, hidden until F1.</summary>
     public static HelpOverlay Build(Transform canvas, Sprite? panelSprite)
     {
@@ -53,7 +56,15 @@ public class HelpOverlay : Component
         var nested = panel.AddComponent<Canvas>();
         nested.OverrideSorting = true;
         nested.SortingOrder = 100;
-        var image = panel.AddComponent<Image>();
+
+        // The board behind is dimmed and a click on it closes the help instead of reaching a unit.
+        var backdrop = new SceneObject("Backdrop", panel.Transform);
+        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
+        backdrop.AddComponent<Image>().Color = Scenes.GameScene.Backdrop;
+        backdrop.AddComponent<Button>().ClickActions.Add(help.Hide);
+        var frame = new SceneObject("Frame", panel.Transform);
+        frame.AddComponent<UiRect>().Stretch();
+        var image = frame.AddComponent<Image>();
         image.Sprite = panelSprite;
         image.NineSlice = true;
 

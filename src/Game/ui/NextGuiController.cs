@@ -23,6 +23,10 @@ public partial class NextGuiController : Component
     public SceneObject? GameOverPanel;
     public SceneObject? RecruitPanel;
     public SceneObject? RefusedPanel;
+
+    /// <summary>The question that stands before ending a run (<see cref="Confirmation"/>).</summary>
+    public SceneObject? ConfirmPanel;
+    public HelpOverlay? Help;
     public Canvas? Canvas;
     public SceneObject? DamageText;
     public AudioSource? AudioPlayer;
@@ -33,6 +37,7 @@ public partial class NextGuiController : Component
     private SceneObject? _gameOverPanel;
     private SceneObject? _recruitPanel;
     private SceneObject? _optionsPanel;
+    private Confirmation? _confirmation;
     public bool isGameOver;
 
     private CellGrid? _subscribed;
@@ -61,13 +66,21 @@ public partial class NextGuiController : Component
 
     private Transform? CanvasTransform => Canvas?.Transform;
 
+    /// <summary>A panel over the board holds the battle: options, a question, the help.</summary>
+    public bool PausesBattle => Shown(_optionsPanel) || Shown(_confirmation) || (Help != null && Help.Shown);
+
     protected override void Update()
     {
-        if (_optionsPanel != null && Input.KeyPressed(Key.Escape))
+        // Escape closes the topmost panel only: a question and the help answer it themselves.
+        if (Shown(_optionsPanel) && !Shown(_confirmation) && Help is not { Shown: true } && Input.KeyPressed(Key.Escape))
         {
             ClosePanel(ref _optionsPanel);
         }
     }
+
+    private static bool Shown(SceneObject? panel) => panel != null && !panel.IsDestroyed;
+
+    private static bool Shown(Component? panel) => panel != null && !panel.IsDestroyed && !panel.SceneObject.IsDestroyed;
 
     /// <summary>The battle's own level set-up (map, camera position, both armies), then the board's
     /// shape cues and the camera fitted to the window.</summary>
@@ -221,8 +234,40 @@ public partial class NextGuiController : Component
         ScreenPanels.Bind(_optionsPanel, "EndGameButton", () =>
         {
             PlayClick();
-            EndGameButton();
+            AskToEndRun(EndGameButton);
         });
+    }
+
+    /// <summary>Asks once before the run ends; the answer "go back" leaves everything as it was.</summary>
+    public void AskToEndRun(Action endRun)
+    {
+        if (Shown(_confirmation))
+        {
+            return;
+        }
+
+        _confirmation = Confirmation.Show(ConfirmPanel, CanvasTransform, Confirmation.EndRunQuestion, () =>
+        {
+            _confirmation = null;
+            endRun();
+        }, () => _confirmation = null);
+        if (_confirmation == null)
+        {
+            endRun();
+        }
+    }
+
+    /// <summary>The result panel stands alone: whatever else is open goes first.</summary>
+    private void CloseOverlays()
+    {
+        ClosePanel(ref _optionsPanel);
+        if (Shown(_confirmation))
+        {
+            SceneObject.Destroy(_confirmation!.SceneObject);
+        }
+
+        _confirmation = null;
+        Help?.Hide();
     }
 
     internal void PlayClick()

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Muster.Engine;
+using Muster.Game.Ui;
+
+namespace Muster.Game.Scenes;
+
+public static partial class GameScene
+{
+    /// <summary>The question before a run ends: above every other panel, over a backdrop that takes the clicks.</summary>
+    private static SceneObject ConfirmPanelTemplate(Sprite? panelSprite, Sprite? buttonSprite)
+    {
+        var panel = SceneObject.CreateTemplate("ConfirmPanel");
+        panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 230));
+        var canvas = panel.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = 90;
+        var confirmation = panel.AddComponent<Confirmation>();
+        var t = panel.Transform;
+
+        var backdrop = new SceneObject("Backdrop", t);
+        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
+        backdrop.AddComponent<Image>().Color = Backdrop;
+        var frame = new SceneObject("Frame", t);
+        frame.AddComponent<UiRect>().Stretch();
+        var image = frame.AddComponent<Image>();
+        image.Sprite = panelSprite;
+        image.NineSlice = true;
+
+        confirmation.Question = Label(t, "Question", "", 30, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(520, 100));
+        PlainTextButton(t, "CancelButton", Confirmation.GoBackLabel, new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-12, 24), new Vector2(220, 60), buttonSprite, PlainButton);
+        PlainTextButton(t, "ConfirmButton", Confirmation.EndRunLabel, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(12, 24), new Vector2(220, 60), buttonSprite, DangerButton);
+        return panel;
+    }
+}

@@ -103,6 +103,19 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Asks the game to close, as Ctrl+C in its terminal does, and waits for it; returns the exit status.</summary>
+    public int Close(TimeSpan timeout)
+    {
+        if (!_process.HasExited)
+            kill(_process.Id, SigTerm);
+        return WaitForExit(timeout);
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc.so.6", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     /// <summary>Ends the game outright, as a crash would: SIGKILL on Linux, no clean-up of any kind.</summary>
     public void Kill()
     {

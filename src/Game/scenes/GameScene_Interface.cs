@@ -2,6 +2,7 @@ using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Battle;
 using Muster.Game.Players;
+using Muster.Game.Settings;
 using Muster.Game.Ui;
 using static Muster.Game.Ui.FlexibleUIButton;
 
@@ -105,6 +106,7 @@ public static partial class GameScene
 
         screenObject.AddComponent<AdsInitializer>();
 
+        screen.Settings = SettingsPanel.Build(root);
         var help = HelpOverlay.Build(root, panelSprite);
         screen.Help = help;
         var pace = screenObject.AddComponent<BattlePace>();
@@ -171,20 +173,14 @@ public static partial class GameScene
     private static SceneObject OptionsPanelTemplate(Sprite? panelSprite, Sprite? buttonSprite)
     {
         var panel = SceneObject.CreateTemplate("OptionsPanel");
-        panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 270));
+        panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 330));
         var t = panel.Transform;
 
         // The battle holds while the panel is open: the board behind is dimmed and takes no clicks.
-        var backdrop = new SceneObject("Backdrop", t);
-        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
-        backdrop.AddComponent<Image>().Color = Backdrop;
-        var frame = new SceneObject("Frame", t);
-        frame.AddComponent<UiRect>().Stretch();
-        var image = frame.AddComponent<Image>();
-        image.Sprite = panelSprite;
-        image.NineSlice = true;
+        AddBackdropAndFrame(t, panelSprite);
         Label(t, "Title", "Options", 34, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(380, 48));
-        PlainTextButton(t, "AudioButton", "Sound on / off", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(300, 60), buttonSprite, PlainButton);
+        PlainTextButton(t, "AudioButton", "Sound on / off", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -74), new Vector2(300, 60), buttonSprite, PlainButton);
+        PlainTextButton(t, "SettingsButton", "Settings", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -146), new Vector2(300, 60), buttonSprite, PlainButton);
         PlainTextButton(t, "EndGameButton", "Give up the run", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(300, 60), buttonSprite, DangerButton);
         return panel;
     }

@@ -17,14 +17,7 @@ public static partial class GameScene
         var confirmation = panel.AddComponent<Confirmation>();
         var t = panel.Transform;
 
-        var backdrop = new SceneObject("Backdrop", t);
-        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
-        backdrop.AddComponent<Image>().Color = Backdrop;
-        var frame = new SceneObject("Frame", t);
-        frame.AddComponent<UiRect>().Stretch();
-        var image = frame.AddComponent<Image>();
-        image.Sprite = panelSprite;
-        image.NineSlice = true;
+        AddBackdropAndFrame(t, panelSprite);
 
         confirmation.Question = Label(t, "Question", "", 30, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(520, 100));
         PlainTextButton(t, "CancelButton", Confirmation.GoBackLabel, new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-12, 24), new Vector2(220, 60), buttonSprite, PlainButton);

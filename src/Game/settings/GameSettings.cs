@@ -59,6 +59,9 @@ public static class GameSettings
         }
 
         world.Audio.MasterVolume = settings.MasterVolume;
+        world.Audio.SetBusVolume(AudioBus.Effects, settings.EffectsVolume);
+        // The music's own level sits under the effects; the player's choice scales it.
+        world.Audio.SetBusVolume(AudioBus.Music, AudioSystem.DefaultMusicLevel * settings.MusicVolume);
         world.InterfaceScale = settings.InterfaceScale;
         world.ReducedMotion = settings.ReduceMotion;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Muster.Engine;
+using Muster.Game.Settings;
 
 namespace Muster.Game.Ui;
 
@@ -51,7 +52,8 @@ public class CameraScript : Component
             var scroll = Input.Axis(Input.ScrollWheelAxis);
             if (scroll != 0f)
             {
-                Zoom(scroll, MouseZoomSpeed);
+                // The wheel turned up zooms out, unless the player chose the other way round.
+                Zoom(GameSettings.Current.WheelUpZoomsIn ? -scroll : scroll, MouseZoomSpeed);
             }
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Battle;
 using Muster.Game.Players;
+using Muster.Game.Settings;
 using Muster.Game.Units;
 
 namespace Muster.Game.Ui;
@@ -27,6 +28,7 @@ public partial class NextGuiController : Component
     /// <summary>The question that stands before ending a run (<see cref="Confirmation"/>).</summary>
     public SceneObject? ConfirmPanel;
     public HelpOverlay? Help;
+    public SettingsPanel? Settings;
     public Canvas? Canvas;
     public SceneObject? DamageText;
     public AudioSource? AudioPlayer;
@@ -67,12 +69,12 @@ public partial class NextGuiController : Component
     private Transform? CanvasTransform => Canvas?.Transform;
 
     /// <summary>A panel over the board holds the battle: options, a question, the help.</summary>
-    public bool PausesBattle => Shown(_optionsPanel) || Shown(_confirmation) || (Help != null && Help.Shown);
+    public bool PausesBattle => Shown(_optionsPanel) || Shown(_confirmation) || Settings is { Shown: true } || (Help != null && Help.Shown);
 
     protected override void Update()
     {
-        // Escape closes the topmost panel only: a question and the help answer it themselves.
-        if (Shown(_optionsPanel) && !Shown(_confirmation) && Help is not { Shown: true } && Input.KeyPressed(Key.Escape))
+        // Escape closes the topmost panel only: a question, the settings and the help answer it themselves.
+        if (Shown(_optionsPanel) && !Shown(_confirmation) && Settings is not { Shown: true } && Help is not { Shown: true } && Input.KeyPressed(Key.Escape))
         {
             ClosePanel(ref _optionsPanel);
         }
@@ -228,8 +230,15 @@ public partial class NextGuiController : Component
         ShowSound();
         ScreenPanels.Bind(_optionsPanel, "AudioButton", () =>
         {
-            Audio.MasterVolume = Audio.MasterVolume > 0 ? 0f : 1f;
+            // The same master volume the settings screen sets, and kept with the settings.
+            var volume = Audio.MasterVolume > 0 ? 0f : 1f;
+            GameSettings.Change(s => s with { MasterVolume = volume });
             ShowSound();
+        });
+        ScreenPanels.Bind(_optionsPanel, "SettingsButton", () =>
+        {
+            PlayClick();
+            Settings?.Show();
         });
         ScreenPanels.Bind(_optionsPanel, "EndGameButton", () =>
         {
@@ -267,6 +276,7 @@ public partial class NextGuiController : Component
         }
 
         _confirmation = null;
+        Settings?.Hide();
         Help?.Hide();
     }
 

@@ -48,6 +48,7 @@ public static partial class GameScene
         public required HelpOverlay Help { get; init; }
         public required SceneObject SpeedButton { get; init; }
         public required BattlePace Pace { get; init; }
+        public required BattleKeys Keys { get; init; }
     }
 
     /// <summary>The parts of the scene built last (tests read them).</summary>

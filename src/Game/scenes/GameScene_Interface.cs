@@ -92,6 +92,7 @@ public static partial class GameScene
 
         var screenObject = new SceneObject("BattleScreen", guiObject.Transform);
         var screen = screenObject.AddComponent<NextGuiController>();
+        gui.Screen = screen;
         screen.Camera = camera.SceneObject;
         screen.CellGrid = grid;
         screen.NextTurnButton = main.GetComponent<Button>();
@@ -113,13 +114,27 @@ public static partial class GameScene
         pace.Screen = screen;
         pace.Grid = grid;
 
+        // After the screen's own keys, so a key that closes a panel does not also act on the board.
+        var keys = screenObject.AddComponent<BattleKeys>();
+        keys.Grid = grid;
+        keys.Screen = screen;
+        keys.MainButton = main.GetComponent<Button>();
+        keys.SpecialButton = special.GetComponent<Button>();
+        keys.UndoButton = cancel.GetComponent<Button>();
+        keys.AutoButton = autoObject.GetComponent<Button>();
+        keys.Cursor = BattleKeys.BuildCursor();
+        KeyHint(main.Transform, "Space");
+        KeyHint(special.Transform, "S");
+        KeyHint(cancel.Transform, "U");
+        KeyHint(autoObject.Transform, "A");
+
         guiObject.SetActive(true);
         return new Parts
         {
             CellGrid = grid, Human = human, Camera = camera, Screen = screen, MainButton = mainButton,
             SpecialButton = special.GetComponent<Button>()!, CancelButton = cancel.GetComponent<Button>()!,
             AutoButton = auto, TurnText = banner.SceneObject, LevelLabel = levelLabel, OptionsButton = optionsButton, Help = help,
-            SpeedButton = speedButton, Pace = pace,
+            SpeedButton = speedButton, Pace = pace, Keys = keys,
         };
     }
 
@@ -182,6 +197,7 @@ public static partial class GameScene
         PlainTextButton(t, "AudioButton", "Sound on / off", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -74), new Vector2(300, 60), buttonSprite, PlainButton);
         PlainTextButton(t, "SettingsButton", "Settings", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -146), new Vector2(300, 60), buttonSprite, PlainButton);
         PlainTextButton(t, "EndGameButton", "Give up the run", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(300, 60), buttonSprite, DangerButton);
+        panel.AddComponent<KeyboardButtons>();
         return panel;
     }
 
@@ -212,6 +228,7 @@ public static partial class GameScene
         // "End run" is kept well away from "Next level" (a slip of the mouse must not reach it) and asks
         // first; without a next level it moves to the middle (ResultFlow).
         PlainTextButton(t, "NextLevelButton", "Next level", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(280, 64), buttonSprite, new Rgba(0.25f, 0.65f, 0.35f));
+        panel.AddComponent<KeyboardButtons>().First = "NextLevelButton";
         var endRun = PlainTextButton(t, "DismissButton", "End run", new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(130, 44), buttonSprite, DangerButton);
         endRun.Find("Text")!.GetComponent<Text>()!.FontSize = 20;
         return panel;
@@ -228,6 +245,7 @@ public static partial class GameScene
         Label(t, "Title", NextGuiController.RefusedTitle, 38, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(720, 56));
         var message = Label(t, "Message", "", 22, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 220), TextAlignment.UpperCenter);
         message.BestFit = true;
+        panel.AddComponent<KeyboardButtons>();
         PlainTextButton(t, "ShopButton", "Back to the shop", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(300, 64), buttonSprite, PlainButton);
         return panel;
     }

@@ -24,4 +24,16 @@ public static partial class GameScene
         PlainTextButton(t, "ConfirmButton", Confirmation.EndRunLabel, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(12, 24), new Vector2(220, 60), buttonSprite, DangerButton);
         return panel;
     }
+
+    /// <summary>The key that presses a button, small in its top right corner; empty for none.</summary>
+    internal static void KeyHint(Transform button, string key)
+    {
+        if (key.Length == 0)
+        {
+            return;
+        }
+
+        var hint = Label(button, "KeyHint", key, 15, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-6, -3), new Vector2(70, 20), TextAlignment.MiddleRight);
+        hint.Color = new Rgba(0.85f, 0.85f, 0.9f);
+    }
 }

@@ -218,6 +218,7 @@ public partial class NextGuiController : Component
 
         _optionsPanel = SceneObject.Instantiate(OptionsPanel, CanvasTransform);
         _optionsPanel.SetActive(true);
+        CoverKeys(_optionsPanel);
         var audioCaption = _optionsPanel.Find("AudioButton/Text")?.GetComponent<Text>();
         void ShowSound()
         {
@@ -263,6 +264,15 @@ public partial class NextGuiController : Component
         if (_confirmation == null)
         {
             endRun();
+        }
+    }
+
+    /// <summary>A panel's buttons take the keys only while no question, settings or help stand above it.</summary>
+    private void CoverKeys(SceneObject panel)
+    {
+        if (panel.GetComponent<KeyboardButtons>() is { } keys)
+        {
+            keys.Covered = () => Shown(_confirmation) || Settings is { Shown: true } || (Help != null && Help.Shown);
         }
     }
 

@@ -96,6 +96,7 @@ public partial class NextGuiController
 
         ClosePanel(ref _gameOverPanel);
         _gameOverPanel = ResultFlow.MakePanel(GameOverPanel, CanvasTransform, dismiss);
+        CoverKeys(_gameOverPanel);
         return _gameOverPanel;
     }
 }

@@ -123,10 +123,10 @@ public static partial class GameScene
         keys.UndoButton = cancel.GetComponent<Button>();
         keys.AutoButton = autoObject.GetComponent<Button>();
         keys.Cursor = BattleKeys.BuildCursor();
-        KeyHint(main.Transform, "Space");
-        KeyHint(special.Transform, "S");
-        KeyHint(cancel.Transform, "U");
-        KeyHint(autoObject.Transform, "A");
+        KeyHint(main.Transform, BattleKeys.MainKey.ToString());
+        KeyHint(special.Transform, BattleKeys.SpecialKey.ToString());
+        KeyHint(cancel.Transform, BattleKeys.UndoKey.ToString());
+        KeyHint(autoObject.Transform, BattleKeys.AutoKey.ToString());
 
         guiObject.SetActive(true);
         return new Parts

@@ -40,6 +40,7 @@ public partial class NextGuiController : Component
     private SceneObject? _recruitPanel;
     private SceneObject? _optionsPanel;
     private Confirmation? _confirmation;
+    private bool _optionsCoveredLastFrame;
     public bool isGameOver;
 
     private CellGrid? _subscribed;
@@ -73,8 +74,12 @@ public partial class NextGuiController : Component
 
     protected override void Update()
     {
-        // Escape closes the topmost panel only: a question, the settings and the help answer it themselves.
-        if (Shown(_optionsPanel) && !Shown(_confirmation) && Settings is not { Shown: true } && Help is not { Shown: true } && Input.KeyPressed(Key.Escape))
+        // Escape closes the topmost panel only: a question, the settings and the help answer it
+        // themselves, and the Escape that closed one of them (before or after this update) is theirs.
+        var covered = Shown(_confirmation) || Settings is { Shown: true } || Help is { Shown: true };
+        var coveredBefore = _optionsCoveredLastFrame;
+        _optionsCoveredLastFrame = covered;
+        if (Shown(_optionsPanel) && !covered && !coveredBefore && Input.KeyPressed(Key.Escape))
         {
             ClosePanel(ref _optionsPanel);
         }

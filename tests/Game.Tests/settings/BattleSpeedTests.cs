@@ -153,7 +153,7 @@ public class BattleSpeedTests : IDisposable
 
         // Escape closes the panel (the question: "go back") and the battle goes on at its speed.
         _game.Host.PressKey(Key.Escape);
-        _game.Host.Step(1, Frame);
+        _game.Host.Step(2, Frame);
         if (panel == "question")
         {
             Assert.True(screen.PausesBattle, "the options panel is still open under the question");

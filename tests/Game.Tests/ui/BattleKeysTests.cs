@@ -200,4 +200,39 @@ public class BattleKeysTests
         Assert.Equal(1, f.Grid.CurrentPlayerNumber);
         Assert.Null(Selected(f));
     }
+
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("help")]
+    public void Escape_closes_one_panel_at_a_time_from_the_top(string above)
+    {
+        using var f = ScreenFixture.Create(new[] { "0...1" });
+        void Key3(Key key)
+        {
+            f.Host.PressKey(key);
+            f.Host.Step(3);
+        }
+
+        SceneObject? Options() => f.Parts.Screen.Canvas!.SceneObject.Find("OptionsPanel");
+        Key3(Key.Escape);
+        Assert.NotNull(Options());
+        if (above == "settings")
+        {
+            Key3(Key.Down);
+            Key3(Key.Enter);
+            Assert.True(f.Parts.Screen.Settings!.Shown);
+        }
+        else
+        {
+            Key3(Key.F1);
+            Assert.True(f.Parts.Help.Shown);
+        }
+
+        Key3(Key.Escape);
+        Assert.False(f.Parts.Screen.Settings!.Shown || f.Parts.Help.Shown);
+        Assert.NotNull(Options());
+        Key3(Key.Escape);
+        Assert.Null(Options());
+        Assert.False(f.Parts.Screen.PausesBattle);
+    }
 }

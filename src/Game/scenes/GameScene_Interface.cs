@@ -228,7 +228,7 @@ public static partial class GameScene
         // "End run" is kept well away from "Next level" (a slip of the mouse must not reach it) and asks
         // first; without a next level it moves to the middle (ResultFlow).
         PlainTextButton(t, "NextLevelButton", "Next level", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(280, 64), buttonSprite, new Rgba(0.25f, 0.65f, 0.35f));
-        panel.AddComponent<KeyboardButtons>().First = "NextLevelButton";
+        panel.AddComponent<KeyboardButtons>().First = "NextLevelButton,DismissButton";
         var endRun = PlainTextButton(t, "DismissButton", "End run", new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(130, 44), buttonSprite, DangerButton);
         endRun.Find("Text")!.GetComponent<Text>()!.FontSize = 20;
         return panel;

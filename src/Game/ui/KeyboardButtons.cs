@@ -4,8 +4,8 @@ namespace Muster.Game.Ui;
 
 /// <summary>
 /// The buttons of a panel by keyboard: Up, Down or Tab move a frame from one shown, usable button to the
-/// next (in the panel's order), Enter or Space presses the framed one. The frame starts on the button
-/// named <see cref="First"/> when it is shown, else on the first.
+/// next (in the panel's order), Enter or Space presses the framed one. The frame starts on the first
+/// button named in <see cref="First"/> (names separated by commas) that is shown, else on the first.
 /// </summary>
 public class KeyboardButtons : Component
 {
@@ -35,7 +35,8 @@ public class KeyboardButtons : Component
 
         if (_focus == null || !buttons.Contains(_focus))
         {
-            Focus(buttons.FirstOrDefault(b => b.SceneObject.Name == First) ?? buttons[0]);
+            var preferred = First.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            Focus(preferred.Select(name => buttons.FirstOrDefault(b => b.SceneObject.Name == name)).FirstOrDefault(b => b != null) ?? buttons[0]);
         }
 
         // The key that opened the panel does not press one of its buttons as well; a panel above takes the keys.

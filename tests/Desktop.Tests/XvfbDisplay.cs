@@ -24,6 +24,7 @@ public sealed class XvfbDisplay : IDisposable
         _number = number;
     }
 
+    /// <param name="width">The screen's width; a window test at another size resizes the game's window within it.</param>
     public static XvfbDisplay Start(int width = Width, int height = Height)
     {
         for (int number = FirstNumber; number <= LastNumber; number++)

@@ -46,7 +46,7 @@ public static partial class GameScene
         canvas.SortingOrder = ScreenSortingOrder;
         var root = canvasObject.Transform;
 
-        // Top left: the level; top centre: the turn banner; top right: options and help.
+        // Top left: the level; top centre: the turn banner; top right: the help hint beside the options.
         var levelLabel = Label(root, "LevelText", "Level: ", 30, new Vector2(0, 1), new Vector2(0, 1), new Vector2(Margin, -16), new Vector2(300, 44), TextAlignment.MiddleLeft);
         levelLabel.SceneObject.AddComponent<LevelText>().human = human;
 
@@ -58,7 +58,7 @@ public static partial class GameScene
         var optionsButton = PlainTextButton(root, "OptionsButton", "Options", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -16), new Vector2(150, 52), buttonSprite, PlainButton);
         var speedButton = PlainTextButton(root, "SpeedButton", SpeedButton.CaptionFor(1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin - 150 - 12, -16), new Vector2(140, 52), buttonSprite, PlainButton);
         speedButton.AddComponent<SpeedButton>().Caption = speedButton.Find("Text")!.GetComponent<Text>();
-        var helpHint = Label(root, "HelpHint", "F1: help", 20, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -74), new Vector2(150, 28), TextAlignment.MiddleRight);
+        var helpHint = Label(root, "HelpHint", "F1: help", 20, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin - 150 - 12 - 140 - 12, -16), new Vector2(110, 52), TextAlignment.MiddleRight);
         helpHint.Color = new Rgba(0.8f, 0.8f, 0.85f);
 
         // Bottom right, from the right: main, special, cancel, auto play.

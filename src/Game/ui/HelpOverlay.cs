@@ -41,6 +41,7 @@ public class HelpOverlay : Component
         "Options: sound, Settings, give up the run (asked first);  the battle waits while a panel is open",
     };
 
+    public const int SortingOrder = 100;
     private const float Width = 1000;
     private const float LineHeight = 30;
 
@@ -79,16 +80,11 @@ public class HelpOverlay : Component
         panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Width, 150 + (rows + Lines.Length) * LineHeight + 30));
         var nested = panel.AddComponent<Canvas>();
         nested.OverrideSorting = true;
-        nested.SortingOrder = 100;
+        nested.SortingOrder = SortingOrder;
 
         // The board behind is dimmed and a click on it closes the help instead of reaching a unit.
-        var backdrop = new SceneObject("Backdrop", panel.Transform);
-        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
-        backdrop.AddComponent<Image>().Color = Scenes.GameScene.Backdrop;
-        backdrop.AddComponent<Button>().ClickActions.Add(help.Hide);
-        var frame = new SceneObject("Frame", panel.Transform);
-        frame.AddComponent<UiRect>().Stretch();
-        var image = frame.AddComponent<Image>();
+        DimmedBackdrop.Add(panel.Transform, SortingOrder).AddComponent<Button>().ClickActions.Add(help.Hide);
+        var image = panel.AddComponent<Image>();
         image.Sprite = panelSprite;
         image.NineSlice = true;
 

@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
     private WorldRenderer? _worldRenderer;
     private UiRenderer? _uiRenderer;
     private RaylibAudioBackend? _audio;
+    private WindowSettings? _window;
     private bool _windowOpen;
     private bool _drawing;
     private volatile bool _closeRequested;
@@ -81,7 +82,7 @@ public sealed class DesktopHost : IDisposable
                 return Crash(pending, "a background task", options);
             work.Restart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
+                _window?.Toggle();
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             RaylibInput.Feed(_world.Input);
             _world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
@@ -163,7 +164,8 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = WindowSettings.OpeningSize(DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             return false;
         _windowOpen = true;
@@ -171,8 +173,8 @@ public sealed class DesktopHost : IDisposable
         // Escape belongs to the game (back, menu), not to raylib's default "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FrameCap());
-        if (fullscreen)
-            Raylib.ToggleBorderlessWindowed();
+        _window = new WindowSettings();
+        _window.Apply(fullscreen);
 
         _atlas = new SpriteAtlas();
         PreloadSprites(_atlas, decoded.GetAwaiter().GetResult());
@@ -215,6 +217,8 @@ public sealed class DesktopHost : IDisposable
         if (_statistics.Count > 0)
             Log.Info(_statistics.Summary());
         if (!_windowOpen) return;
+        _window?.Remember();
+        _window?.Dispose();
         _world.Audio.Backend = new SilentAudioBackend();
         _audio?.Dispose();
         _fonts?.Dispose();

@@ -12,6 +12,7 @@ public static class LaunchCommand
     {
         var seed = new Option<int>("--seed") { Description = "Seed for the shared random source (reproducible runs)", HelpName = "N" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the profile and the log (overrides MUSTER_DATA_DIR)", HelpName = "DIR" };
+        var configDir = new Option<string?>("--config-dir") { Description = "Folder for the settings file (overrides MUSTER_CONFIG_DIR)", HelpName = "DIR" };
         var scene = new Option<string?>("--scene") { Description = "Start in the named scene", HelpName = "NAME" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window to FILE, then exit", HelpName = "FILE" };
         var after = new Option<double>("--after") { Description = "Seconds to wait before the screenshot (default 0)", HelpName = "SECONDS" };
@@ -26,7 +27,7 @@ public static class LaunchCommand
         logLevel.AcceptOnlyFromAmong("debug", "info", "warning", "error");
 
         var root = new RootCommand("Muster: a turn-based tactics roguelike.");
-        foreach (Option option in new Option[] { seed, dataDir, scene, screenshot, after, fullscreen, demoTeam, logLevel })
+        foreach (Option option in new Option[] { seed, dataDir, configDir, scene, screenshot, after, fullscreen, demoTeam, logLevel })
             root.Options.Add(option);
 
         root.Validators.Add(result =>
@@ -40,6 +41,8 @@ public static class LaunchCommand
                 result.AddError("--screenshot needs a file name.");
             if (result.GetValue(dataDir) is "")
                 result.AddError("--data-dir needs a folder name.");
+            if (result.GetValue(configDir) is "")
+                result.AddError("--config-dir needs a folder name.");
         });
 
         ParseResult parsed = root.Parse(args);
@@ -74,6 +77,7 @@ public static class LaunchCommand
         {
             Seed = parsed.GetResult(seed) is null ? null : parsed.GetValue(seed),
             DataDir = parsed.GetValue(dataDir),
+            ConfigDir = parsed.GetValue(configDir),
             Scene = parsed.GetValue(scene),
             ScreenshotPath = parsed.GetValue(screenshot),
             ScreenshotAfterSeconds = parsed.GetValue(after),

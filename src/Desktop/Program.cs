@@ -13,6 +13,7 @@ if (options is null)
     return exitCode;
 
 DataFolder.Override = options.DataDir;
+ConfigFolder.Override = options.ConfigDir;
 string dataFolder;
 DataFolderLock? folderLock;
 string? lockProblem = null;
@@ -56,7 +57,7 @@ string logPath = Path.Combine(dataFolder, "muster.log");
 LogFileRotation.RotateIfLarge(logPath);
 Log.OpenFile(logPath);
 FatalError.Install();
-Log.Info($"Muster starting; version {GameVersion.Current} ({RuntimeInformation.RuntimeIdentifier}); data folder {dataFolder}");
+Log.Info($"Muster starting; version {GameVersion.Current} ({RuntimeInformation.RuntimeIdentifier}); data folder {dataFolder}; settings folder {ConfigFolder.Resolve()}");
 if (lockProblem is not null)
     Log.Warning($"Cannot lock the data folder {dataFolder}: {lockProblem}; a second copy of the game would not be stopped");
 

@@ -30,7 +30,7 @@ public class CommandLineTests
     {
         string[] args =
         [
-            "--seed", "42", "--data-dir", "/tmp/m", "--scene", "Demo", "--screenshot", "/tmp/s.png",
+            "--seed", "42", "--data-dir", "/tmp/m", "--config-dir", "/tmp/c", "--scene", "Demo", "--screenshot", "/tmp/s.png",
             "--after", "1.5", "--fullscreen", "--log-level", "warning",
         ];
 
@@ -39,7 +39,7 @@ public class CommandLineTests
         Assert.Equal(0, exitCode);
         Assert.Equal(new LaunchOptions
         {
-            Seed = 42, DataDir = "/tmp/m", Scene = "Demo", ScreenshotPath = "/tmp/s.png",
+            Seed = 42, DataDir = "/tmp/m", ConfigDir = "/tmp/c", Scene = "Demo", ScreenshotPath = "/tmp/s.png",
             ScreenshotAfterSeconds = 1.5, Fullscreen = true, LogLevel = "warning",
         }, options);
     }

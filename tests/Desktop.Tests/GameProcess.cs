@@ -82,8 +82,15 @@ public sealed class GameProcess : IDisposable
             info.ArgumentList.Add("--data-dir");
             info.ArgumentList.Add(dataDir);
         }
+        // The settings stay in the test's folder too, never in the player's own.
+        if (!args.Contains("--config-dir"))
+        {
+            info.ArgumentList.Add("--config-dir");
+            info.ArgumentList.Add(Path.Combine(dataDir, "config"));
+        }
         foreach (string arg in args) info.ArgumentList.Add(arg);
         info.Environment.Remove("MUSTER_DATA_DIR");
+        info.Environment.Remove("MUSTER_CONFIG_DIR");
         // No dialogs on the desktop of whoever runs the tests; a test that wants them sets it back.
         info.Environment[DesktopNotice.SwitchVariable] = "off";
         info.Environment["DOTNET_EnableDiagnostics"] = "0";
@@ -112,6 +119,19 @@ public sealed class GameProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Asks the game to close, as Ctrl+C in its terminal does, and waits for it; returns the exit status.</summary>
+    public int Close(TimeSpan timeout)
+    {
+        if (!_process.HasExited)
+            kill(_process.Id, SigTerm);
+        return WaitForExit(timeout);
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc.so.6", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     /// <summary>Ends the game outright, as a crash would: SIGKILL on Linux, no clean-up of any kind.</summary>
     public void Kill()

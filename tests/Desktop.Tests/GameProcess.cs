@@ -175,8 +175,25 @@ public sealed class GameProcess : IDisposable
         catch (InvalidOperationException)
         {
         }
+        int pid = ProcessId;
         _process.Dispose();
         if (_ownsDataDir) DeleteDataDir();
+        DeleteRuntimeFiles(pid);
+    }
+
+    // Diagnostics are switched off for the game, yet under load the runtime has been seen to leave its
+    // pipes behind for a killed process now and then; they carry the process id, so only its own go.
+    private static void DeleteRuntimeFiles(int pid)
+    {
+        string temp = Path.GetTempPath();
+        foreach (string pattern in new[] { $"clr-debug-pipe-{pid}-*", $"dotnet-diagnostic-{pid}-*" })
+        {
+            foreach (string path in Directory.GetFileSystemEntries(temp, pattern))
+            {
+                try { File.Delete(path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
     }
 
     // A game that was just killed may still be closing its files for a moment.

@@ -4,7 +4,7 @@ using Muster.Engine;
 namespace Muster.Game.Battle;
 
 /// <summary>
-/// Plays whole battles headless with the automatic player on both sides, game time advancing as fast
+/// Plays whole battles headless with an automatic player on each side (each in its style), game time advancing as fast
 /// as the machine allows. The same seed gives the same battle, line for line.
 /// </summary>
 public sealed class BattleSimulator
@@ -31,6 +31,11 @@ public sealed class BattleSimulator
     public int UnitAttackRank { get; init; }
 
     public int UnitDefenceRank { get; init; }
+
+    /// <summary>How the human side's auto play and the computer opponent play.</summary>
+    public PlayStyle HumanStyle { get; init; }
+
+    public PlayStyle EnemyStyle { get; init; }
 
     /// <summary>Reads "Fighter:1,Archer:2"; a name without a rank is rank 1.</summary>
     public static List<(string Name, int Rank)> ParseTeam(string text)
@@ -87,6 +92,8 @@ public sealed class BattleSimulator
         human.UnitHPRank = UnitHPRank;
         human.UnitAttackRank = UnitAttackRank;
         human.UnitDefenceRank = UnitDefenceRank;
+        human.Run.AutoPlayStyle = HumanStyle;
+        human.Run.EnemyStyle = EnemyStyle;
         human.units = Team.Select(t => human.GetUnit(t.Name, t.Rank)).ToList();
         human.teamSize = Math.Max(human.teamSize, Team.Count);
         var grid = parts.Grid;

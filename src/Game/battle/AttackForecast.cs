@@ -1,0 +1,87 @@
+using Muster.Game.Units;
+
+namespace Muster.Game.Battle;
+
+/// <summary>
+/// What hits on one unit would do, worked out by the rules the hits themselves run: the defender's
+/// <see cref="Unit.DamageTaken"/>, its <see cref="Unit.DodgeChance"/> and the attacker's
+/// <see cref="Unit.CriticalChance"/>. Nothing is changed and nothing is drawn; the random parts give a
+/// range and an expected value. Damage is what comes off the hit points, before the floor of 0.
+/// </summary>
+public readonly record struct AttackForecast(int HitPoints, int LeastDamage, int MostDamage, double ExpectedDamage,
+    double ExpectedLoss, double KillChance)
+{
+    /// <summary>Hit points left after the hits in the worst case for the defender (0 when it may fall).</summary>
+    public int FewestHitPointsLeft => Math.Max(0, HitPoints - MostDamage);
+
+    /// <summary>Hit points left in the best case for the defender.</summary>
+    public int MostHitPointsLeft => Math.Max(0, HitPoints - LeastDamage);
+
+    public bool SureKill => KillChance >= 1.0;
+
+    /// <summary>A normal attack of <paramref name="attacker"/> at its attack: what its <c>DealDamage</c> does
+    /// to <paramref name="defender"/>, a critical strike included where the attacker has one.</summary>
+    public static AttackForecast Of(Unit attacker, Unit defender) => Of(attacker, defender, attacker.AttackFactor);
+
+    /// <summary>A normal attack at another attack value (the Mage's strong attack goes through
+    /// <c>DealDamage</c> at a raised attack).</summary>
+    public static AttackForecast Of(Unit attacker, Unit defender, int attack) =>
+        Of(defender, new[] { new Hit(attack, attacker.CriticalChance) });
+
+    /// <summary>A hit that bypasses the attacker's own attack rules (an ability's extra hit, an area's):
+    /// only the defender's defence and dodge apply.</summary>
+    public static AttackForecast Extra(Unit defender, int attack) => Of(defender, new[] { new Hit(attack, 0) });
+
+    /// <summary>Several hits on one defender in turn, each with its own draws.</summary>
+    public static AttackForecast Of(Unit defender, IReadOnlyList<Hit> hits)
+    {
+        // Outcomes as (damage so far, chance); a handful at most, since each hit has up to three.
+        var outcomes = new List<(long Damage, double Chance)> { (0, 1.0) };
+        foreach (var hit in hits)
+        {
+            var next = new List<(long, double)>(outcomes.Count * 3);
+            foreach (var (damage, chance) in outcomes)
+            {
+                foreach (var (taken, p) in OneHit(defender, hit))
+                {
+                    if (p > 0)
+                        next.Add((damage + taken, chance * p));
+                }
+            }
+            outcomes = next;
+        }
+
+        int hp = defender.HitPoints;
+        long least = long.MaxValue, most = 0;
+        double expected = 0, loss = 0, kill = 0;
+        foreach (var (damage, chance) in outcomes)
+        {
+            least = Math.Min(least, damage);
+            most = Math.Max(most, damage);
+            expected += damage * chance;
+            loss += Math.Min(damage, hp) * chance;
+            if (damage >= hp)
+                kill += chance;
+        }
+
+        return new AttackForecast(hp, Clamp(least), Clamp(most), expected, loss, Math.Min(1.0, kill));
+    }
+
+    private static IEnumerable<(int Taken, double Chance)> OneHit(Unit defender, Hit hit)
+    {
+        double dodge = defender.DodgeChance;
+        if (dodge > 0)
+            yield return (0, dodge);
+        double crit = hit.CriticalChance;
+        if (crit > 0)
+            yield return (defender.DamageTaken(Critical(hit.Attack)), (1 - dodge) * crit);
+        yield return (defender.DamageTaken(hit.Attack), (1 - dodge) * (1 - crit));
+    }
+
+    private static int Critical(int attack) => (int)Math.Min(int.MaxValue, (long)attack * CriticalStrike.Factor);
+
+    private static int Clamp(long value) => (int)Math.Min(int.MaxValue, value);
+
+    /// <summary>One hit: its attack before the defender's defence, and the chance it strikes critically.</summary>
+    public readonly record struct Hit(int Attack, double CriticalChance);
+}

@@ -16,7 +16,8 @@ internal sealed class VeteranBoard
     private readonly List<Cell> _cells;
     private readonly Dictionary<Unit, bool[]> _threat = new();
     private int[] _approach;
-    private int _enemiesForApproach = -1;
+    private List<Unit> _enemies = new();
+    private List<Unit> _allies = new();
 
     public VeteranBoard(CellGrid grid, int side)
     {
@@ -28,34 +29,35 @@ internal sealed class VeteranBoard
             _index[_cells[i]] = i;
         _approach = new int[_cells.Count];
 
-        foreach (var enemy in Enemies())
+        Refresh();
+        foreach (var enemy in _enemies)
             _threat[enemy] = Threatened(enemy);
     }
 
     public List<Cell> Cells => _cells;
 
-    /// <summary>The enemies still on the board, in the controller's order.</summary>
-    public List<Unit> Enemies()
-    {
-        var enemies = new List<Unit>();
-        foreach (var unit in _grid.Units)
-        {
-            if (unit.PlayerNumber != _side && unit.Cell != null && unit.HitPoints > 0)
-                enemies.Add(unit);
-        }
-        return enemies;
-    }
+    /// <summary>The enemies still on the board, in the controller's order, as of the last <see cref="Refresh"/>.</summary>
+    public List<Unit> Enemies => _enemies;
 
-    /// <summary>Our units still on the board.</summary>
-    public List<Unit> Allies()
+    /// <summary>Our units still on the board, as of the last <see cref="Refresh"/>.</summary>
+    public List<Unit> Allies => _allies;
+
+    /// <summary>Takes the units as they stand now: called before every unit is planned.</summary>
+    public void Refresh()
     {
-        var allies = new List<Unit>();
+        int enemiesBefore = _enemies.Count;
+        _enemies = new List<Unit>();
+        _allies = new List<Unit>();
         foreach (var unit in _grid.Units)
         {
-            if (unit.PlayerNumber == _side && unit.Cell != null && unit.HitPoints > 0)
-                allies.Add(unit);
+            if (unit.Cell == null || unit.HitPoints <= 0)
+                continue;
+            (unit.PlayerNumber == _side ? _allies : _enemies).Add(unit);
         }
-        return allies;
+
+        // Enemies only ever fall during this side's turn: the field changes when their number does.
+        if (_enemies.Count != enemiesBefore || enemiesBefore == 0)
+            _approach = ApproachField(_enemies);
     }
 
     public int IndexOf(Cell cell) => _index.TryGetValue(cell, out var i) ? i : -1;
@@ -70,18 +72,14 @@ internal sealed class VeteranBoard
         return i >= 0 && map[i];
     }
 
+    /// <summary>The cells (by <see cref="IndexOf"/>) the enemy can strike next turn; none for a unit that
+    /// was not an enemy on the board when the turn began.</summary>
+    public bool[]? ThreatOf(Unit enemy) => _threat.TryGetValue(enemy, out var map) ? map : null;
+
     /// <summary>Cost on foot from the cell to the nearest enemy's cell (large where none can be reached).</summary>
-    public int Approach(Cell cell)
-    {
-        var enemies = Enemies();
-        if (enemies.Count != _enemiesForApproach)
-        {
-            _approach = ApproachField(enemies);
-            _enemiesForApproach = enemies.Count;
-        }
-        int i = IndexOf(cell);
-        return i >= 0 ? _approach[i] : int.MaxValue / 4;
-    }
+    public int Approach(Cell cell) => Approach(IndexOf(cell));
+
+    public int Approach(int index) => index >= 0 ? _approach[index] : int.MaxValue / 4;
 
     private bool[] Threatened(Unit enemy)
     {

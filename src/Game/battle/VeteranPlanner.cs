@@ -108,8 +108,8 @@ internal sealed class VeteranPlanner
         if (origin == null)
             return null;
 
-        var enemies = _board.Enemies();
-        var allies = _board.Allies();
+        var enemies = _board.Enemies;
+        var allies = _board.Allies;
 
         if (unit is Thespian { specialUses: > 0 } && unit.ActionPoints > 0 && _side == RunSide)
             return new VeteranPlan(unit, origin, null, VeteranAction.Transform, null, false, TransformValue, 0);
@@ -120,33 +120,39 @@ internal sealed class VeteranPlanner
 
         // An enemy that can reach other units of ours strikes one of them anyway, wherever this one
         // stands; one that reaches nobody else strikes only if this one comes within its reach.
+        var threats = new bool[]?[enemies.Count];
         var incoming = new double[enemies.Count];
         for (int i = 0; i < enemies.Count; i++)
         {
+            var threat = threats[i] = _board.ThreatOf(enemies[i]);
+            if (threat == null)
+                continue;
             int others = 0;
             foreach (var ally in allies)
             {
-                if (ally != unit && _board.Threatens(enemies[i], ally.Cell!))
+                if (ally != unit && threat[_board.IndexOf(ally.Cell!)])
                     others++;
             }
             incoming[i] = AttackForecast.Of(enemies[i], unit).ExpectedLoss * Math.Max(1, enemies[i].TotalActionPoints)
                 / (1 + EngagedShare * others);
         }
 
-        var blows = CanAttack(unit) ? enemies.Select(e => BestBlow(unit, e)).ToList() : null;
+        // Worked out for an enemy only once some cell reaches it.
+        var blows = CanAttack(unit) ? new Blow?[enemies.Count] : null;
         double riskWeight = _memory.Impatient ? ImpatientRiskWeight : RiskWeight;
         int front = FrontLine(unit, allies);
 
         VeteranPlan? best = null;
         foreach (var cell in candidates)
         {
-            double position = Position(unit, cell, front);
+            int index = _board.IndexOf(cell);
+            double position = Position(unit, index, front);
 
             // Risk with the enemies that threaten the cell; a blow that kills takes its striker off.
             double incomingAll = 0;
             for (int i = 0; i < enemies.Count; i++)
             {
-                if (_board.Threatens(enemies[i], cell))
+                if (index >= 0 && threats[i] is { } threat && threat[index])
                     incomingAll += incoming[i];
             }
 
@@ -159,8 +165,9 @@ internal sealed class VeteranPlanner
                 {
                     if (!unit.IsUnitAttackable(enemies[i], cell))
                         continue;
-                    var blow = blows[i];
-                    double left = incomingAll - (_board.Threatens(enemies[i], cell) ? incoming[i] * blow.KillChance : 0);
+                    var blow = blows[i] ??= BestBlow(unit, enemies[i]);
+                    bool struck = index >= 0 && threats[i] is { } threat && threat[index];
+                    double left = incomingAll - (struck ? incoming[i] * blow.KillChance : 0);
                     Consider(ref best, unit, cell, blow.Action, enemies[i], blow.SecondShot, blow.Value, blow.Value + position - Risk(left));
                 }
             }
@@ -181,7 +188,7 @@ internal sealed class VeteranPlanner
     {
         if (best != null && score <= best.Score)
             return;
-        var path = cell.Equals(unit.Cell) ? null : unit.FindPath(new List<Cell>(), cell);
+        var path = cell.Equals(unit.Cell) ? null : unit.cachedPaths![cell];
         best = new VeteranPlan(unit, cell, path, action, target, secondShot, value, score);
     }
 
@@ -200,9 +207,9 @@ internal sealed class VeteranPlanner
 
     /// <summary>Worth of standing on the cell: nearer the enemy is better, but a ranged unit or a
     /// healer gains nothing by coming nearer than one step behind the front, and pays for every step ahead of it.</summary>
-    private double Position(Unit unit, Cell cell, int front)
+    private double Position(Unit unit, int cellIndex, int front)
     {
-        int approach = _board.Approach(cell);
+        int approach = _board.Approach(cellIndex);
         double weight = Strength(unit);
         if (SupportRank(unit) == 0 || front < 0)
             return -ApproachWeight * weight * approach;

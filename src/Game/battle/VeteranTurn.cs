@@ -54,6 +54,7 @@ internal sealed class VeteranTurn
             if (pending.Count == 0)
                 break;
 
+            _board.Refresh();
             bool othersLeft = pending.Any(u => u is not Lord);
             VeteranPlan? best = null;
             foreach (var unit in pending)
@@ -166,6 +167,8 @@ internal sealed class VeteranTurn
                 break;
         }
 
+        _board.Refresh();
+
         // A Knight that did not strike waits for the enemy in its defence stance.
         if (unit is Knight { AttackStance: true } guard && unit.ActionPoints > 0 && Threatened(unit))
         {
@@ -233,7 +236,8 @@ internal sealed class VeteranTurn
             return null;
         Unit? best = null;
         double bestValue = 0;
-        foreach (var enemy in _board.Enemies())
+        _board.Refresh();
+        foreach (var enemy in _board.Enemies)
         {
             if (!unit.IsUnitAttackable(enemy, unit.Cell))
                 continue;
@@ -254,7 +258,8 @@ internal sealed class VeteranTurn
             return null;
         Unit? best = null;
         double bestValue = 0;
-        foreach (var enemy in _board.Enemies())
+        _board.Refresh();
+        foreach (var enemy in _board.Enemies)
         {
             if (!archer.IsUnitAttackable(enemy, archer.Cell))
                 continue;
@@ -269,7 +274,7 @@ internal sealed class VeteranTurn
         return best;
     }
 
-    private bool Threatened(Unit unit) => unit.Cell != null && _board.Enemies().Any(e => _board.Threatens(e, unit.Cell));
+    private bool Threatened(Unit unit) => unit.Cell != null && _board.Enemies.Any(e => _board.Threatens(e, unit.Cell));
 
     private enum Formation
     {
@@ -295,7 +300,7 @@ internal sealed class VeteranTurn
     {
         int amount = lord.FormationAmount;
         double attack = 0, defence = 0;
-        var enemies = _board.Enemies();
+        var enemies = _board.Enemies;
         foreach (var ally in _grid.Units.Where(u => u.PlayerNumber == 0 && u.Cell != null).ToList())
         {
             if (ally.ActionPoints > 0 && ally != lord)

@@ -26,15 +26,37 @@ public readonly record struct AttackForecast(int HitPoints, int LeastDamage, int
     /// <summary>A normal attack at another attack value (the Mage's strong attack goes through
     /// <c>DealDamage</c> at a raised attack).</summary>
     public static AttackForecast Of(Unit attacker, Unit defender, int attack) =>
-        Of(defender, new[] { new Hit(attack, attacker.CriticalChance) });
+        Single(defender, new Hit(attack, attacker.CriticalChance));
 
     /// <summary>A hit that bypasses the attacker's own attack rules (an ability's extra hit, an area's):
     /// only the defender's defence and dodge apply.</summary>
-    public static AttackForecast Extra(Unit defender, int attack) => Of(defender, new[] { new Hit(attack, 0) });
+    public static AttackForecast Extra(Unit defender, int attack) => Single(defender, new Hit(attack, 0));
+
+    /// <summary>One hit, the common case, worked out without building the outcome list.</summary>
+    private static AttackForecast Single(Unit defender, Hit hit)
+    {
+        int hp = defender.HitPoints;
+        double dodge = defender.DodgeChance, crit = hit.CriticalChance;
+        int normal = defender.DamageTaken(hit.Attack);
+        int critical = crit > 0 ? defender.DamageTaken(Critical(hit.Attack)) : normal;
+        double pNormal = (1 - dodge) * (1 - crit), pCritical = (1 - dodge) * crit;
+
+        int least = dodge > 0 ? 0 : crit < 1 ? normal : critical;
+        int most = crit > 0 ? Math.Max(normal, critical) : normal;
+        if (dodge >= 1)
+            most = 0;
+        double expected = normal * pNormal + critical * pCritical;
+        double loss = Math.Min(normal, hp) * pNormal + Math.Min(critical, hp) * pCritical;
+        double kill = (normal >= hp ? pNormal : 0) + (critical >= hp ? pCritical : 0);
+        return new AttackForecast(hp, least, most, expected, loss, Math.Min(1.0, kill));
+    }
 
     /// <summary>Several hits on one defender in turn, each with its own draws.</summary>
     public static AttackForecast Of(Unit defender, IReadOnlyList<Hit> hits)
     {
+        if (hits.Count == 1)
+            return Single(defender, hits[0]);
+
         // Outcomes as (damage so far, chance); a handful at most, since each hit has up to three.
         var outcomes = new List<(long Damage, double Chance)> { (0, 1.0) };
         foreach (var hit in hits)

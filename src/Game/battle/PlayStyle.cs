@@ -16,6 +16,9 @@ public static class PlayStyles
 {
     public static string Name(PlayStyle style) => style == PlayStyle.Veteran ? "Veteran" : "Standard";
 
+    /// <summary>The names as the profile writes them; the profile's reader takes nothing else.</summary>
+    public static readonly IReadOnlyList<string> Names = ["Standard", "Veteran"];
+
     /// <summary>Reads "Standard" or "Veteran" (any letter case); false for anything else.</summary>
     public static bool TryParse(string? text, out PlayStyle style)
     {

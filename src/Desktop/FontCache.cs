@@ -8,7 +8,7 @@ namespace Muster.Desktop;
 /// raylib's built-in font when there is none.</summary>
 public sealed unsafe class FontCache : IDisposable
 {
-    private const int MaxCachedSizes = 24;
+    private const int MaxCachedSizes = 64;
     private readonly string? _path;
     private readonly int[] _codepoints;
     private readonly Dictionary<int, Font> _fonts = new();

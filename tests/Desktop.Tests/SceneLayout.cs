@@ -19,13 +19,14 @@ public sealed record SceneLayout(
     Vector2 AutoPlay, Vector2 Options, Vector2 GiveUp, Vector2 Dismiss, Vector2 NextLevel)
 {
     /// <param name="profile">The profile the shop is measured with (written after the upgrade store).</param>
-    public static SceneLayout Measure(Action<HumanPlayer> profile, int seed = 12345)
+    /// <param name="window">The window's size; the test display's by default.</param>
+    public static SceneLayout Measure(Action<HumanPlayer> profile, int seed = 12345, Vector2? window = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "muster-layout-" + Guid.NewGuid().ToString("N")[..10]);
         try
         {
             var host = new HeadlessHost(data, seed, rethrow: false);
-            host.ScreenSize = new Vector2(XvfbDisplay.Width, XvfbDisplay.Height);
+            host.ScreenSize = window ?? new Vector2(XvfbDisplay.Width, XvfbDisplay.Height);
             Content.Root = Content.DefaultRoot;
             Advertisement.Service = new LocalAdvertisementService();
             SceneCatalog.RegisterAll();

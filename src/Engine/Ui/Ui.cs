@@ -42,7 +42,10 @@ public static class Ui
             var cam = BoardCamera.Main;
             var p = cam is null ? Vector2.Zero : cam.WorldToScreen(obj.Transform.Position) / ScaleFactor;
             var anchor = new ScreenRectangle(p.X, p.Y, 0, 0);
-            return rect?.ComputeIn(anchor) ?? anchor;
+            var placed = rect?.ComputeIn(anchor) ?? anchor;
+            if (canvas.PixelsPerUnit <= 0 || cam is null) return placed;
+            var zoom = cam.PixelsPerUnit / ScaleFactor / canvas.PixelsPerUnit;
+            return new ScreenRectangle(p.X + (placed.X - p.X) * zoom, p.Y + (placed.Y - p.Y) * zoom, placed.Width * zoom, placed.Height * zoom);
         }
         var parent = obj.Transform.Parent;
         var parentRect = parent is null ? ScreenInReference : RectOf(parent.SceneObject);

@@ -46,7 +46,7 @@ public static partial class GameScene
         var root = canvasObject.Transform;
 
         // Top left: the level and how both sides' automatic players play; top centre: the turn banner;
-        // top right: options and help.
+        // top right: the help hint beside the options.
         var levelLabel = Label(root, "LevelText", "Level: ", 30, new Vector2(0, 1), new Vector2(0, 1), new Vector2(Margin, -16), new Vector2(300, 44), TextAlignment.MiddleLeft);
         levelLabel.SceneObject.AddComponent<LevelText>().human = human;
         var styleLabel = Label(root, "StyleText", "", 18, new Vector2(0, 1), new Vector2(0, 1), new Vector2(Margin, -62), new Vector2(420, 26), TextAlignment.MiddleLeft);
@@ -60,7 +60,7 @@ public static partial class GameScene
         grid.turnText = banner.SceneObject;
 
         var optionsButton = PlainTextButton(root, "OptionsButton", "Options", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -16), new Vector2(150, 52), buttonSprite, PlainButton);
-        var helpHint = Label(root, "HelpHint", "F1: help", 20, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -74), new Vector2(150, 28), TextAlignment.MiddleRight);
+        var helpHint = Label(root, "HelpHint", "F1: help", 20, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin - 150 - 12, -16), new Vector2(110, 52), TextAlignment.MiddleRight);
         helpHint.Color = new Rgba(0.8f, 0.8f, 0.85f);
 
         // Bottom right, from the right: main, special, cancel, auto play.
@@ -185,16 +185,7 @@ public static partial class GameScene
         panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 470));
         var result = panel.AddComponent<GameOverPanel>();
         var t = panel.Transform;
-
-        // The battle is over: the board behind is dimmed and takes no more clicks.
-        var backdrop = new SceneObject("Backdrop", t);
-        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
-        backdrop.AddComponent<Image>().Color = Backdrop;
-        var frame = new SceneObject("Frame", t);
-        frame.AddComponent<UiRect>().Stretch();
-        var image = frame.AddComponent<Image>();
-        image.Sprite = panelSprite;
-        image.NineSlice = true;
+        AddBackdropAndFrame(t, panelSprite);
 
         result.InfoText = Label(t, "InfoText", "", 44, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(560, 120));
         Label(t, "GoldLabel", "Gold", 28, new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(-10, -150), new Vector2(200, 44), TextAlignment.MiddleRight);
@@ -223,14 +214,7 @@ public static partial class GameScene
         var panel = SceneObject.CreateTemplate("RefusedPanel");
         panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 420));
         var t = panel.Transform;
-        var backdrop = new SceneObject("Backdrop", t);
-        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
-        backdrop.AddComponent<Image>().Color = Backdrop;
-        var frame = new SceneObject("Frame", t);
-        frame.AddComponent<UiRect>().Stretch();
-        var image = frame.AddComponent<Image>();
-        image.Sprite = panelSprite;
-        image.NineSlice = true;
+        AddBackdropAndFrame(t, panelSprite);
 
         Label(t, "Title", NextGuiController.RefusedTitle, 38, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(720, 56));
         var message = Label(t, "Message", "", 22, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 220), TextAlignment.UpperCenter);
@@ -331,4 +315,18 @@ public static partial class GameScene
     }
 
     private static readonly Dictionary<Sprite, Sprite> SlicedCopies = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A panel over a finished or refused battle: the board behind dimmed and taking no clicks,
+    /// and the panel's nine-slice frame.</summary>
+    private static void AddBackdropAndFrame(Transform panel, Sprite? panelSprite)
+    {
+        var backdrop = new SceneObject("Backdrop", panel);
+        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
+        backdrop.AddComponent<Image>().Color = Backdrop;
+        var frame = new SceneObject("Frame", panel);
+        frame.AddComponent<UiRect>().Stretch();
+        var image = frame.AddComponent<Image>();
+        image.Sprite = panelSprite;
+        image.NineSlice = true;
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Menus;
+using Muster.Game.Ui;
 
 namespace Muster.Game.Scenes;
 
@@ -35,7 +36,12 @@ public static class ShopScene
         UiKit.Label(shop.UnitShopCanvas.Transform, "OfferHint", "Select a recruit to see its price, then press Buy.", new Vector2(0.03f, 0.02f), new Vector2(0.97f, 0.1f), 22, UiKit.Light.WithAlpha(0.7f));
         shop.ShopUpgradeCanvas = UiKit.Panel(canvas.Transform, "ShopUpgradeCanvas", new Vector2(0.63f, 0.15f), new Vector2(0.99f, 0.87f));
         shop.ShopButton = UiKit.Button(null, "ShopButton", "", new Vector2(0.05f, 0f), new Vector2(0.95f, 0.2f), null, 60, click);
-        if (shop.ShopButton.GetComponentInChildren<Text>(includeInactive: true) is { } upgradeLabel) upgradeLabel.BestFit = true;
+        if (shop.ShopButton.GetComponentInChildren<Text>(includeInactive: true) is { } upgradeLabel)
+        {
+            // One line, made smaller where the button is narrow, rather than a label broken in two.
+            upgradeLabel.BestFit = true;
+            upgradeLabel.WordWrap = false;
+        }
         shop.Selector = UpgradeStoreScene.SelectorTemplate();
         shop.UnitInfoObject = InfoTemplate();
 
@@ -53,15 +59,18 @@ public static class ShopScene
         shop.TeamButton = UiKit.Button(canvas.Transform, "TeamButton", "View Team", new Vector2(0.01f, 0.02f), new Vector2(0.17f, 0.13f), shop.Team, 28);
         shop.RerollButton = UiKit.Button(canvas.Transform, "RerollButton", "Reroll (1)", new Vector2(0.18f, 0.02f), new Vector2(0.32f, 0.13f), shop.RerollUnitsButton, 28);
         shop.FreezeButton = FreezeToggle(canvas.Transform, shop);
-        shop.BuyButton = UiKit.Button(canvas.Transform, "BuyButton", "Buy", new Vector2(0.47f, 0.02f), new Vector2(0.63f, 0.13f), shop.Buy, 32);
+        // The button changes role and loses its actions; its click is its own and stays.
+        shop.BuyButton = UiKit.Button(canvas.Transform, "BuyButton", "Buy", new Vector2(0.47f, 0.02f), new Vector2(0.63f, 0.13f), shop.Buy, 32, click);
         shop.BuyButton.SetActive(false);
         UiKit.Button(canvas.Transform, "HelpButton", "Help", new Vector2(0.66f, 0.02f), new Vector2(0.78f, 0.13f), shop.OpenHelpPanel, 28, click);
         shop.ContinueButton = UiKit.Button(canvas.Transform, "ContinueButton", "Continue", new Vector2(0.81f, 0.02f), new Vector2(0.99f, 0.13f), shop.Continue, 34);
 
-        var help = UiKit.Panel(canvas.Transform, "HelpPanel", new Vector2(0.05f, 0.05f), new Vector2(0.95f, 0.95f));
+        // Below the title bar, over the rest of the screen dimmed.
+        var help = UiKit.Panel(canvas.Transform, "HelpPanel", new Vector2(0.05f, 0.03f), new Vector2(0.95f, 0.87f));
         var helpCanvas = help.AddComponent<Canvas>();
         helpCanvas.OverrideSorting = true;
-        helpCanvas.SortingOrder = 20;
+        helpCanvas.SortingOrder = UiKit.HelpOrder;
+        DimmedBackdrop.Add(help.Transform, UiKit.HelpOrder);
         var helpText = UiKit.Label(help.Transform, "HelpText", "", new Vector2(0.04f, 0.14f), new Vector2(0.96f, 0.96f), 22, UiKit.Light, TextAlignment.UpperLeft);
         UiKit.Button(help.Transform, "CloseHelp", "Close", new Vector2(0.42f, 0.03f), new Vector2(0.58f, 0.11f), shop.OpenHelpPanel, 28, click);
         help.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Menus;
+using Muster.Game.Ui;
 
 namespace Muster.Game.Scenes;
 
@@ -76,10 +77,12 @@ public static class UpgradeStoreScene
         UiKit.Button(side.Transform, "StartRunButton", "Start Run", new Vector2(0.1f, 0.19f), new Vector2(0.9f, 0.31f), menu.StartRun, 34);
         UiKit.Button(side.Transform, "HelpButton", "Help", new Vector2(0.1f, 0.04f), new Vector2(0.9f, 0.15f), menu.OpenHelpPanel, 28, click);
 
-        var help = UiKit.Panel(canvas.Transform, "HelpPanel", new Vector2(0.08f, 0.08f), new Vector2(0.92f, 0.92f));
+        // Below the title bar, over the rest of the screen dimmed.
+        var help = UiKit.Panel(canvas.Transform, "HelpPanel", new Vector2(0.08f, 0.04f), new Vector2(0.92f, 0.86f));
         var helpCanvas = help.AddComponent<Canvas>();
         helpCanvas.OverrideSorting = true;
-        helpCanvas.SortingOrder = 20;
+        helpCanvas.SortingOrder = UiKit.HelpOrder;
+        DimmedBackdrop.Add(help.Transform, UiKit.HelpOrder);
         UiKit.Label(help.Transform, "HelpText", HelpText, new Vector2(0.05f, 0.15f), new Vector2(0.95f, 0.95f), 24, UiKit.Light, TextAlignment.UpperLeft);
         UiKit.Button(help.Transform, "CloseHelp", "Close", new Vector2(0.4f, 0.03f), new Vector2(0.6f, 0.12f), menu.OpenHelpPanel, 28, click);
         help.SetActive(false);

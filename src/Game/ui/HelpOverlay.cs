@@ -20,6 +20,8 @@ public class HelpOverlay : Component
         "Options: sound on/off, give up the run;  F1: this help",
     };
 
+    public const int SortingOrder = 100;
+
     public SceneObject? panel;
 
     protected override void Update()
@@ -52,7 +54,8 @@ public class HelpOverlay : Component
         panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1060, 130 + Lines.Length * 40));
         var nested = panel.AddComponent<Canvas>();
         nested.OverrideSorting = true;
-        nested.SortingOrder = 100;
+        nested.SortingOrder = SortingOrder;
+        DimmedBackdrop.Add(panel.Transform, SortingOrder);
         var image = panel.AddComponent<Image>();
         image.Sprite = panelSprite;
         image.NineSlice = true;

@@ -30,6 +30,7 @@ public partial class NextGuiController : Component
 
     private SceneObject? _infoPanel;
     private SceneObject? _infoPanelSecondary;
+    private Unit? _infoPanelUnit;
     private SceneObject? _gameOverPanel;
     private SceneObject? _recruitPanel;
     private SceneObject? _optionsPanel;
@@ -129,15 +130,27 @@ public partial class NextGuiController : Component
 
         if (selecting)
         {
+            // The selected unit's own panel is already the primary one: no second copy beside it.
             ClosePanel(ref _infoPanelSecondary);
-            _infoPanelSecondary = UnitPanels.MakeBeside(InfoPanel, unit, _infoPanel?.Transform ?? CanvasTransform);
+            if (unit != _infoPanelUnit || _infoPanel == null || _infoPanel.IsDestroyed)
+            {
+                _infoPanelSecondary = UnitPanels.MakeBeside(InfoPanel, unit, _infoPanel?.Transform ?? CanvasTransform, OnTurn(unit));
+            }
         }
         else
         {
-            ClosePanel(ref _infoPanel);
-            _infoPanel = UnitPanels.Make(InfoPanel, unit, CanvasTransform);
+            ShowPrimary(unit);
         }
     }
+
+    private void ShowPrimary(Unit unit)
+    {
+        ClosePanel(ref _infoPanel);
+        _infoPanel = UnitPanels.Make(InfoPanel, unit, CanvasTransform, OnTurn(unit));
+        _infoPanelUnit = unit;
+    }
+
+    private bool OnTurn(Unit unit) => CellGrid == null || unit.PlayerNumber == CellGrid.CurrentPlayerNumber;
 
     public void OnUnitDehighlighted(object? sender, EventArgs e)
     {
@@ -162,8 +175,7 @@ public partial class NextGuiController : Component
             return;
         }
 
-        ClosePanel(ref _infoPanel);
-        _infoPanel = UnitPanels.Make(InfoPanel, unit, CanvasTransform);
+        ShowPrimary(unit);
     }
 
     public void OnUnitDeselected(object? sender, EventArgs e)
@@ -186,7 +198,7 @@ public partial class NextGuiController : Component
 
     public void OnUnitDestroyed(object? sender, AttackEventArgs e) => ClosePanel(ref _infoPanel);
 
-    public void SetUnitInfo(SceneObject infopanel, GenericUnit unit) => UnitPanels.Fill(infopanel, unit);
+    public void SetUnitInfo(SceneObject infopanel, GenericUnit unit) => UnitPanels.Fill(infopanel, unit, OnTurn(unit));
 
     public void Options()
     {

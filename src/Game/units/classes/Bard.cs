@@ -1,6 +1,7 @@
 using System.Globalization;
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Units;
 
@@ -43,6 +44,7 @@ public class Bard : GenericUnit
     public void SelfBuff()
     {
         ConfirmMove();
+        GameSounds.Play(SoundCue.Buff);
 
         double r1 = RosterRules.Draw();
         double r2 = RosterRules.Draw();

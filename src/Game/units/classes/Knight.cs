@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Units;
 
@@ -41,6 +42,7 @@ public class Knight : GenericUnit
     public void SwitchStance()
     {
         int s = StanceAmount();
+        GameSounds.Play(SoundCue.Buff);
         if (AttackStance)
         {
             CreateStatusText("Defence Stance", RosterRules.AbilityBlue);

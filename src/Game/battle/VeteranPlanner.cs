@@ -37,6 +37,9 @@ internal sealed class VeteranPlanner
     /// <summary>A target left with at most this share of its hit points is as good as killed.</summary>
     public const double NearlyKilled = 0.15;
 
+    /// <summary>The share of its hit points a healer's heal on itself is counted for.</summary>
+    public const double SelfHealWeight = 0.5;
+
     /// <summary>The Bard's lasting gain, in hit points, when it has nothing better to do.</summary>
     public const double SelfBuffValue = 5.0;
 
@@ -334,8 +337,10 @@ internal sealed class VeteranPlanner
         }
     }
 
-    /// <summary>A heal is worth the hit points it mends, which are capped at what the ally misses.</summary>
-    private double HealValue(Unit healer, Unit ally) => Weight(ally) * RosterRules.HealAmount(healer, ally);
+    /// <summary>A heal is worth the hit points it mends (capped at what the ally misses); a healer mending
+    /// itself counts half, or a lone healer would mend itself for ever rather than strike.</summary>
+    private double HealValue(Unit healer, Unit ally) =>
+        (ally == healer ? SelfHealWeight : 1.0) * Weight(ally) * RosterRules.HealAmount(healer, ally);
 
     /// <summary>Turns a copied point of attack or defence is counted for.</summary>
     private const double LastingTurns = 3;

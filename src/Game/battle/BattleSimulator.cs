@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Muster.Engine;
+using Muster.Game.Run;
 
 namespace Muster.Game.Battle;
 
@@ -96,6 +97,8 @@ public sealed class BattleSimulator
         human.Run.EnemyStyle = EnemyStyle;
         human.units = Team.Select(t => human.GetUnit(t.Name, t.Rank)).ToList();
         human.teamSize = Math.Max(human.teamSize, Team.Count);
+        // A run that owns a unit of a tier has unlocked that tier (what a Thespian may become depends on it).
+        human.TierRank = Math.Max(human.TierRank, Team.Select(t => UnitClasses.TierOf(t.Name)).DefaultIfEmpty(0).Max());
         var grid = parts.Grid;
         grid.AutoPlayFlag = true;
         var turns = 1;

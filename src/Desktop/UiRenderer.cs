@@ -23,6 +23,16 @@ public sealed class UiRenderer
 
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Loads the font sizes the texts on screen now will ask for, in one go.</summary>
+    public void PrepareFonts()
+    {
+        Ui.CollectDrawList(_items);
+        float scale = Ui.ScaleFactor;
+        _fonts.Prepare(_items.Select(item => item.Element).OfType<Text>()
+            .Where(text => !string.IsNullOrEmpty(text.Content) && text.Color.A > 0)
+            .Select(text => MathF.Max(1f, text.FontSize * scale)));
+    }
+
     public void Draw()
     {
         LastDrawCount = 0;

@@ -80,7 +80,12 @@ public class WindowSizeWindowTests
         xdo.Key("F1");
         run.Click(layout.Options);
         Shot("options");
+        run.Click(layout.OptionsSettings);
+        Shot("settings");
+        xdo.Key("Escape");
         run.Click(layout.GiveUp);
+        Shot("end-the-run");
+        run.Click(layout.ConfirmEndRun);
         run.WaitForLog("Activating AdPanel", 1);
         Shot("result");
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Muster.Game;
 using Muster.Game.Players;
 
 namespace Muster.ProfileReliability;
@@ -11,6 +12,9 @@ namespace Muster.ProfileReliability;
 public static partial class ReferenceReader
 {
     public const int RunningVersion = PlayerDataSerializer.FormatVersion;
+
+    /// <summary>The build under test; a file written by a later one is not this build's to touch.</summary>
+    public static readonly string RunningGameVersion = GameVersion.Current;
     public const string FormatName = "Muster profile";
 
     /// <summary>A profile is a few kilobytes; anything over a megabyte is not one.</summary>
@@ -37,6 +41,18 @@ public static partial class ReferenceReader
 
     [GeneratedRegex(@"^-?(0|[1-9][0-9]*)$")]
     private static partial Regex IntegerLiteral();
+
+    [GeneratedRegex(@"^[0-9]{1,9}\.[0-9]{1,9}\.[0-9]{1,9}$")]
+    private static partial Regex VersionLiteral();
+
+    private static bool Later(string version, string than)
+    {
+        long[] a = version.Split('.').Select(long.Parse).ToArray(), b = than.Split('.').Select(long.Parse).ToArray();
+        for (int i = 0; i < 3; i++)
+            if (a[i] != b[i])
+                return a[i] > b[i];
+        return false;
+    }
 
     private sealed class Damage(string reason) : Exception(reason);
 
@@ -95,6 +111,13 @@ public static partial class ReferenceReader
                 return Verdict.Newer("version " + n.Raw);
             if (v < 1)
                 throw new Damage("version " + n.Raw + " below 1");
+        }
+        if (top["gameVersion"] is { } writtenBy)
+        {
+            if (writtenBy is not JString g || !VersionLiteral().IsMatch(g.Value))
+                throw new Damage("gameVersion is not MAJOR.MINOR.PATCH");
+            if (Later(g.Value, RunningGameVersion))
+                return Verdict.Newer("game version " + g.Value);
         }
 
         foreach (var key in RequiredRootKeys)

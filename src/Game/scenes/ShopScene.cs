@@ -33,7 +33,7 @@ public static class ShopScene
         // Shop view.
         shop.UnitShopCanvas = UiKit.Panel(canvas.Transform, "UnitShopCanvas", new Vector2(0.01f, 0.15f), new Vector2(0.62f, 0.87f));
         UiKit.Label(shop.UnitShopCanvas.Transform, "OfferHeading", "Recruits", new Vector2(0.03f, 0.9f), new Vector2(0.97f, 0.99f), 30, UiKit.Light);
-        UiKit.Label(shop.UnitShopCanvas.Transform, "OfferHint", "Select a recruit to see its price, then press Buy.", new Vector2(0.03f, 0.02f), new Vector2(0.97f, 0.1f), 22, UiKit.Light.WithAlpha(0.7f));
+        UiKit.Label(shop.UnitShopCanvas.Transform, "OfferHint", "Select a recruit to see its price, then press Buy (or use the arrow keys and Enter).", new Vector2(0.03f, 0.02f), new Vector2(0.97f, 0.1f), 22, UiKit.Light.WithAlpha(0.7f));
         shop.ShopUpgradeCanvas = UiKit.Panel(canvas.Transform, "ShopUpgradeCanvas", new Vector2(0.63f, 0.15f), new Vector2(0.99f, 0.87f));
         shop.ShopButton = UiKit.Button(null, "ShopButton", "", new Vector2(0.05f, 0f), new Vector2(0.95f, 0.2f), null, 60, click);
         if (shop.ShopButton.GetComponentInChildren<Text>(includeInactive: true) is { } upgradeLabel)
@@ -79,10 +79,32 @@ public static class ShopScene
         escape.Panel = help;
         escape.Close = shop.OpenHelpPanel;
 
+        var keys = shop.SceneObject.AddComponent<ShopKeys>();
+        keys.Shop = shop;
+        KeyHint(shop.TeamButton, ShopKeys.ViewKey.ToString());
+        KeyHint(shop.RerollButton, ShopKeys.RerollKey.ToString());
+        KeyHint(shop.FreezeButton, ShopKeys.FreezeKey.ToString());
+        keys.BuyHint = KeyHint(shop.BuyButton, ShopKeys.BuyKeyName);
+        KeyHint(SceneObject.FindByName("HelpButton"), ShopKeys.HelpKey.ToString());
+        KeyHint(shop.ContinueButton, ShopKeys.ContinueKey.ToString());
+
         var status = shop.SceneObject.AddComponent<ShopStatus>();
         status.Shop = shop;
         status.LevelLabel = level;
         status.HelpText = helpText;
+    }
+
+    /// <summary>The key that presses a button, small in its top right corner (after its label, which stays its first child).</summary>
+    private static Text? KeyHint(SceneObject? button, string key)
+    {
+        if (button == null)
+        {
+            return null;
+        }
+
+        var hint = UiKit.Label(button.Transform, "KeyHint", key, new Vector2(0.5f, 0.62f), new Vector2(0.96f, 0.98f), 14, UiKit.Ink.WithAlpha(0.75f), TextAlignment.MiddleRight);
+        hint.WordWrap = false;
+        return hint;
     }
 
     private static SceneObject FreezeToggle(Transform parent, ShopMenu shop)

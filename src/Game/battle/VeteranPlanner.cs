@@ -20,8 +20,8 @@ internal sealed class VeteranPlanner
     /// <summary>How much of what the unit stands to lose counts.</summary>
     public const double RiskWeight = 0.8;
 
-    /// <summary>An enemy that can also reach other units of ours strikes one of them anyway; for every
-    /// such unit, the blow it may aim at this one counts this many times less.</summary>
+    /// <summary>An enemy that can also reach other units of ours strikes one of them anyway: the blow it
+    /// may aim at this one counts 1 / (1 + this × the number of those units).</summary>
     public const double EngagedShare = 10.0;
 
     /// <summary>What risk still counts once the side has run out of patience.</summary>

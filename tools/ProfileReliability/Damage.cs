@@ -260,6 +260,8 @@ public sealed record Damage(DamageKind Kind, int Seed)
         {
             if (key == "gameState")
                 targets.Add(("data.gameState", () => entry.Set("value", new JString(Pick(new[] { "shop", "", "Battle", name }, rng)))));
+            if (PlayBounds.StyleKeys.Contains(key))
+                targets.Add(("data." + key, () => entry.Set("value", new JString(Pick(new[] { "veteran", "", "Expert", name }, rng)))));
             if (key == "shopUnits" && entry["value"] is JArray offer && offer.Items.Count > 0)
                 targets.Add(("data.shopUnits[0]", () => offer.Items[0] = new JString(name)));
         }

@@ -34,6 +34,7 @@ public static partial class ReferenceReader
         ["RerollUnlock"] = "bool", ["GoldGenerationRank"] = "int", ["PlatinumGenerationRank"] = "int",
         ["UnitHPRank"] = "int", ["UnitAttackRank"] = "int", ["UnitDefenceRank"] = "int",
         ["UnitSpecialRank"] = "int", ["TierRank"] = "int", ["LevelBonusRank"] = "int",
+        ["AutoPlayStyle"] = "string", ["EnemyStyle"] = "string",
     };
 
     private static readonly string[] Tags = ["int", "float", "bool", "string", "list<string>", "list<UnitData>"];
@@ -147,6 +148,7 @@ public static partial class ReferenceReader
             var ints = new Dictionary<string, int>();
             var bools = new Dictionary<string, bool>();
             string? gameState = null;
+            var styles = new Dictionary<string, string>();
             IReadOnlyList<string>? offer = null;
             foreach (var (key, entry) in data.Members)
             {
@@ -175,6 +177,8 @@ public static partial class ReferenceReader
                         string s = value is JString js ? js.Value : throw new Damage(where + " is not a string");
                         if (key == "gameState")
                             gameState = PlayBounds.GameStates.Contains(s) ? s : throw new Damage(where + " = " + s);
+                        if (PlayBounds.StyleKeys.Contains(key))
+                            styles[key] = PlayBounds.Styles.Contains(s) ? s : throw new Damage(where + " = " + s);
                         break;
                     case "list<string>":
                         if (value is not JArray list || list.Items.Any(i => i is not JString))
@@ -208,6 +212,8 @@ public static partial class ReferenceReader
                 FreezeUnlock = TableBool("FreezeUnlock", false),
                 RerollUnlock = TableBool("RerollUnlock", false),
                 GameState = gameState ?? defaults.GameState,
+                AutoPlayStyle = styles.GetValueOrDefault("AutoPlayStyle", defaults.AutoPlayStyle),
+                EnemyStyle = styles.GetValueOrDefault("EnemyStyle", defaults.EnemyStyle),
                 ShopUnits = offer,
             };
         }

@@ -13,7 +13,7 @@ namespace Muster.Game.Battle;
 /// </summary>
 public sealed class AutomaticTurn
 {
-    private const float AttackPause = 0.5f;
+    internal const float AttackPause = 0.5f;
 
     private readonly CellGrid _grid;
     private readonly int _playerNumber;

@@ -46,9 +46,14 @@ public static partial class GameScene
         canvas.SortingOrder = ScreenSortingOrder;
         var root = canvasObject.Transform;
 
-        // Top left: the level; top centre: the turn banner; top right: the help hint beside the options.
+        // Top left: the level and how both sides' automatic players play; top centre: the turn banner;
+        // top right: the help hint beside the options.
         var levelLabel = Label(root, "LevelText", "Level: ", 30, new Vector2(0, 1), new Vector2(0, 1), new Vector2(Margin, -16), new Vector2(300, 44), TextAlignment.MiddleLeft);
         levelLabel.SceneObject.AddComponent<LevelText>().human = human;
+        var styleLabel = Label(root, "StyleText", "", 18, new Vector2(0, 1), new Vector2(0, 1), new Vector2(Margin, -62), new Vector2(420, 26), TextAlignment.MiddleLeft);
+        styleLabel.Color = new Rgba(0.8f, 0.8f, 0.85f);
+        styleLabel.RaycastTarget = false;
+        styleLabel.SceneObject.AddComponent<StyleText>().human = human;
 
         var banner = Label(root, "TurnText", "", 60, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(700, 90));
         banner.SceneObject.AddComponent<TurnText>();

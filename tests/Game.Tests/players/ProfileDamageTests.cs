@@ -52,6 +52,9 @@ public class ProfileDamageTests : IDisposable
         ["a unit of the other side"] = Edit(r => r["units"]![0]!["PlayerNumber"] = 1),
         ["an unknown class"] = Edit(r => r["units"]![0]!["Name"] = "Dragon"),
         ["an unknown game state"] = Edit(r => r["data"]!["gameState"]!["value"] = "Nowhere"),
+        ["an unknown play style"] = Edit(r => r["data"]!["EnemyStyle"]!["value"] = "Expert"),
+        ["a play style in other letters"] = Edit(r => r["data"]!["AutoPlayStyle"]!["value"] = "veteran"),
+        ["a play style as a bool"] = Edit(r => r["data"]!["AutoPlayStyle"] = new JsonObject { ["type"] = "bool", ["value"] = true }),
         ["an unknown offer"] = Edit(r => r["data"]!["shopUnits"] = new JsonObject { ["type"] = "list<string>", ["value"] = new JsonArray("Mage", "../x") }),
         // Readers disagree on which of two equal keys wins.
         ["a key twice"] = text => text.Replace("\"gold\": 30,", "\"gold\": 30, \"gold\": 31,"),

@@ -18,10 +18,12 @@ public class BattleSpeedTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     /// <summary>A battle of the automatic player, at level 3 so both sides walk, fight and wait.</summary>
-    private void StartBattle(int speed, bool instantComputer = false)
+    private void StartBattle(int speed, bool instantComputer = false, PlayStyle style = PlayStyle.Standard)
     {
         RunFlow.ChangeProfile(p =>
         {
+            p.Run.AutoPlayStyle = style;
+            p.Run.EnemyStyle = style;
             p.gameState = HumanPlayer.gameVal;
             p.level = 8;
             p.units = new List<UnitData> { p.GetUnit("Knight", 2), p.GetUnit("Archer", 2), p.GetUnit("Priest", 1) };
@@ -54,13 +56,14 @@ public class BattleSpeedTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(4)]
-    public void A_faster_battle_plays_the_same_moves_in_a_matching_share_of_the_frames(int speed)
+    [InlineData(2, PlayStyle.Standard)]
+    [InlineData(4, PlayStyle.Standard)]
+    [InlineData(4, PlayStyle.Veteran)]
+    public void A_faster_battle_plays_the_same_moves_in_a_matching_share_of_the_frames(int speed, PlayStyle style)
     {
-        StartBattle(1);
+        StartBattle(1, style: style);
         var (slowMoves, slowFrames) = PlayToTheEnd();
-        StartBattle(speed);
+        StartBattle(speed, style: style);
         Assert.Equal(speed, GameTime.TimeScale);
         var (fastMoves, fastFrames) = PlayToTheEnd();
 

@@ -13,17 +13,7 @@ public class BattleWindowTests
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     /// <summary>Screenshots stay here after the run (MUSTER_ARTIFACTS overrides the folder).</summary>
-    private static string ArtefactFolder
-    {
-        get
-        {
-            string folder = Environment.GetEnvironmentVariable("MUSTER_ARTIFACTS") is { Length: > 0 } chosen
-                ? Path.Combine(chosen, "battle")
-                : Path.Combine(AppContext.BaseDirectory, "artifacts", "battle");
-            Directory.CreateDirectory(folder);
-            return folder;
-        }
-    }
+    private static string ArtefactFolder => Artifacts.Folder("battle");
 
     [SkippableFact]
     public void A_battle_is_played_by_hand_then_by_the_automatic_player_to_its_result()

@@ -41,7 +41,7 @@ public class FatalErrorWindowTests
         game.WaitForLog(FatalError.LogLinePrefix, StartTimeout);
         Thread.Sleep(600);
 
-        Png shot = xdo.Capture(Path.Combine(Path.GetTempPath(), $"muster-error-panel-{Environment.ProcessId}.png"));
+        Png shot = xdo.Capture(Path.Combine(Artifacts.Folder("fatal-error"), "error-panel.png"));
         Assert.True(shot.ShareNear(900, 300, 200, 120, (ErrorPanel.Fill.R, ErrorPanel.Fill.G, ErrorPanel.Fill.B), tolerance: 8) > 0.5,
             "the panel is drawn in the middle of the window");
         Assert.False(game.HasExited, "the panel waits for the player");

@@ -3,7 +3,11 @@ using System.Text;
 
 namespace Muster.Desktop.Tests;
 
-/// <summary>The built game executable running in its own process, with a temporary data folder.</summary>
+/// <summary>
+/// The built game executable running in its own process, with a temporary data folder that it owns and
+/// deletes on dispose. The runtime's diagnostic pipes are switched off: a killed game would leave them
+/// in the temporary folder.
+/// </summary>
 public sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
@@ -12,6 +16,7 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder _stderr = new();
 
     public string DataDir { get; }
+    public int ProcessId => _process.Id;
     public string LogPath => Path.Combine(DataDir, "muster.log");
     public string Stdout { get { lock (_stdout) return _stdout.ToString(); } }
     public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
@@ -64,6 +69,7 @@ public sealed class GameProcess : IDisposable
         info.ArgumentList.Add(dataDir);
         foreach (string arg in args) info.ArgumentList.Add(arg);
         info.Environment.Remove("MUSTER_DATA_DIR");
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
@@ -133,9 +139,23 @@ public sealed class GameProcess : IDisposable
         {
         }
         _process.Dispose();
-        if (!_ownsDataDir) return;
-        try { Directory.Delete(DataDir, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
+        if (_ownsDataDir) DeleteDataDir();
+    }
+
+    // A game that was just killed may still be closing its files for a moment.
+    private void DeleteDataDir()
+    {
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            try
+            {
+                if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Thread.Sleep(50);
+            }
+        }
     }
 }

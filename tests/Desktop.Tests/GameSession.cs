@@ -38,9 +38,6 @@ public sealed class GameSession
         output.WriteLine("screenshots in " + folder);
     }
 
-    /// <summary>A folder of this test process under the temporary folder.</summary>
-    public static string TempFolder(string name) => Path.Combine(Path.GetTempPath(), $"muster-{name}-{Environment.ProcessId}");
-
     public Png Shot(string name)
     {
         Thread.Sleep(_settle);

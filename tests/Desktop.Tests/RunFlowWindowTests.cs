@@ -6,7 +6,7 @@ namespace Muster.Desktop.Tests;
 
 /// <summary>
 /// A run in the real window, clicked and dragged with xdotool as a player would. Every screen is kept
-/// as a screenshot in a folder the test prints; the log is checked for errors at the end.
+/// as a screenshot under artifacts/run-flow (the session prints the folder); the log is checked for errors at the end.
 /// </summary>
 public class RunFlowWindowTests
 {
@@ -178,5 +178,5 @@ public class RunFlowWindowTests
         SceneLayout.Measure(p => p.units = new List<UnitData> { p.GetUnit("Fighter", 1), p.GetUnit("Mage", 1) });
 
     private GameSession Play(GameProcess game, XvfbDisplay display, string name) =>
-        new(game, new Xdo(display.Name), GameSession.TempFolder(name), TimeSpan.FromMilliseconds(400), _output);
+        new(game, new Xdo(display.Name), Artifacts.FreshFolder(Path.Combine("run-flow", name)), TimeSpan.FromMilliseconds(400), _output);
 }

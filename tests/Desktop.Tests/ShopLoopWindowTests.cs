@@ -26,18 +26,7 @@ public class ShopLoopWindowTests
 
     public ShopLoopWindowTests(ITestOutputHelper output) => _output = output;
 
-    private static string ArtefactFolder
-    {
-        get
-        {
-            string folder = Environment.GetEnvironmentVariable("MUSTER_ARTIFACTS") is { Length: > 0 } chosen
-                ? Path.Combine(chosen, "shop-loop")
-                : Path.Combine(AppContext.BaseDirectory, "artifacts", "shop-loop");
-            Directory.CreateDirectory(folder);
-            foreach (string old in Directory.GetFiles(folder, "*.png")) File.Delete(old);
-            return folder;
-        }
-    }
+    private static string ArtefactFolder => Artifacts.FreshFolder("shop-loop");
 
     [SkippableFact]
     public void Unlock_reroll_then_buy_reroll_arrange_sell_win_by_auto_play_and_return_to_the_shop()

@@ -8,7 +8,7 @@ public class WindowTests
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
-    private static string ScreenshotPath(string name) => Path.Combine(Path.GetTempPath(), $"muster-{name}-{Environment.ProcessId}.png");
+    private static string ScreenshotPath(string name) => Path.Combine(Artifacts.Folder("window"), name + ".png");
 
     [SkippableFact]
     public void Clicking_the_demo_button_logs_it_and_changes_the_text_and_colour()

@@ -5,7 +5,8 @@ namespace Muster.Engine;
 /// <summary>
 /// Runs a world without a window: fixed frame steps, scripted pointer and keys. Every game test uses it.
 /// Creating one makes its world current, seeds the random sources and points the data folder at a
-/// fresh temporary folder unless one is given.
+/// fresh temporary folder unless one is given. That folder belongs to the host: it is deleted when the
+/// next host replaces this one's world, and the last one when the process ends.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -17,6 +18,11 @@ public sealed class HeadlessHost
     private bool _middle;
     private readonly List<Key> _releaseAfterFrame = new();
 
+    private static readonly object OwnFolderLock = new();
+    private static string? _ownFolder;
+
+    static HeadlessHost() => AppDomain.CurrentDomain.ProcessExit += (_, _) => TakeOverDataFolder(null, owned: false);
+
     public HeadlessHost(string? dataFolder = null, int seed = 12345, bool rethrow = true)
     {
         World = new World { RethrowExceptions = rethrow };
@@ -25,8 +31,43 @@ public sealed class HeadlessHost
         Log.WriteToConsole = false;
         SharedRandom.Seed(seed);
         RandomFactory.Seed(seed);
-        DataFolder.Override = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "muster-test-" + Guid.NewGuid().ToString("N"));
+        var folder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "muster-test-" + Guid.NewGuid().ToString("N"));
+        TakeOverDataFolder(folder, owned: dataFolder is null);
+        DataFolder.Override = folder;
     }
+
+    /// <summary>
+    /// Deletes the folder an earlier host made for itself, unless the next host goes on with it (a
+    /// test that restarts the game on the same folder); only then is nothing using it any more.
+    /// </summary>
+    private static void TakeOverDataFolder(string? next, bool owned)
+    {
+        string? old;
+        lock (OwnFolderLock)
+        {
+            old = _ownFolder;
+            if (old != null && next != null && SameFolder(old, next))
+                return;
+            _ownFolder = owned ? next : null;
+        }
+
+        if (old == null)
+            return;
+        try
+        {
+            if (System.IO.Directory.Exists(old))
+                System.IO.Directory.Delete(old, recursive: true);
+        }
+        catch (System.IO.IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static bool SameFolder(string a, string b) =>
+        string.Equals(System.IO.Path.GetFullPath(a).TrimEnd('/'), System.IO.Path.GetFullPath(b).TrimEnd('/'), StringComparison.Ordinal);
 
     public World World { get; }
 

@@ -27,6 +27,12 @@ public abstract class Cell : Component, IGraphNode, IEquatable<Cell>,
     public event EventHandler? CellHighlighted;
     public event EventHandler? CellDehighlighted;
 
+    /// <summary>Raised when <see cref="Mark"/> changes, so the cue is redrawn then and not polled.</summary>
+    public event EventHandler? MarkChanged;
+
+    /// <summary>What the cell is marked as; the mark operations keep it beside the overlay's colour.</summary>
+    public CellMark Mark { get; private set; }
+
     public override bool Equals(object? other) => other is Cell cell && Equals(cell);
 
     public override int GetHashCode()
@@ -64,6 +70,15 @@ public abstract class Cell : Component, IGraphNode, IEquatable<Cell>,
         if (IsPointerOverUIObject())
             return;
         CellClicked?.Invoke(this, EventArgs.Empty);
+    }
+
+    /// <summary>For the mark operations of a concrete cell, once its overlay shows the mark.</summary>
+    protected void RecordMark(CellMark mark)
+    {
+        if (Mark == mark)
+            return;
+        Mark = mark;
+        MarkChanged?.Invoke(this, EventArgs.Empty);
     }
 
     public bool IsPointerOverUIObject() => Muster.Engine.Ui.IsPointerOverElement();

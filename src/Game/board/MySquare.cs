@@ -3,10 +3,13 @@ using Muster.Engine;
 
 namespace Muster.Game.Board;
 
-/// <summary>The square cell of every map; its mark is the colour of the "Highlighter" overlay.</summary>
+/// <summary>
+/// The square cell of every map. Its mark shows as the colour of the "Highlighter" overlay, and the
+/// cell keeps the mark's kind beside it so nothing has to read the kind back from the colour.
+/// </summary>
 public class MySquare : Square
 {
-    private static readonly Rgba Unmarked = new(1, 1, 1, 0);
+    private static readonly Rgba Unmarked = CellMarks.UnmarkedColor;
 
     protected override void Start()
     {
@@ -26,6 +29,7 @@ public class MySquare : Square
         return renderer.Bounds.Size * 0.98f;
     }
 
+    /// <summary>Paints the overlay only; the mark operations also record what the cell is marked as.</summary>
     public void SetColor(Rgba color)
     {
         var highlighter = HighlighterRenderer();
@@ -33,19 +37,19 @@ public class MySquare : Square
             highlighter.Color = color;
     }
 
-    public override void MarkAsReachable() => SetColor(new Rgba(1, 0.92f, 0.16f, 0.5f));
+    public override void MarkAsReachable() => ShowMark(CellMark.Reachable);
 
-    public override void MarkAsPath() => SetColor(new Rgba(0, 1, 0, 0.5f));
+    public override void MarkAsPath() => ShowMark(CellMark.Path);
 
-    public override void MarkAsAttackable() => SetColor(new Rgba(1, 0.16f, 0.16f, 0.5f));
+    public override void MarkAsAttackable() => ShowMark(CellMark.Attackable);
 
-    public override void MarkAsAbility() => SetColor(new Rgba(0.16f, 0.16f, 1, 0.5f));
+    public override void MarkAsAbility() => ShowMark(CellMark.Ability);
 
     public override void MarkAsHighlighted()
     {
     }
 
-    public override void UnMark() => SetColor(Unmarked);
+    public override void UnMark() => ShowMark(CellMark.None);
 
     public override bool IsMarked()
     {
@@ -60,6 +64,16 @@ public class MySquare : Square
     }
 
     public override void CopyFields(Cell newCell) => newCell.OffsetCoord = OffsetCoord;
+
+    // Without an overlay sprite a mark does nothing, so the kind never claims a mark nobody can see.
+    private void ShowMark(CellMark mark)
+    {
+        var highlighter = HighlighterRenderer();
+        if (highlighter == null)
+            return;
+        highlighter.Color = CellMarks.StyleOf(mark).Color;
+        RecordMark(mark);
+    }
 
     private SpriteRenderer? HighlighterRenderer() =>
         Transform.Find("Highlighter")?.SceneObject.GetComponent<SpriteRenderer>();

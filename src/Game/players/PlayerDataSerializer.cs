@@ -67,10 +67,14 @@ public static class PlayerDataSerializer
             throw new InvalidDataException("Profile has an unknown format name");
         if (root.TryGetProperty("version", out var version))
         {
-            if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v < 1)
+            if (version.ValueKind != JsonValueKind.Number || !IsIntegerLiteral(version.GetRawText()))
                 throw new InvalidDataException("Profile has an unsupported version");
-            if (v > FormatVersion)
-                throw new NewerProfileException(v);
+            // A later version may count past 32 bits; any whole number above ours is newer.
+            bool small = version.TryGetInt32(out int v);
+            if (small && v < 1 || !small && version.GetRawText()[0] == '-')
+                throw new InvalidDataException("Profile has an unsupported version");
+            if (!small || v > FormatVersion)
+                throw new NewerProfileException(version.GetRawText());
         }
 
         var record = new PlayerData
@@ -84,7 +88,8 @@ public static class PlayerDataSerializer
             data = null,
         };
 
-        if (root.TryGetProperty("data", out var data) && data.ValueKind != JsonValueKind.Null)
+        // Only a key left out takes its default; null is the wrong type wherever it stands.
+        if (root.TryGetProperty("data", out var data))
         {
             if (data.ValueKind != JsonValueKind.Object)
                 throw new InvalidDataException("Profile table 'data' is not an object");
@@ -93,12 +98,10 @@ public static class PlayerDataSerializer
             {
                 var value = ReadValue(entry.Value, entry.Name);
                 var expected = PlayerDataKeys.KindOf(entry.Name);
-                if (value != null && expected != null && value.Kind != expected)
+                if (expected != null && value.Kind != expected)
                     throw new InvalidDataException(
                         $"Profile value '{entry.Name}' holds {value.Kind} where {expected} belongs");
-                // A key holding none counts as absent.
-                if (value != null)
-                    record.data[entry.Name] = value;
+                record.data[entry.Name] = value;
             }
         }
         return record;
@@ -186,18 +189,14 @@ public static class PlayerDataSerializer
         w.WriteEndObject();
     }
 
-    private static PlayerDataValue? ReadValue(JsonElement e, string key)
+    private static PlayerDataValue ReadValue(JsonElement e, string key)
     {
-        if (e.ValueKind == JsonValueKind.Null)
-            return null;
         if (e.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException($"Profile value '{key}' is not a typed value");
         var type = Required(e, "type");
         if (type.ValueKind != JsonValueKind.String)
             throw new InvalidDataException($"Profile value '{key}' has no type tag");
         var value = Required(e, "value");
-        if (value.ValueKind == JsonValueKind.Null)
-            return null;
         string where = "data." + key;
         return type.GetString() switch
         {
@@ -209,6 +208,13 @@ public static class PlayerDataSerializer
             UnitDataListTag => PlayerDataValue.Of(ReadUnits(value, where)),
             _ => throw new InvalidDataException($"Profile value '{key}' has an unknown type tag"),
         };
+    }
+
+    /// <summary>Digits with an optional minus sign: no fraction, no exponent.</summary>
+    private static bool IsIntegerLiteral(string raw)
+    {
+        int start = raw.StartsWith('-') ? 1 : 0;
+        return raw.Length > start && raw.AsSpan(start).IndexOfAnyExceptInRange('0', '9') < 0;
     }
 
     private static List<UnitData> ReadUnits(JsonElement e, string where) =>

@@ -152,7 +152,7 @@ public static class ProfileStore
             var info = new FileInfo(path);
             if (info.Length > PlayerDataSerializer.MaxChars * 4L)
                 throw new InvalidDataException($"Profile is too large ({info.Length} bytes)");
-            var record = PlayerDataSerializer.Deserialize(File.ReadAllText(path, StrictUtf8));
+            var record = PlayerDataSerializer.Deserialize(ReadUtf8(path));
             if (ProfileRules.Violation(record) is not { } violation)
                 return (record, ReadOutcome.Read);
             error = "Profile value out of reach of play: " + violation;
@@ -170,6 +170,16 @@ public static class ProfileStore
         Log.Error("Failure Load");
         Log.Error(error);
         return (null, ReadOutcome.Damaged);
+    }
+
+    /// <summary>The file as strict UTF-8, a leading UTF-8 byte order mark allowed. Other byte order
+    /// marks are not followed: a profile in UTF-16 or UTF-32 was not written by us.</summary>
+    private static string ReadUtf8(string path)
+    {
+        ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
+        if (bytes.StartsWith("\uFEFF"u8))
+            bytes = bytes[3..];
+        return StrictUtf8.GetString(bytes);
     }
 
     private static void SetAside(string path)

@@ -7,39 +7,26 @@ namespace Muster.Game.Ui;
 
 /// <summary>
 /// A second, shape-based cue over a cell's coloured mark, so that reach, attack, path and ability
-/// marks can be told apart without telling colours apart. It watches the colour of the cell's
-/// "Highlighter" and draws a two-tone pattern (dark edge, light fill) that reads on light and dark
-/// ground. The patterns keep to the edges and corners, so units standing on marked cells stay visible.
+/// marks can be told apart without telling colours apart. It draws what the cell is marked as
+/// (<see cref="Cell.Mark"/>), redrawn when the mark changes, as a two-tone pattern (dark edge, light
+/// fill) that reads on light and dark ground. The patterns keep to the edges and corners, so units
+/// standing on marked cells stay visible. It has no per-frame work.
 /// </summary>
 public class MarkCue : Component
 {
-    public enum Kind
-    {
-        None,
-        Reachable,
-        Attackable,
-        Path,
-        Ability,
-    }
-
     // With the highlighter (3), drawn just after it; units stand above both.
     public const int SortingOrder = 3;
 
-    private static readonly (Kind Kind, Rgba Color)[] MarkColors =
-    {
-        (Kind.Reachable, new Rgba(1, 0.92f, 0.16f)),
-        (Kind.Attackable, new Rgba(1, 0.16f, 0.16f)),
-        (Kind.Path, new Rgba(0, 1, 0)),
-        (Kind.Ability, new Rgba(0.16f, 0.16f, 1)),
-    };
+    private static readonly Dictionary<MarkCueShape, Sprite> Sprites = new();
 
-    private static readonly Dictionary<Kind, Sprite> Sprites = new();
-
-    private SpriteRenderer? _highlighter;
+    private Cell? _cell;
     private SpriteRenderer? _cue;
-    private Rgba _seen = new(-1, -1, -1, -1);
 
-    public Kind Shown { get; private set; }
+    /// <summary>The mark the cue shows.</summary>
+    public CellMark Shown { get; private set; }
+
+    /// <summary>How many times the cue was redrawn: once per change of the cell's mark.</summary>
+    public int Redraws { get; private set; }
 
     /// <summary>Gives every cell under the battle controller its cue.</summary>
     public static void AddToCells(CellGrid grid)
@@ -53,47 +40,37 @@ public class MarkCue : Component
         }
     }
 
-    /// <summary>The mark kind a highlighter colour stands for; transparent means none.</summary>
-    public static Kind Classify(Rgba color)
+    protected override void Awake()
     {
-        if (color.A < 0.05f)
-        {
-            return Kind.None;
-        }
-
-        foreach (var (kind, c) in MarkColors)
-        {
-            if (MathF.Abs(c.R - color.R) < 0.05f && MathF.Abs(c.G - color.G) < 0.05f && MathF.Abs(c.B - color.B) < 0.05f)
-            {
-                return kind;
-            }
-        }
-
-        return Kind.None;
-    }
-
-    protected override void Update()
-    {
-        _highlighter ??= Transform.Find("Highlighter")?.SceneObject.GetComponent<SpriteRenderer>();
-        if (_highlighter == null)
+        _cell = GetComponent<Cell>();
+        if (_cell == null)
         {
             return;
         }
 
-        var color = _highlighter.Color;
-        if (color == _seen)
+        _cell.MarkChanged += OnMarkChanged;
+        if (_cell.Mark != CellMark.None)
         {
-            return;
+            Show(_cell.Mark);
         }
-
-        _seen = color;
-        Show(Classify(color));
     }
 
-    private void Show(Kind kind)
+    protected override void OnDestroy()
     {
-        Shown = kind;
-        if (kind == Kind.None)
+        if (_cell != null)
+        {
+            _cell.MarkChanged -= OnMarkChanged;
+        }
+    }
+
+    private void OnMarkChanged(object? sender, EventArgs e) => Show(_cell!.Mark);
+
+    private void Show(CellMark mark)
+    {
+        Shown = mark;
+        Redraws++;
+        var shape = CellMarks.StyleOf(mark).Cue;
+        if (shape == MarkCueShape.None)
         {
             if (_cue != null)
             {
@@ -112,26 +89,29 @@ public class MarkCue : Component
             _cue.SortingOrder = SortingOrder;
         }
 
-        _cue.Sprite = SpriteFor(kind);
+        _cue.Sprite = SpriteFor(shape);
         _cue.Enabled = true;
     }
 
-    /// <summary>The 16 × 16 pattern of a mark kind, one world unit across.</summary>
-    public static Sprite SpriteFor(Kind kind)
+    /// <summary>The sprite a mark's cue is drawn with; none for an unmarked cell.</summary>
+    public Sprite? CueSprite => _cue is { Enabled: true } ? _cue.Sprite : null;
+
+    /// <summary>The 16 × 16 pattern of a cue shape, one world unit across.</summary>
+    public static Sprite SpriteFor(MarkCueShape shape)
     {
         lock (Sprites)
         {
-            if (!Sprites.TryGetValue(kind, out var sprite))
+            if (!Sprites.TryGetValue(shape, out var sprite))
             {
-                sprite = Build(kind);
-                Sprites[kind] = sprite;
+                sprite = Build(shape);
+                Sprites[shape] = sprite;
             }
 
             return sprite;
         }
     }
 
-    private static Sprite Build(Kind kind)
+    private static Sprite Build(MarkCueShape shape)
     {
         const int n = 16;
         var fill = new bool[n, n];
@@ -139,16 +119,16 @@ public class MarkCue : Component
         {
             for (var x = 0; x < n; x++)
             {
-                fill[x, y] = kind switch
+                fill[x, y] = shape switch
                 {
                     // Dots in the corners and on the middle of each edge.
-                    Kind.Reachable => (x is 2 or 8 or 13) && (y is 2 or 8 or 13) && !(x == 8 && y == 8),
+                    MarkCueShape.Dots => (x is 2 or 8 or 13) && (y is 2 or 8 or 13) && !(x == 8 && y == 8),
                     // Small corner brackets: a target frame.
-                    Kind.Attackable => Bracket(x, y, n),
+                    MarkCueShape.Brackets => Bracket(x, y, n),
                     // A ring in the middle: the step of the path.
-                    Kind.Path => Ring(x, y, 7.5f, 7.5f, 2.2f, 3.6f),
+                    MarkCueShape.Ring => Ring(x, y, 7.5f, 7.5f, 2.2f, 3.6f),
                     // Small diamonds in the corners.
-                    Kind.Ability => Diamond(x, y, 3, 3) || Diamond(x, y, 12, 3) || Diamond(x, y, 3, 12) || Diamond(x, y, 12, 12),
+                    MarkCueShape.Diamonds => Diamond(x, y, 3, 3) || Diamond(x, y, 12, 3) || Diamond(x, y, 3, 12) || Diamond(x, y, 12, 12),
                     _ => false,
                 };
             }
@@ -173,7 +153,7 @@ public class MarkCue : Component
             }
         }
 
-        return new Sprite("MarkCue " + kind, n, n, pixels);
+        return new Sprite("MarkCue " + shape, n, n, pixels);
     }
 
     private static bool Near(bool[,] fill, int x, int y, int n)

@@ -1,18 +1,22 @@
 namespace Muster.Engine.Tests.Content;
 
-/// <summary>A temporary content root with a headless world; files are written by test code.</summary>
+/// <summary>A temporary content root with a headless world; files are written by test code. The root sits
+/// in a folder of its own, so files a test puts beside the root go when the folder does.</summary>
 public sealed class ContentFolder : IDisposable
 {
     public ContentFolder()
     {
         Host = new HeadlessHost();
-        Root = Path.Combine(Path.GetTempPath(), "muster-content-" + Guid.NewGuid().ToString("N"));
+        _folder = Path.Combine(Path.GetTempPath(), "muster-content-" + Guid.NewGuid().ToString("N"));
+        Root = Path.Combine(_folder, "content");
         Directory.CreateDirectory(Root);
         Muster.Engine.Content.Root = Root;
         ComponentRegistry.Register<TestUnit>();
         ComponentRegistry.Register<TestMarker>();
         ComponentRegistry.Register<TestRanged>();
     }
+
+    private readonly string _folder;
 
     public HeadlessHost Host { get; }
     public string Root { get; }
@@ -33,7 +37,7 @@ public sealed class ContentFolder : IDisposable
         Muster.Engine.Content.Root = Muster.Engine.Content.DefaultRoot;
         try
         {
-            Directory.Delete(Root, recursive: true);
+            Directory.Delete(_folder, recursive: true);
         }
         catch (IOException)
         {

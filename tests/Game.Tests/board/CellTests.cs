@@ -110,6 +110,39 @@ public class CellTests
         Assert.False(cell.IsMarked());
     }
 
+    public static TheoryData<string, CellMark> MarkMethods => new()
+    {
+        { nameof(Cell.MarkAsReachable), CellMark.Reachable },
+        { nameof(Cell.MarkAsPath), CellMark.Path },
+        { nameof(Cell.MarkAsAttackable), CellMark.Attackable },
+        { nameof(Cell.MarkAsAbility), CellMark.Ability },
+        { nameof(Cell.UnMark), CellMark.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(MarkMethods))]
+    public void A_cell_reads_back_as_what_it_was_last_marked_as_beside_the_overlay_colour(string method, CellMark expected)
+    {
+        var board = new UnitFixture(1, 1);
+        var cell = (MySquare)board.CellAt(0, 0);
+        var highlighter = cell.SceneObject.Find("Highlighter")!.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(CellMark.None, cell.Mark);
+
+        // From every mark, so a leftover kind of the previous mark would show.
+        foreach (var (before, _) in MarkMethods.Select(row => ((string)row[0], (CellMark)row[1])))
+        {
+            Mark(cell, before);
+            Mark(cell, method);
+            Assert.Equal(expected, cell.Mark);
+            Assert.Equal(CellMarks.StyleOf(expected).Color, highlighter.Color);
+            Assert.Equal(expected != CellMark.None, cell.IsMarked());
+            cell.MarkAsHighlighted();
+            Assert.Equal(expected, cell.Mark);
+        }
+    }
+
+    private static void Mark(Cell cell, string method) => typeof(Cell).GetMethod(method)!.Invoke(cell, null);
+
     [Fact]
     public void Every_started_cell_draws_its_overlay_above_its_picture()
     {
@@ -132,6 +165,7 @@ public class CellTests
 
         Assert.False(cell.IsMarked());
         Assert.True(Log.Contains("MySquare.IsMarked(): SpriteRenderer issue"));
+        Assert.Equal(CellMark.None, cell.Mark);
     }
 
     [Fact]

@@ -64,7 +64,9 @@ public sealed class ProfileFuzzTests : IDisposable
         { "unknown game state", Edited(r => Table(r, "gameState").Set("value", new JString("Battle"))), false },
         { "table value of null", Edited(r => ((JObject)r["data"]!).Set("TierRank", JNull.Instance)), true },
         { "table of null", Edited(r => r.Set("data", JNull.Instance)), true },
+        { "typed value holding null", Edited(r => Table(r, "platinum").Set("value", JNull.Instance)), false },
         { "UTF-16 with a byte order mark", "\uFEFF" + Edited(_ => { }), true },
+        { "UTF-32 with a byte order mark", "\uFEFF" + Edited(_ => { }), false },
         { "a later version", Edited(r => { r.Set("version", JNumber.Of(2)); r.Set("units", new JString("elsewhere")); }), true },
         { "a later version past 32 bits", Edited(r => r.Set("version", new JNumber("4294967296"))), true },
         { "sound, with table keys and the format left out", Edited(r =>
@@ -79,7 +81,8 @@ public sealed class ProfileFuzzTests : IDisposable
     public void A_hand_made_file_loads_by_the_rule(string what, string text, bool withBackup)
     {
         var backup = withBackup ? new FileLayout(GoodBackup.ToFileBytes(), "good") : null;
-        var encoding = what.StartsWith("UTF-16", StringComparison.Ordinal) ? Encoding.Unicode : Encoding.UTF8;
+        var encoding = what.StartsWith("UTF-16", StringComparison.Ordinal) ? Encoding.Unicode
+            : what.StartsWith("UTF-32", StringComparison.Ordinal) ? Encoding.UTF32 : Encoding.UTF8;
 
         var result = _harness.Run(what, new FileLayout(encoding.GetBytes(text), what), backup);
 

@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Board;
 using Muster.Game.Ui;
 using static Muster.Game.Ui.FlexibleUIButton;
 
@@ -96,17 +97,18 @@ public class ActionButtonTests
     }
 
     [Theory]
-    [InlineData(1f, 0.92f, 0.16f, 0.5f, MarkCue.Kind.Reachable)]
-    [InlineData(1f, 0.16f, 0.16f, 0.5f, MarkCue.Kind.Attackable)]
-    [InlineData(0f, 1f, 0f, 0.5f, MarkCue.Kind.Path)]
-    [InlineData(0.16f, 0.16f, 1f, 0.5f, MarkCue.Kind.Ability)]
-    [InlineData(1f, 1f, 1f, 0f, MarkCue.Kind.None)]
-    [InlineData(0.5f, 0.5f, 0.5f, 1f, MarkCue.Kind.None)]
-    public void Each_mark_colour_gets_its_own_shape(float r, float g, float b, float a, MarkCue.Kind kind)
+    [InlineData(1f, 0.92f, 0.16f, 0.5f, CellMark.Reachable)]
+    [InlineData(1f, 0.16f, 0.16f, 0.5f, CellMark.Attackable)]
+    [InlineData(0f, 1f, 0f, 0.5f, CellMark.Path)]
+    [InlineData(0.16f, 0.16f, 1f, 0.5f, CellMark.Ability)]
+    [InlineData(1f, 1f, 1f, 0f, CellMark.None)]
+    public void Each_mark_colour_gets_its_own_shape(float r, float g, float b, float a, CellMark mark)
     {
-        Assert.Equal(kind, MarkCue.Classify(new Rgba(r, g, b, a)));
-        var shapes = Enum.GetValues<MarkCue.Kind>().Where(k => k != MarkCue.Kind.None)
-            .Select(k => Convert.ToBase64String(MarkCue.SpriteFor(k).Pixels)).Distinct().Count();
+        var style = CellMarks.StyleOf(mark);
+        Assert.Equal(new Rgba(r, g, b, a), style.Color);
+        Assert.Equal(mark == CellMark.None, style.Cue == MarkCueShape.None);
+        var shapes = Enum.GetValues<CellMark>().Where(k => k != CellMark.None)
+            .Select(k => Convert.ToBase64String(MarkCue.SpriteFor(CellMarks.StyleOf(k).Cue).Pixels)).Distinct().Count();
         Assert.Equal(4, shapes);
     }
 
@@ -117,10 +119,10 @@ public class ActionButtonTests
         f.ClickCell(0, 0);
         f.Hover(2, 0);
         f.Host.Step();
-        Assert.Equal(MarkCue.Kind.Path, f.Cell(1, 0).GetComponent<MarkCue>()!.Shown);
-        Assert.Equal(MarkCue.Kind.Path, f.Cell(2, 0).GetComponent<MarkCue>()!.Shown);
+        Assert.Equal(CellMark.Path, f.Cell(1, 0).GetComponent<MarkCue>()!.Shown);
+        Assert.Equal(CellMark.Path, f.Cell(2, 0).GetComponent<MarkCue>()!.Shown);
         f.Hover(5, 0);
         f.Host.Step();
-        Assert.Equal(MarkCue.Kind.Reachable, f.Cell(2, 0).GetComponent<MarkCue>()!.Shown);
+        Assert.Equal(CellMark.Reachable, f.Cell(2, 0).GetComponent<MarkCue>()!.Shown);
     }
 }

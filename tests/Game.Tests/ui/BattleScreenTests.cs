@@ -37,9 +37,9 @@ public class BattleScreenTests
         Assert.NotNull(FindPanel(f));
         // Reach: three steps yellow, one more red, each with its shape cue.
         f.Host.Step();
-        Assert.Equal(MarkCue.Kind.Reachable, Cue(f.Cell(3, 0)));
-        Assert.Equal(MarkCue.Kind.Attackable, Cue(f.Cell(4, 0)));
-        Assert.Equal(MarkCue.Kind.None, Cue(f.Cell(5, 0)));
+        Assert.Equal(CellMark.Reachable, Cue(f.Cell(3, 0)));
+        Assert.Equal(CellMark.Attackable, Cue(f.Cell(4, 0)));
+        Assert.Equal(CellMark.None, Cue(f.Cell(5, 0)));
     }
 
     [Theory]
@@ -157,7 +157,7 @@ public class BattleScreenTests
     internal static SceneObject? FindPanel(ScreenFixture f) =>
         f.Parts.Screen.Canvas!.GetComponentsInChildren<InfoPanel>().Select(p => p.SceneObject).FirstOrDefault(p => !p.IsDestroyed);
 
-    private static MarkCue.Kind Cue(Cell cell) => cell.GetComponent<MarkCue>()!.Shown;
+    private static CellMark Cue(Cell cell) => cell.GetComponent<MarkCue>()!.Shown;
 }
 
 internal static class PartsExtensions

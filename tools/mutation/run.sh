@@ -1,28 +1,40 @@
 #!/bin/bash
 # Mutation run of the game's rule rooms: one stryker run per room, then the scores.
-# usage: tools/mutation/run.sh [room ...]     rooms: run players board units battle (default: all)
-#        tools/mutation/run.sh --summary      the scores of the last runs
-#        tools/mutation/run.sh --list [room]  the scores and every mutant left alive, by file
-# Reports land in artifacts/mutation/<room>/reports (mutation-report.json and .html). Stryker runs
-# on a copy of the working tree (tracked and new files), so the tree can be built meanwhile.
+# usage: tools/mutation/run.sh [--at REV] [--out NAME] [room ...]
+#            rooms: run players board units battle (default: all)
+#            --at REV    mutate and test a commit instead of the working tree (figures from before a change)
+#            --out NAME  reports under artifacts/NAME instead of artifacts/mutation
+#        tools/mutation/run.sh [--out NAME] --summary      the scores of the last runs
+#        tools/mutation/run.sh [--out NAME] --list [room]  the scores and every mutant left alive, by file
+# Reports land in artifacts/mutation/<room>/reports (mutation-report.json and .html). Stryker works on
+# a copy of the tree (tracked and new files), so the worktree can be built meanwhile.
 # A tool run: slow (minutes per room) and never part of dotnet test or CI.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/../.." && pwd)
-out="$root/artifacts/mutation"
 all_rooms=(run players board units battle)
+rev=""
+name="mutation"
+mode="run"
 
-case "${1:-}" in
-  --summary)
-    exec python3 "$root/tools/mutation/summary.py" "$out" "${all_rooms[@]}" ;;
-  --list)
-    shift
-    rooms=("$@")
-    [ ${#rooms[@]} -eq 0 ] && rooms=("${all_rooms[@]}")
-    exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --list ;;
-esac
-
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --at) rev="$2"; shift 2 ;;
+    --out) name="$2"; shift 2 ;;
+    --summary) mode="summary"; shift ;;
+    --list) mode="list"; shift ;;
+    -*) echo "unknown option $1" >&2; exit 2 ;;
+    *) break ;;
+  esac
+done
+out="$root/artifacts/$name"
 rooms=("$@")
 [ ${#rooms[@]} -eq 0 ] && rooms=("${all_rooms[@]}")
+
+case "$mode" in
+  summary) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" ;;
+  list) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --list ;;
+esac
+
 for room in "${rooms[@]}"; do
   if [ ! -d "$root/src/Game/$room" ]; then
     echo "no room src/Game/$room" >&2
@@ -32,7 +44,14 @@ done
 
 copy=$(mktemp -d "${TMPDIR:-/tmp}/muster-mutation.XXXXXX")
 trap 'rm -rf "$copy"' EXIT
-(cd "$root" && git ls-files -z -co --exclude-standard | tar --null -T - --ignore-failed-read -cf - 2>/dev/null) | tar -xf - -C "$copy"
+if [ -n "$rev" ]; then
+  git -C "$root" archive "$rev" | tar -xf - -C "$copy"
+else
+  (cd "$root" && git ls-files -z -co --exclude-standard | tar --null -T - --ignore-failed-read -cf - 2>/dev/null) |
+    tar -xf - -C "$copy"
+fi
+# The configuration and the tool manifest are this tree's, also for an older commit.
+cp "$root/dotnet-tools.json" "$copy/"
 
 cd "$copy"
 dotnet tool restore >/dev/null
@@ -45,4 +64,4 @@ for room in "${rooms[@]}"; do
     --output "$out/$room" \
     --skip-version-check
 done
-python3 "$root/tools/mutation/summary.py" "$out" "${all_rooms[@]}"
+python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}"

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using Muster.Engine;
-using Muster.Game.Run;
 
 namespace Muster.Game.Tests.Run;
 

@@ -114,4 +114,24 @@ public class UnitEdgeTests
         Assert.Same(board.UnitsParent.Transform, text.SceneObject.Transform.Parent!.Parent);
         Assert.Equal(unit.Transform.Position, text.SceneObject.Transform.Parent.Position);
     }
+
+    [Fact]
+    public void An_animator_with_fewer_border_frames_than_frames_or_none_steps_on()
+    {
+        var board = new UnitFixture(1, 1);
+        var unit = board.Place(0, 0);
+        var animator = unit.SceneObject.AddComponent<SpriteAnimator>();
+        var frames = Enumerable.Range(0, 2).Select(i => Sprite.Solid($"f{i}", 4, 4, Rgba.White)).ToList();
+        var border = Sprite.Solid("b0", 4, 4, Rgba.White);
+        animator.frameArray = frames;
+        animator.borderArray = [border];
+
+        board.Host.Step(130, 1 / 60f);
+        Assert.Same(border, unit.SceneObject.Find("Border")!.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Equal(0, animator.GetFrame());
+
+        animator.frameArray = [];
+        board.Host.Step(40, 1 / 60f);
+        Assert.Same(frames[0], unit.GetComponent<SpriteRenderer>()!.Sprite);
+    }
 }

@@ -25,7 +25,7 @@ json.dump(profile, open(sys.argv[1], "w"), indent=2)
 PY
 
 cd "$work"
-DISPLAY=$display MUSTER_MAX_FPS=$cap dotnet "$game" --data-dir "$work" --scene Game --seed 3 >/dev/null 2>&1 &
+DISPLAY=$display MUSTER_MAX_FPS=$cap dotnet "$game" --data-dir "$work" --scene Game --demo-team --seed 3 >/dev/null 2>&1 &
 pid=$!
 sleep 4
 # The auto-play toggle, bottom right (1280 x 720 layout).

@@ -60,12 +60,8 @@ public class AutoPlayBenchmarks
         }
 
         var units = new SceneObject("Units");
-        var gridObject = new SceneObject("CellGrid");
-        var grid = gridObject.AddComponent<CellGrid>();
-        grid.PlayersParent = players;
-        var placement = gridObject.AddComponent<CustomUnitGenerator>();
-        placement.UnitsParent = units;
-        placement.CellsParent = gridObject;
+        var (grid, _) = BattleSetup.AddController(players, units, active: true);
+        var gridObject = grid.SceneObject;
 
         var random = new Random(11);
         for (var y = 0; y < Height; y++)

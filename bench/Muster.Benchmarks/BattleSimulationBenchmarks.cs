@@ -87,6 +87,8 @@ public class BattleSimulationBenchmarks
                 { "type": "RectangularSquareGridGenerator", "fields": { "PlayerSpawns": {{playerSpawns}}, "CameraPos": [12, 10, 8] } } ],
               "children": [ {{cells}} ] }
             """);
+        File.WriteAllText(Path.Combine(root, "Maps", MapIndex.FileName),
+            MapIndex.ToText(new[] { new MapIndex.Entry("Arena", playerSpawns, new System.Numerics.Vector3(12, 10, 8)) }));
     }
 
     private static string PackagedContent()

@@ -15,6 +15,7 @@ public static class LaunchCommand
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window to FILE, then exit", HelpName = "FILE" };
         var after = new Option<double>("--after") { Description = "Seconds to wait before the screenshot (default 0)", HelpName = "SECONDS" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
+        var demoTeam = new Option<bool>("--demo-team") { Description = "A battle with an empty team fights with four units that are never saved (for trying the battle screen)" };
         var logLevel = new Option<string>("--log-level")
         {
             Description = "Lowest level written to the console and the log file",
@@ -24,7 +25,7 @@ public static class LaunchCommand
         logLevel.AcceptOnlyFromAmong("debug", "info", "warning", "error");
 
         var root = new RootCommand("Muster: a turn-based tactics roguelike.");
-        foreach (Option option in new Option[] { seed, dataDir, scene, screenshot, after, fullscreen, logLevel })
+        foreach (Option option in new Option[] { seed, dataDir, scene, screenshot, after, fullscreen, demoTeam, logLevel })
             root.Options.Add(option);
 
         root.Validators.Add(result =>
@@ -68,6 +69,7 @@ public static class LaunchCommand
             ScreenshotPath = parsed.GetValue(screenshot),
             ScreenshotAfterSeconds = parsed.GetValue(after),
             Fullscreen = parsed.GetValue(fullscreen),
+            DemoTeam = parsed.GetValue(demoTeam),
             LogLevel = parsed.GetValue(logLevel) ?? "info",
         };
     }

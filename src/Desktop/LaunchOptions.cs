@@ -9,5 +9,6 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfterSeconds { get; init; }
     public bool Fullscreen { get; init; }
+    public bool DemoTeam { get; init; }
     public string LogLevel { get; init; } = "info";
 }

@@ -77,6 +77,7 @@ try
     var world = new World();
     world.MakeCurrent();
     SceneCatalog.RegisterAll();
+    GameScene.DemonstrationTeam = options.DemoTeam;
 
     string firstScene = options.Scene ?? SceneCatalog.FirstScene;
     if (!world.Scenes.IsRegistered(firstScene))

@@ -21,7 +21,7 @@ public class BattleWindowTests
         WindowTools.Require("Xvfb", "xdotool", "import");
         var plan = BattlePlan.Find();
         using var display = XvfbDisplay.Start();
-        using var game = GameProcess.Start(display.Name, "--scene", GameScene.Name, "--seed", plan.Seed.ToString());
+        using var game = GameProcess.Start(display.Name, "--scene", GameScene.Name, "--demo-team", "--seed", plan.Seed.ToString());
         var xdo = new Xdo(display.Name);
         game.WaitForLog(DesktopHost.FirstFrameLogPrefix, StartTimeout);
         game.WaitForLog("Press 'n' to end turn", StartTimeout);
@@ -109,6 +109,7 @@ public class BattleWindowTests
                 var host = new HeadlessHost(data, seed, rethrow: false);
                 Advertisement.Service = new LocalAdvertisementService();
                 SceneCatalog.RegisterAll();
+                GameScene.DemonstrationTeam = true;
                 host.LoadScene(GameScene.Name);
                 host.Step(1, 1f / 60f);
                 var parts = GameScene.Last!;
@@ -141,6 +142,7 @@ public class BattleWindowTests
             {
                 try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
                 DataFolder.Override = null;
+                GameScene.DemonstrationTeam = false;
             }
         }
     }

@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game;
+using Muster.Game.Battle;
 
 namespace Muster.MapAuthor;
 
@@ -49,6 +50,22 @@ public static class MapAuthorCommand
 
         if (failed > 0)
             errors.WriteLine($"{failed} of {files.Count} layouts refused");
+        WriteIndex(contentRoot, outputFolder, output);
         return failed > 0 ? 1 : 0;
+    }
+
+    /// <summary>The map index is the content's own: it is written when the maps go to the content's "Maps" folder.</summary>
+    private static void WriteIndex(string contentRoot, string outputFolder, TextWriter output)
+    {
+        var maps = Path.GetFullPath(Path.Combine(contentRoot, "Maps"));
+        if (!string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(outputFolder)), maps, StringComparison.Ordinal))
+            return;
+
+        Content.ClearCache();
+        var target = Path.Combine(maps, MapIndex.FileName);
+        var temporary = target + ".tmp";
+        File.WriteAllText(temporary, MapIndex.ToText(MapIndex.FromMaps()));
+        File.Move(temporary, target, overwrite: true);
+        output.WriteLine($"wrote {target}");
     }
 }

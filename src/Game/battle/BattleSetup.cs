@@ -7,19 +7,42 @@ using Muster.Game.Ui;
 namespace Muster.Game.Battle;
 
 /// <summary>
-/// Lays out the battle's working parts without any screen: camera, controller with placement, the two
-/// players, the units' parent, the turn banner and the auto-play flag. The battle screen adds its panels
-/// and buttons on top and, when it loads the level itself, passes <c>loadLevel: false</c>.
+/// The one assembly of a battle, for the game scene, the simulator and the tests. <see cref="Lay"/>
+/// makes what every battle has: camera, the two players, the units' parent and the controller with its
+/// placement, the controller not yet started. The game scene puts its screen around that and then lets
+/// it begin; <see cref="Build"/> gives a battle without a screen.
 /// </summary>
 public static class BattleSetup
 {
     public const float CameraSize = 6f;
 
+    /// <summary>Where the camera waits until the map moves it.</summary>
+    public static readonly Vector3 CameraStart = new(0, 10, 0);
+
+    /// <summary>
+    /// A battle without a screen: a plain turn banner, auto play as the controller's plain flag (off),
+    /// and, unless <paramref name="loadLevel"/> is false, the level loaded by <see cref="BattleLevel"/>
+    /// when the controller starts. It starts in the next frame.
+    /// </summary>
     public static BattleParts Build(bool loadLevel = true)
+    {
+        var parts = Lay();
+        parts.Grid.turnText = PlainTurnBanner();
+        if (loadLevel)
+        {
+            parts.Grid.LevelLoading += (_, _) => BattleLevel.Load(parts.Grid, parts.Camera);
+        }
+
+        parts.Begin();
+        return parts;
+    }
+
+    /// <summary>The working parts of a battle, with the controller's object inactive until <see cref="BattleParts.Begin"/>.</summary>
+    public static BattleParts Lay()
     {
         var camera = new SceneObject("Main Camera");
         camera.AddComponent<BoardCamera>().OrthographicSize = CameraSize;
-        camera.Transform.Position = new Vector3(0, 10, 0);
+        camera.Transform.Position = CameraStart;
 
         var players = new SceneObject("Players");
         var human = new SceneObject("Player_0", players.Transform).AddComponent<HumanPlayer>();
@@ -28,38 +51,39 @@ public static class BattleSetup
         computer.PlayerNumber = 1;
 
         var units = new SceneObject("Units");
+        var (grid, placement) = AddController(players, units, active: false);
+        return new BattleParts(grid, placement, human, computer, camera, units);
+    }
 
+    /// <summary>
+    /// The battle controller "CellGrid" with its unit placement, wired to the players' and the units'
+    /// parents. An inactive controller starts when its object is activated.
+    /// </summary>
+    public static (CellGrid Grid, CustomUnitGenerator Placement) AddController(SceneObject playersParent, SceneObject unitsParent, bool active)
+    {
         var gridObject = new SceneObject("CellGrid");
+        if (!active)
+        {
+            gridObject.SetActive(false);
+        }
+
         var grid = gridObject.AddComponent<CellGrid>();
-        grid.PlayersParent = players;
+        grid.PlayersParent = playersParent;
         var placement = gridObject.AddComponent<CustomUnitGenerator>();
-        placement.UnitsParent = units;
+        placement.UnitsParent = unitsParent;
         placement.CellsParent = gridObject;
-        placement.PlayersParent = players;
+        placement.PlayersParent = playersParent;
+        return (grid, placement);
+    }
 
-        var autoObject = new SceneObject("AutoPlay");
-        var auto = autoObject.AddComponent<AutoPlayButton>();
-        auto.CellGrid = grid;
-        grid.autoButton = auto;
-
+    private static SceneObject PlainTurnBanner()
+    {
         var banner = new SceneObject("TurnText");
         banner.AddComponent<Canvas>().SortingOrder = 10;
         banner.AddComponent<UiRect>();
-        var text = banner.AddComponent<Text>();
-        text.FontSize = 48f;
+        banner.AddComponent<Text>().FontSize = 48f;
         banner.AddComponent<TurnText>();
         banner.SetActive(false);
-        grid.turnText = banner;
-
-        if (loadLevel)
-        {
-            grid.LevelLoading += (_, _) =>
-            {
-                grid.LoadMap(camera);
-                placement.CreateUnits();
-            };
-        }
-
-        return new BattleParts(grid, placement, human, computer, camera, units, auto);
+        return banner;
     }
 }

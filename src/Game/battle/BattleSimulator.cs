@@ -89,9 +89,8 @@ public sealed class BattleSimulator
         human.UnitDefenceRank = UnitDefenceRank;
         human.units = Team.Select(t => human.GetUnit(t.Name, t.Rank)).ToList();
         human.teamSize = Math.Max(human.teamSize, Team.Count);
-        parts.AutoButton.autoEnabled = true;
-
         var grid = parts.Grid;
+        grid.AutoPlayFlag = true;
         var turns = 1;
         var ended = false;
         var started = false;

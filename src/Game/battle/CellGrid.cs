@@ -49,6 +49,11 @@ public partial class CellGrid : Component
     public SceneObject? PlayersParent;
     public MainButton? mainButton;
     public AutoPlayButton? autoButton;
+
+    /// <summary>Auto play of the human side in a battle without a screen (the simulator); the
+    /// on-screen toggle decides where there is one. Read through <see cref="Players.HumanPlayer.AutoPlayEnabled"/>.</summary>
+    [NonTemplate]
+    public bool AutoPlayFlag;
     public SceneObject? turnText;
 
     [NonTemplate]

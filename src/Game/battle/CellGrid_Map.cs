@@ -1,19 +1,19 @@
 using System.Numerics;
 using Muster.Engine;
-using Muster.Game.Board;
 using Muster.Game.Players;
 
 namespace Muster.Game.Battle;
 
 public partial class CellGrid
 {
-    /// <summary>Picks a map whose player start cells fit the human army and the level's cap.</summary>
+    /// <summary>Picks a map whose player start cells fit the human army and the level's cap. Reads the
+    /// map index, not the maps: only the chosen map is loaded.</summary>
     public (string Name, Vector3 CameraPos) GetRandomMap(HumanPlayer hp)
     {
         var level = hp.level;
-        var minimum = hp.units?.Count ?? 0;
+        var minimum = hp.BattleTeam().Count;
 
-        var maps = LoadMapTemplates();
+        var maps = MapIndex.Load();
         if (maps.Count == 0)
         {
             Log.Error("Map resource list is empty");
@@ -25,12 +25,12 @@ public partial class CellGrid
 
         var names = new List<string>();
         var positions = new List<Vector3>();
-        foreach (var (map, generator) in maps)
+        foreach (var map in maps)
         {
-            if (minimum <= generator.PlayerSpawns && generator.PlayerSpawns <= cap)
+            if (minimum <= map.PlayerSpawns && map.PlayerSpawns <= cap)
             {
                 names.Add(map.Name);
-                positions.Add(generator.CameraPos);
+                positions.Add(map.CameraPos);
             }
         }
 
@@ -47,7 +47,7 @@ public partial class CellGrid
 
         var any = SharedRandom.Range(0, maps.Count);
         Log.Info("No Maps to Pick from, picking random map.");
-        return (maps[any].Map.Name, maps[any].Generator.CameraPos);
+        return (maps[any].Name, maps[any].CameraPos);
     }
 
     public void LoadMap(SceneObject? camera)
@@ -96,24 +96,4 @@ public partial class CellGrid
     }
 
     public void LoadMap() => LoadMap(null);
-
-    private static List<(SceneObject Map, RectangularSquareGridGenerator Generator)> LoadMapTemplates()
-    {
-        var maps = new List<(SceneObject, RectangularSquareGridGenerator)>();
-        foreach (var map in Content.LoadAll<SceneObject>("Maps"))
-        {
-            if (map.GetComponent<CellGrid>() == null)
-            {
-                continue;
-            }
-
-            var generator = map.GetComponent<RectangularSquareGridGenerator>();
-            if (generator != null)
-            {
-                maps.Add((map, generator));
-            }
-        }
-
-        return maps;
-    }
 }

@@ -1,10 +1,11 @@
+using System.Collections;
 using Muster.Engine;
 using Muster.Game.Units;
 
 namespace Muster.Game.Battle;
 
 /// <summary>One side of the battle, numbered by <see cref="PlayerNumber"/> (0 the human side).</summary>
-public abstract partial class Player : Component
+public abstract class Player : Component
 {
     public int PlayerNumber;
 
@@ -13,4 +14,8 @@ public abstract partial class Player : Component
 
     /// <summary>Creates this side's army for the battle.</summary>
     public abstract List<Unit> GetUnits();
+
+    /// <summary>Plays a whole turn for one side and ends it: the routine of an <see cref="AutomaticTurn"/>,
+    /// which the calling player starts on itself.</summary>
+    public virtual IEnumerator AutoPlay(CellGrid _cellGrid, int PlayerNumber) => new AutomaticTurn(_cellGrid, PlayerNumber).Play();
 }

@@ -30,10 +30,10 @@ public partial class CustomUnitGenerator
         if (human != null)
         {
             var team = human.GetUnits();
-            report.TeamSize = human.ListUnits().Count;
+            report.TeamSize = human.BattleTeam().Count;
             if (team.Count < report.TeamSize)
             {
-                report.TeamProblems.AddRange(human.ListUnits()
+                report.TeamProblems.AddRange(human.BattleTeam()
                     .Select(u => UnitTemplates.Problem(u.Name, human.unitFilePath, human.unitFilePathRank2, human.unitFilePathRank3))
                     .OfType<string>()
                     .Distinct());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Players;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Menus;
 
@@ -11,7 +12,12 @@ public partial class ShopMenu
     public void RerollUnitsButton()
     {
         PlayClick();
-        if (!player.Run.Reroll()) return;
+        if (!player.Run.Reroll())
+        {
+            GameSounds.Play(SoundCue.Error);
+            return;
+        }
+        GameSounds.Play(SoundCue.Reroll);
         WriteGold();
         foreach (var button in UnitChoices)
         {
@@ -29,6 +35,7 @@ public partial class ShopMenu
         PlayClick();
         var toggle = FreezeButton?.GetComponent<FreezeButton>();
         player.Run.ToggleFreeze();
+        GameSounds.Play(SoundCue.Freeze);
         if (player.freezeShop) toggle?.Lock();
         else toggle?.Unlock();
     }
@@ -162,7 +169,12 @@ public partial class ShopMenu
         }
         var unit = handler.GetUnit()[0];
         DisarmBuyButton();
-        if (!player.Run.Sell(unit, UnitGenerator(unit.Name).GetSellAmount())) return;
+        if (!player.Run.Sell(unit, UnitGenerator(unit.Name).GetSellAmount()))
+        {
+            GameSounds.Play(SoundCue.Error);
+            return;
+        }
+        GameSounds.Play(SoundCue.Coins);
         WriteGold();
         handler.RemoveUnit();
         DisableTeam();

@@ -1,6 +1,7 @@
 using Muster.Engine;
 using Muster.Game.Players;
 using Muster.Game.Run;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Menus;
 
@@ -218,6 +219,7 @@ public class UpgradeMenu : Component
             ShowError(NotEnoughPlatinumError);
             return;
         }
+        GameSounds.Play(SoundCue.Coin);
         player.platinum -= selectedCost;
         UpdatePlatinum();
         buyMethod();
@@ -240,6 +242,7 @@ public class UpgradeMenu : Component
 
     private void ShowError(string message)
     {
+        GameSounds.Play(SoundCue.Error);
         if (errorText is null || canvas is null) return;
         var copy = SceneObject.Instantiate(errorText, canvas.Transform);
         if (copy.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.Content = message;

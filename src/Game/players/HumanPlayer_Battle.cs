@@ -14,5 +14,7 @@ public partial class HumanPlayer
             cellGrid.CellGridState = new CellGridStateWaitingForInput(cellGrid);
     }
 
-    public bool AutoPlayEnabled(CellGrid cellGrid) => cellGrid.autoButton?.autoEnabled ?? false;
+    /// <summary>Whether the human side plays itself: the on-screen toggle in the game, the controller's
+    /// plain flag in a battle without a screen.</summary>
+    public bool AutoPlayEnabled(CellGrid cellGrid) => cellGrid.autoButton != null ? cellGrid.autoButton.autoEnabled : cellGrid.AutoPlayFlag;
 }

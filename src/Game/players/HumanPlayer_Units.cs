@@ -10,7 +10,7 @@ public partial class HumanPlayer
     public override List<Unit> GetUnits()
     {
         var made = new List<Unit>();
-        foreach (var record in ListUnits())
+        foreach (var record in BattleTeam())
         {
             var unit = CreateUnit(record.Name, record.Rank);
             if (unit != null)
@@ -18,6 +18,14 @@ public partial class HumanPlayer
         }
         return made;
     }
+
+    /// <summary>A battle-only team that stands in for an empty one; never part of the run or the profile.</summary>
+    [NonTemplate]
+    public List<UnitData>? DemonstrationTeam { get; set; }
+
+    /// <summary>The records this side fights with: the run's team, or the demonstration team while that is empty.</summary>
+    public IReadOnlyList<UnitData> BattleTeam() =>
+        ListUnits().Count == 0 && DemonstrationTeam != null ? DemonstrationTeam : ListUnits();
 
     /// <summary>One unit of this side, from the template of its tier, with the permanent upgrades
     /// applied before the rank. Null (and logged) when no folder has a template of that name.</summary>

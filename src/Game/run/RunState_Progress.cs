@@ -42,6 +42,9 @@ public sealed partial class RunState
     /// <summary>The platinum of every win of a run that reached <paramref name="level"/>.</summary>
     public long PlatinumOfWinsUpTo(int level) => RunRules.PlatinumOfWinsUpTo(level, PlatinumGenerationRank);
 
+    /// <summary>What watching the advert after a lost run pays: the platinum of every win up to the current level.</summary>
+    public int AdvertReward() => (int)Math.Min(int.MaxValue, PlatinumOfWinsUpTo(Level));
+
     /// <summary>Pays once more the platinum of every win of a run that reached the level.</summary>
     public void GetAdPlatinum(int level)
     {

@@ -1,26 +1,28 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Battle;
-using Muster.Game.Board;
 using Muster.Game.Players;
 using Muster.Game.Ui;
 
 namespace Muster.Game.Scenes;
 
 /// <summary>
-/// The battle scene "Game": the battle controller with its players and unit placement, the camera,
-/// input, and the battle screen laid out for 1280 × 720 (the interface scales with the window).
-/// Every value the scene sets lives here.
+/// The battle scene "Game": the battle as <see cref="BattleSetup"/> lays it out, with camera control,
+/// input and the battle screen around it, laid out for 1280 × 720 (the interface scales with the
+/// window). Every value the scene sets lives here.
 /// </summary>
 public static partial class GameScene
 {
     public const string Name = "Game";
 
-    public const float CameraSize = 6f;
     public static readonly Rgba Background = new(0.09f, 0.10f, 0.13f);
 
-    /// <summary>Class names of the team a fresh profile gets, so the battle can be played before the shop.</summary>
+    /// <summary>Class names of the demonstration team.</summary>
     public static readonly string[] DefaultTeam = { "Archer", "Fighter", "Acolyte", "Mage" };
+
+    /// <summary>When set (the command line's --demo-team), a battle whose team is empty fights with the
+    /// demonstration team, which is never written into the profile. Off, an empty team refuses the battle.</summary>
+    public static bool DemonstrationTeam { get; set; }
 
     // Reference-pixel layout (1280 × 720, y up from the bottom-left).
     public const float Margin = 20f;
@@ -51,54 +53,32 @@ public static partial class GameScene
 
     public static Parts Build()
     {
-        var cameraObject = new SceneObject("Main Camera");
-        var camera = cameraObject.AddComponent<BoardCamera>();
-        camera.OrthographicSize = CameraSize;
+        var battle = BattleSetup.Lay();
+        var camera = battle.Camera.GetComponent<BoardCamera>()!;
         camera.Background = Background;
-        cameraObject.AddComponent<CameraScript>();
+        battle.Camera.AddComponent<CameraScript>();
+        if (DemonstrationTeam)
+            GiveDemonstrationTeam(battle.Human);
 
-        var playersParent = new SceneObject("Players");
-        var human = new SceneObject("Player_0", playersParent.Transform).AddComponent<HumanPlayer>();
-        human.PlayerNumber = 0;
-        GiveDefaultTeam(human);
-        var ai = new SceneObject("AI_Player_1", playersParent.Transform).AddComponent<NaiveAiPlayer>();
-        ai.PlayerNumber = 1;
-
-        var unitsParent = new SceneObject("Units");
-
-        // The controller starts in the first frame, after everything below has been wired.
-        var gridObject = new SceneObject("CellGrid");
-        gridObject.SetActive(false);
-        var grid = gridObject.AddComponent<CellGrid>();
-        grid.PlayersParent = playersParent;
-        var placement = gridObject.AddComponent<CustomUnitGenerator>();
-        placement.UnitsParent = unitsParent;
-        placement.CellsParent = gridObject;
-        placement.PlayersParent = playersParent;
-
-        var parts = BuildInterface(grid, human, camera);
-        gridObject.SetActive(true);
+        // The controller starts in the first frame, after the screen around it has been wired.
+        var parts = BuildInterface(battle.Grid, battle.Human, camera);
+        battle.Begin();
         Last = parts;
         return parts;
     }
 
-    /// <summary>A fresh profile has no team yet; until it has one, the battle starts with a default team.
-    /// It is written with the battle's start, in that one save.</summary>
-    private static void GiveDefaultTeam(HumanPlayer human)
+    /// <summary>Four units for this battle only: the profile's team stays empty, so nothing free is saved.</summary>
+    private static void GiveDemonstrationTeam(HumanPlayer human)
     {
         if (human.ListUnits().Count > 0)
         {
             return;
         }
 
-        foreach (var name in DefaultTeam.Take(human.teamSize))
-        {
-            if (Content.Exists<SceneObject>(human.GetUnitFilePath() + name))
-            {
-                human.ListUnits().Add(human.GetUnit(name, 1));
-            }
-        }
-
-        Log.Info("Default team: " + string.Join(", ", human.ListUnits().Select(u => u.Name)));
+        human.DemonstrationTeam = DefaultTeam.Take(human.teamSize)
+            .Where(name => Content.Exists<SceneObject>(human.GetUnitFilePath() + name))
+            .Select(name => human.GetUnit(name, 1))
+            .ToList();
+        Log.Info("Demonstration team (not saved): " + string.Join(", ", human.DemonstrationTeam.Select(u => u.Name)));
     }
 }

@@ -53,7 +53,8 @@ public static class ShopScene
         shop.TeamButton = UiKit.Button(canvas.Transform, "TeamButton", "View Team", new Vector2(0.01f, 0.02f), new Vector2(0.17f, 0.13f), shop.Team, 28);
         shop.RerollButton = UiKit.Button(canvas.Transform, "RerollButton", "Reroll (1)", new Vector2(0.18f, 0.02f), new Vector2(0.32f, 0.13f), shop.RerollUnitsButton, 28);
         shop.FreezeButton = FreezeToggle(canvas.Transform, shop);
-        shop.BuyButton = UiKit.Button(canvas.Transform, "BuyButton", "Buy", new Vector2(0.47f, 0.02f), new Vector2(0.63f, 0.13f), shop.Buy, 32);
+        // The button changes role and loses its actions; its click is its own and stays.
+        shop.BuyButton = UiKit.Button(canvas.Transform, "BuyButton", "Buy", new Vector2(0.47f, 0.02f), new Vector2(0.63f, 0.13f), shop.Buy, 32, click);
         shop.BuyButton.SetActive(false);
         UiKit.Button(canvas.Transform, "HelpButton", "Help", new Vector2(0.66f, 0.02f), new Vector2(0.78f, 0.13f), shop.OpenHelpPanel, 28, click);
         shop.ContinueButton = UiKit.Button(canvas.Transform, "ContinueButton", "Continue", new Vector2(0.81f, 0.02f), new Vector2(0.99f, 0.13f), shop.Continue, 34);

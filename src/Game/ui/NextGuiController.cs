@@ -9,8 +9,9 @@ namespace Muster.Game.Ui;
 /// <summary>
 /// Everything on screen around the board: starts the level's set-up, shows the information panel of
 /// the unit under the pointer or the selected unit, enables the next-turn button on the human side's
-/// turns, offers the options panel, and at the end shows the result, pays or resets the run and leads
-/// to the next scene.
+/// turns, offers the options panel, and at the end shows the result and leads to the next scene. It
+/// keeps which panels are shown; making and filling them (<see cref="UnitPanels"/>), fitting the camera
+/// (<see cref="CameraFit"/>) and the result with its payment (<see cref="ResultFlow"/>) are done apart.
 /// </summary>
 public partial class NextGuiController : Component
 {
@@ -60,12 +61,34 @@ public partial class NextGuiController : Component
 
     private Transform? CanvasTransform => Canvas?.Transform;
 
+    protected override void Update()
+    {
+        if (_optionsPanel != null && Input.KeyPressed(Key.Escape))
+        {
+            ClosePanel(ref _optionsPanel);
+        }
+    }
+
+    /// <summary>The battle's own level set-up (map, camera position, both armies), then the board's
+    /// shape cues and the camera fitted to the window.</summary>
+    public void OnLevelLoading(object? sender, EventArgs e)
+    {
+        if (CellGrid == null)
+        {
+            return;
+        }
+
+        BattleLevel.Load(CellGrid, Camera);
+        MarkCue.AddToCells(CellGrid);
+        Camera?.GetComponent<CameraFit>()?.FitBoard(CellGrid);
+    }
+
     public void OnTurnEnded(object? sender, EventArgs e)
     {
-        if (NextTurnButton != null)
+        if (NextTurnButton != null && CellGrid != null)
         {
             // A human turn that the automatic player plays ends itself.
-            NextTurnButton.Interactable = CellGrid?.CurrentPlayer is HumanPlayer && CellGrid.autoButton is not { autoEnabled: true };
+            NextTurnButton.Interactable = CellGrid.CurrentPlayer is HumanPlayer human && !human.AutoPlayEnabled(CellGrid);
         }
     }
 
@@ -107,21 +130,12 @@ public partial class NextGuiController : Component
         if (selecting)
         {
             ClosePanel(ref _infoPanelSecondary);
-            var panel = MakeInfoPanel(unit, _infoPanel?.Transform ?? CanvasTransform);
-            if (panel == null)
-            {
-                return;
-            }
-
-            _infoPanelSecondary = panel;
-            // Same size, just right of the primary panel. Its picture keeps the primary's place: an
-            // enlarged picture reaching past the panel would cover the action buttons.
-            SetAnchors(panel, new Vector2(1, 0), new Vector2(2, 1));
+            _infoPanelSecondary = UnitPanels.MakeBeside(InfoPanel, unit, _infoPanel?.Transform ?? CanvasTransform);
         }
         else
         {
             ClosePanel(ref _infoPanel);
-            _infoPanel = MakeInfoPanel(unit, CanvasTransform);
+            _infoPanel = UnitPanels.Make(InfoPanel, unit, CanvasTransform);
         }
     }
 
@@ -149,7 +163,7 @@ public partial class NextGuiController : Component
         }
 
         ClosePanel(ref _infoPanel);
-        _infoPanel = MakeInfoPanel(unit, CanvasTransform);
+        _infoPanel = UnitPanels.Make(InfoPanel, unit, CanvasTransform);
     }
 
     public void OnUnitDeselected(object? sender, EventArgs e)
@@ -172,109 +186,52 @@ public partial class NextGuiController : Component
 
     public void OnUnitDestroyed(object? sender, AttackEventArgs e) => ClosePanel(ref _infoPanel);
 
-    public void SetUnitInfo(SceneObject infopanel, GenericUnit unit)
+    public void SetUnitInfo(SceneObject infopanel, GenericUnit unit) => UnitPanels.Fill(infopanel, unit);
+
+    public void Options()
     {
-        if (infopanel.Find("Name")?.GetComponent<Text>() is { } name)
+        if (_optionsPanel != null && !_optionsPanel.IsDestroyed)
         {
-            name.Content = unit.UnitName;
-        }
-
-        var full = 10f * MathF.Pow(2, unit.Rank - 1);
-        SetBar(infopanel, "HitPoints", unit.HitPoints, unit.HitPoints / (float)Math.Max(unit.TotalHitPoints, unit.HitPoints));
-        SetBar(infopanel, "Attack", unit.AttackFactor, unit.AttackFactor / Math.Max(full, unit.AttackFactor));
-        SetBar(infopanel, "Defence", unit.DefenceFactor, unit.DefenceFactor / Math.Max(full, unit.DefenceFactor));
-        if (infopanel.Find("Level")?.GetComponent<Text>() is { } level)
-        {
-            level.Content = unit.Rank.ToString();
-        }
-
-        if (infopanel.Find("Details")?.GetComponent<Text>() is { } details)
-        {
-            details.Content = $"Move {unit.MovementPoints}/{unit.TotalMovementPoints}   Range {unit.AttackRange}   Actions {unit.ActionPoints}";
-        }
-
-        var renderer = unit.GetComponent<SpriteRenderer>();
-        if (renderer == null)
-        {
-            Log.Error("SetUnitInfo: SpriteRenderer not found");
+            ClosePanel(ref _optionsPanel);
             return;
         }
 
-        if (infopanel.Find("UnitImage")?.GetComponent<Image>() is { } picture)
-        {
-            picture.Sprite = renderer.Sprite;
-        }
-    }
-
-    private static void SetBar(SceneObject panel, string name, int value, float fraction)
-    {
-        var bar = panel.Find(name);
-        if (bar == null)
+        if (OptionsPanel == null)
         {
             return;
         }
 
-        if (float.IsNaN(fraction))
+        _optionsPanel = SceneObject.Instantiate(OptionsPanel, CanvasTransform);
+        _optionsPanel.SetActive(true);
+        var audioCaption = _optionsPanel.Find("AudioButton/Text")?.GetComponent<Text>();
+        void ShowSound()
         {
-            fraction = 0f;
-        }
-
-        if (bar.Find("Image") is { } image)
-        {
-            image.Transform.LocalScale = new Vector3(fraction, 1f, image.Transform.LocalScale.Z);
-            if (image.GetComponent<Image>() is { } picture)
+            if (audioCaption != null)
             {
-                picture.FillAmount = Math.Clamp(fraction, 0f, 1f);
+                audioCaption.Content = Audio.MasterVolume > 0 ? "Sound: on" : "Sound: off";
             }
         }
 
-        if (bar.Find("Text")?.GetComponent<Text>() is { } text)
+        ShowSound();
+        ScreenPanels.Bind(_optionsPanel, "AudioButton", () =>
         {
-            text.Content = value.ToString();
-        }
+            Audio.MasterVolume = Audio.MasterVolume > 0 ? 0f : 1f;
+            ShowSound();
+        });
+        ScreenPanels.Bind(_optionsPanel, "EndGameButton", () =>
+        {
+            PlayClick();
+            EndGameButton();
+        });
     }
 
-    private SceneObject? MakeInfoPanel(Unit unit, Transform? parent)
-    {
-        if (InfoPanel == null)
-        {
-            return null;
-        }
-
-        var panel = SceneObject.Instantiate(InfoPanel, parent);
-        panel.SetActive(true);
-        if (unit is GenericUnit generic)
-        {
-            SetUnitInfo(panel, generic);
-        }
-
-        return panel;
-    }
-
-    private static void SetAnchors(SceneObject obj, Vector2 min, Vector2 max)
-    {
-        var rect = obj.GetComponent<UiRect>() ?? obj.AddComponent<UiRect>();
-        rect.AnchorMin = min;
-        rect.AnchorMax = max;
-        rect.OffsetMin = Vector2.Zero;
-        rect.OffsetMax = Vector2.Zero;
-    }
-
-    private static void ClosePanel(ref SceneObject? panel)
-    {
-        if (panel != null && !panel.IsDestroyed)
-        {
-            SceneObject.Destroy(panel);
-        }
-
-        panel = null;
-    }
-
-    private void PlayClick()
+    internal void PlayClick()
     {
         if (ClickSound != null)
         {
             Audio.PlayClipAt(ClickSound, Camera?.Transform.Position ?? Vector3.Zero);
         }
     }
+
+    private static void ClosePanel(ref SceneObject? panel) => ScreenPanels.Close(ref panel);
 }

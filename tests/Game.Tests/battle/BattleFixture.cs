@@ -26,13 +26,8 @@ internal sealed class BattleFixture
 
         var playersParent = new SceneObject("Players");
         var unitsParent = new SceneObject("Units");
-        var gridObject = new SceneObject("CellGrid");
-        var grid = gridObject.AddComponent<CellGrid>();
-        grid.PlayersParent = playersParent;
-        var generator = gridObject.AddComponent<CustomUnitGenerator>();
-        generator.UnitsParent = unitsParent;
-        generator.CellsParent = gridObject;
-        generator.PlayersParent = playersParent;
+        var (grid, generator) = BattleSetup.AddController(playersParent, unitsParent, active: true);
+        var gridObject = grid.SceneObject;
 
         var fixture = new BattleFixture
         {

@@ -85,6 +85,24 @@ public sealed class MapAndArmyTests : IDisposable
     }
 
     [Fact]
+    public void The_choice_reads_the_map_index_and_only_the_chosen_map_is_read()
+    {
+        _content.WriteMap("Small", 2);
+        // Listed with too many start cells to be chosen; a look at its file would log it as broken.
+        File.WriteAllText(Path.Combine(_content.Root, "Maps", "Huge.json"), "{ not a template");
+        File.AppendAllText(Path.Combine(_content.Root, "Maps", MapIndex.FileName), "Huge 40 1 10 1\nHalf a line\n");
+        Content.ClearCache();
+        var parts = Setup(1, 4, 2);
+
+        parts.Grid.LoadMap(parts.Camera);
+
+        Assert.True(Log.Contains("Loading Map: Small"));
+        Assert.Equal(new Vector3(2, 10, 0), parts.Camera.Transform.Position);
+        var errors = Log.Capture.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        Assert.Equal(new[] { MapIndex.ResourcePath + ": line 5: expected a map name, its player start cells and the camera's x, y and z" }, errors);
+    }
+
+    [Fact]
     public void Loading_a_map_reverses_its_cells_under_the_controller_and_moves_the_camera()
     {
         _content.WriteMap("Only", 2, new[] { "A", "B", "C" });
@@ -151,14 +169,18 @@ public sealed class MapAndArmyTests : IDisposable
         Assert.Equal(1, added);
     }
 
+    // The enemy templates with the sounds they name.
     private void CopyEnemies()
     {
-        var from = Path.Combine(TempContent.PackagedRoot(), "Preset", "Enemies");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        foreach (var folder in new[] { Path.Combine("Preset", "Enemies"), Path.Combine("Sounds", "Units") })
         {
-            var target = Path.Combine(_content.Root, "Preset", "Enemies", Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
+            var from = Path.Combine(TempContent.PackagedRoot(), folder);
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(_content.Root, folder, Path.GetRelativePath(from, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
         }
 
         Content.ClearCache();

@@ -89,6 +89,7 @@ internal sealed class TempContent : IDisposable
             },
             ["children"] = children,
         });
+        WriteMapIndex();
     }
 
     /// <summary>
@@ -145,6 +146,14 @@ internal sealed class TempContent : IDisposable
             },
             ["children"] = children,
         });
+        WriteMapIndex();
+    }
+
+    /// <summary>The map index over every map written so far, as the map tool writes it for the packaged maps.</summary>
+    private void WriteMapIndex()
+    {
+        File.WriteAllText(Path.Combine(Root, "Maps", MapIndex.FileName), MapIndex.ToText(MapIndex.FromMaps()));
+        Content.ClearCache();
     }
 
     /// <summary>A plain human unit template under "Preset/Units/".</summary>

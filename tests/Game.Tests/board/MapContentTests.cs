@@ -146,6 +146,17 @@ public sealed class MapContentTests : IDisposable
     }
 
     [Fact]
+    public void The_map_index_lists_every_map_in_the_order_they_load_with_its_start_cells_and_camera()
+    {
+        var maps = MapIndex.FromMaps();
+        Assert.Equal(Maps().Select(m => m.Name), maps.Select(m => m.Name));
+        Assert.Equal(maps, MapIndex.Load());
+        var file = Path.Combine(RepositoryFolders.Content, "Maps", MapIndex.FileName);
+        Assert.True(MapIndex.ToText(maps) == File.ReadAllText(file), "the map index is older than the maps; run tools/MapAuthor");
+        Assert.DoesNotContain(Log.Capture, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_loaded_map_hands_its_cells_over_live_and_unstarted_records_stay_behind()
     {
         var template = Content.Load<SceneObject>("Maps/Duel")!;

@@ -62,16 +62,37 @@ public class ProfileWriteTests : IDisposable
         Assert.Equal((2, HumanPlayer.shopVal), (RunFlow.Profile().level, RunFlow.Profile().gameState));
     }
 
-    [Fact]
-    public void A_fresh_profile_gets_its_default_team_in_the_one_write_of_the_battle_start()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_empty_team_is_never_given_free_units_in_the_profile(bool demonstration)
     {
-        long writes = Writes(() =>
+        GameScene.DemonstrationTeam = demonstration;
+        try
         {
-            _game.Host.LoadScene(GameScene.Name);
-            _game.Host.Step(3);
-        });
+            long writes = Writes(() =>
+            {
+                _game.Host.LoadScene(GameScene.Name);
+                _game.Host.Step(3);
+            });
 
-        Assert.Equal(1, writes);
-        Assert.Equal(GameScene.DefaultTeam, RunFlow.Profile().ListUnits().Select(u => u.Name));
+            var grid = _game.Battle.CellGrid;
+            Assert.Empty(RunFlow.Profile().ListUnits());
+            if (demonstration)
+            {
+                // The battle fights with the demonstration team and records only its own start.
+                Assert.Equal(GameScene.DefaultTeam.Order(), grid.Units.Where(u => u.PlayerNumber == 0).Select(u => u.SceneObject.Name).Order());
+                Assert.Equal(1, writes);
+            }
+            else
+            {
+                Assert.DoesNotContain(grid.Units, u => u.PlayerNumber == 0);
+                Assert.True(Log.Contains("Your team is empty."));
+            }
+        }
+        finally
+        {
+            GameScene.DemonstrationTeam = false;
+        }
     }
 }

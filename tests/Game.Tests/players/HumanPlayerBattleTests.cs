@@ -26,4 +26,24 @@ public class HumanPlayerBattleTests : IDisposable
         Assert.Equal(auto, player.AutoPlayEnabled(grid));
         Assert.Equal(!auto, grid.CellGridState is CellGridStateWaitingForInput);
     }
+
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData(null, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    public void Auto_play_is_the_on_screen_toggle_where_there_is_one_else_the_plain_flag(bool? toggle, bool flag, bool expected)
+    {
+        var grid = new SceneObject("CellGrid").AddComponent<CellGrid>();
+        if (toggle is { } on)
+        {
+            grid.autoButton = new SceneObject("Auto").AddComponent<AutoPlayButton>();
+            grid.autoButton.autoEnabled = on;
+        }
+
+        grid.AutoPlayFlag = flag;
+        var player = new SceneObject("Player_0").AddComponent<HumanPlayer>();
+
+        Assert.Equal(expected, player.AutoPlayEnabled(grid));
+    }
 }

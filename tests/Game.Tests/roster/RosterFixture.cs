@@ -56,13 +56,8 @@ internal sealed class RosterFixture : IDisposable
 
         var playersParent = new SceneObject("Players");
         var unitsParent = new SceneObject("Units");
-        var gridObject = new SceneObject("CellGrid");
-        var grid = gridObject.AddComponent<CellGrid>();
-        grid.PlayersParent = playersParent;
-        var generator = gridObject.AddComponent<CustomUnitGenerator>();
-        generator.UnitsParent = unitsParent;
-        generator.CellsParent = gridObject;
-        generator.PlayersParent = playersParent;
+        var (grid, _) = BattleSetup.AddController(playersParent, unitsParent, active: true);
+        var gridObject = grid.SceneObject;
 
         var human = new SceneObject("Player_0", playersParent.Transform).AddComponent<HumanPlayer>();
         human.PlayerNumber = 0;

@@ -68,14 +68,8 @@ internal sealed class ScreenFixture : IDisposable
         var computer = BattleFixture.AddPlayer(playersParent, "AI_Player_1", 1, computerAuto);
         var unitsParent = new SceneObject("Units");
 
-        var gridObject = new SceneObject("CellGrid");
-        gridObject.SetActive(false);
-        var grid = gridObject.AddComponent<CellGrid>();
-        grid.PlayersParent = playersParent;
-        var generator = gridObject.AddComponent<CustomUnitGenerator>();
-        generator.UnitsParent = unitsParent;
-        generator.CellsParent = gridObject;
-        generator.PlayersParent = playersParent;
+        var (grid, _) = BattleSetup.AddController(playersParent, unitsParent, active: false);
+        var gridObject = grid.SceneObject;
 
         for (var y = 0; y < layout.Length; y++)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Units;
 
@@ -35,6 +36,7 @@ public class Bard : GenericUnit
             return;
 
         ConfirmMove();
+        GameSounds.Play(SoundCue.Buff);
 
         double r1 = RosterRules.Draw();
         double r2 = RosterRules.Draw();

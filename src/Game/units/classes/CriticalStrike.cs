@@ -1,4 +1,5 @@
 using Muster.Engine;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Units;
 
@@ -10,6 +11,7 @@ internal static class CriticalStrike
         if (RosterRules.ChanceHit(self.SpecialRank))
         {
             Log.Info("Critical Strike");
+            GameSounds.Play(SoundCue.Critical);
             int attack = self.AttackFactor;
             self.AttackFactor = attack * 2;
             baseDealDamage(other);

@@ -1,4 +1,5 @@
 using Muster.Engine;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Units;
 
@@ -10,6 +11,7 @@ internal static class Dodge
         if (RosterRules.ChanceHit(self.SpecialRank))
         {
             Log.Info("Miss");
+            GameSounds.Play(SoundCue.Dodge);
             baseDefend(other, 0, true);
         }
         else

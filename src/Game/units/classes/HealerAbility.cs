@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Units;
 
@@ -20,8 +21,14 @@ internal static class HealerAbility
             healer.ConfirmMove();
 
         var target = ally._unitTarget;
-        if (target == null || target.PlayerNumber != healer.PlayerNumber)
+        if (target == null)
             return;
+        if (target.PlayerNumber != healer.PlayerNumber)
+        {
+            // A heal aimed at an enemy is refused.
+            GameSounds.Play(SoundCue.Error);
+            return;
+        }
 
         if (!RosterRules.WithinRange(healer, target, range))
         {

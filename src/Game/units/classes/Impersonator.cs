@@ -1,6 +1,7 @@
 using Muster.Engine;
 using Muster.Game.Battle;
 using Muster.Game.Board;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Units;
 
@@ -45,6 +46,7 @@ public class Impersonator : GenericUnit
         if (!RosterRules.WithinRange(this, target, specialRange))
         {
             // Selecting a far enemy would hand the player control of it: go back to the caster instead.
+            GameSounds.Play(SoundCue.Error);
             var next = target.PlayerNumber == PlayerNumber ? target : all._unit;
             grid.CellGridState = new CellGridStateUnitSelected(grid, next);
             return;

@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Units;
 
@@ -30,6 +31,7 @@ public class Knight : GenericUnit
     {
         Log.Info("Special Ability From Knight! with grid");
         int s = StanceAmount();
+        GameSounds.Play(SoundCue.Buff);
         if (AttackStance)
         {
             CreateStatusText("Defence Stance", RosterRules.AbilityBlue);

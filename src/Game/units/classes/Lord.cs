@@ -1,6 +1,7 @@
 using System.Globalization;
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Units;
 
@@ -40,6 +41,7 @@ public class Lord : GenericUnit
     public void UnitBuff(CellGrid grid, int buffAmount)
     {
         string amount = buffAmount.ToString(CultureInfo.InvariantCulture);
+        GameSounds.Play(SoundCue.Buff);
         foreach (var unit in grid.Units.ToList())
         {
             if (unit.PlayerNumber != 0)

@@ -1,6 +1,7 @@
 using Muster.Engine;
 using Muster.Game.Battle;
 using Muster.Game.Board;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Units;
 
@@ -55,6 +56,7 @@ internal static class RosterRules
     public static void Heal(Unit healer, Unit target)
     {
         int h = HealAmount(healer, target);
+        GameSounds.Play(SoundCue.Heal);
         target.CreateStatusText(h.ToString(System.Globalization.CultureInfo.InvariantCulture), AbilityBlue);
         target.HitPoints += h;
     }

@@ -1,57 +1,46 @@
 using System.Numerics;
 using Muster.Engine;
+using Muster.Game.Battle;
 using Muster.Game.Board;
 
 namespace Muster.Game.Ui;
 
-public partial class NextGuiController
+/// <summary>
+/// Keeps the battle camera where the map put it and zooms so the whole board shows between the
+/// interface strips, whatever the window's size and shape; a window made larger or smaller shows the
+/// whole board again. Sits on the camera's object.
+/// </summary>
+public class CameraFit : Component
 {
     /// <summary>Reference pixels at the top (level, banner) and bottom (panels, buttons) kept clear of the board.</summary>
     public float TopBand = 70f;
     public float BottomBand = 224f;
     public float SideMargin = 20f;
 
+    private CellGrid? _grid;
     private Vector3? _mapCameraPosition;
     private Vector2 _fittedScreen;
 
-    // A window made larger or smaller shows the whole board again.
+    /// <summary>Takes the camera's position (the map's camera position) as the board's centre and fits the board.</summary>
+    public void FitBoard(CellGrid grid)
+    {
+        _grid = grid;
+        _mapCameraPosition = Transform.Position;
+        Fit();
+    }
+
     protected override void Update()
     {
         if (_mapCameraPosition != null && World.Current.ScreenSize != _fittedScreen)
         {
-            FitCamera();
-        }
-
-        if (_optionsPanel != null && Input.KeyPressed(Key.Escape))
-        {
-            ClosePanel(ref _optionsPanel);
+            Fit();
         }
     }
 
-    /// <summary>Loads the map and both armies when the battle controller starts.</summary>
-    public void OnLevelLoading(object? sender, EventArgs e)
+    private void Fit()
     {
-        if (CellGrid == null)
-        {
-            return;
-        }
-
-        var placement = CellGrid.GetComponent<CustomUnitGenerator>();
-        CellGrid.LoadMap(Camera);
-        MarkCue.AddToCells(CellGrid);
-        _mapCameraPosition = Camera?.Transform.Position;
-        FitCamera();
-        placement?.CreateUnits();
-    }
-
-    /// <summary>
-    /// Keeps the camera where the map puts it and zooms so the whole board shows in the window, whatever
-    /// its size and shape.
-    /// </summary>
-    private void FitCamera()
-    {
-        var cam = Camera?.GetComponent<BoardCamera>();
-        if (cam == null || CellGrid == null || _mapCameraPosition is not { } centre)
+        var cam = GetComponent<BoardCamera>();
+        if (cam == null || _grid == null || _mapCameraPosition is not { } centre)
         {
             return;
         }
@@ -59,7 +48,7 @@ public partial class NextGuiController
         _fittedScreen = World.Current.ScreenSize;
         float halfWidth = 0, halfHeight = 0;
         var any = false;
-        foreach (var child in CellGrid.Transform.Children)
+        foreach (var child in _grid.Transform.Children)
         {
             if (child.SceneObject.GetComponent<Cell>() == null)
             {
@@ -83,8 +72,7 @@ public partial class NextGuiController
         var freeHeight = MathF.Max(100f, screen.Y - (TopBand + BottomBand) * k);
         var freeWidth = MathF.Max(100f, screen.X - 2f * SideMargin * k);
         var size = MathF.Max(halfHeight * screen.Y / freeHeight, halfWidth * screen.Y / freeWidth);
-        var script = Camera!.GetComponent<CameraScript>();
-        if (script != null)
+        if (GetComponent<CameraScript>() is { } script)
         {
             size = Math.Clamp(size, script.ZoomMinBound, script.ZoomMaxBound);
         }

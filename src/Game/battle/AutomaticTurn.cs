@@ -5,37 +5,49 @@ using Muster.Game.Units;
 
 namespace Muster.Game.Battle;
 
-public abstract partial class Player
+/// <summary>
+/// One automatic turn of one side, played by either side (the computer always, the human side while
+/// auto play is on): units with targets fight where they stand, the others walk to a place to attack
+/// from (or as far as they can towards one) and then attack; the turn ends itself. Never uses special
+/// abilities and never undoes a move. <see cref="Play"/> does nothing until the routine runs.
+/// </summary>
+public sealed class AutomaticTurn
 {
     private const float AttackPause = 0.5f;
 
-    /// <summary>
-    /// Plays a whole turn for one side and ends it: units with targets fight where they stand, the
-    /// others walk to a place to attack from (or as far as they can towards one) and then attack.
-    /// Never uses special abilities and never undoes a move.
-    /// </summary>
-    public virtual IEnumerator AutoPlay(CellGrid _cellGrid, int PlayerNumber)
+    private readonly CellGrid _grid;
+    private readonly int _playerNumber;
+
+    public AutomaticTurn(CellGrid grid, int playerNumber)
+    {
+        _grid = grid;
+        _playerNumber = playerNumber;
+    }
+
+    /// <summary>The turn as a timed routine: it waits a frame while a unit walks and after each rejected
+    /// destination, and half a second after each attack, then ends the turn.</summary>
+    public IEnumerator Play()
     {
         var _rnd = RandomFactory.Create();
-        var myUnits = _cellGrid.Units.Where(u => u.PlayerNumber == PlayerNumber).ToList();
+        var myUnits = _grid.Units.Where(u => u.PlayerNumber == _playerNumber).ToList();
         var iterateUnits = new List<Unit>(myUnits);
         var startFrame = GameTime.FrameCount;
 
         while (iterateUnits.Count > 0)
         {
-            SortStable(iterateUnits, iterateUnits.Select(u => FreeNeighbours(_cellGrid, u)).ToList());
+            SortStable(iterateUnits, iterateUnits.Select(u => FreeNeighbours(_grid, u)).ToList());
             var unit = iterateUnits[^1];
             iterateUnits.RemoveAt(iterateUnits.Count - 1);
 
             // A unit lost during this turn has no cell to play from.
-            if (!_cellGrid.Units.Contains(unit) || unit.Cell == null)
+            if (!_grid.Units.Contains(unit) || unit.Cell == null)
             {
                 continue;
             }
 
             Log.Info("Playing Unit: " + unit.SceneObject.Name);
 
-            var enemyUnits = _cellGrid.Units.Where(u => !myUnits.Contains(u)).ToList();
+            var enemyUnits = _grid.Units.Where(u => !myUnits.Contains(u)).ToList();
             var unitsInRange = enemyUnits.Where(e => unit.IsUnitAttackable(e, unit.Cell)).ToList();
 
             if (unitsInRange.Count > 0)
@@ -62,13 +74,13 @@ public abstract partial class Player
                 continue;
             }
 
-            var candidates = AttackPositions.Candidates(_cellGrid.Cells, unit, enemyUnits);
+            var candidates = AttackPositions.Candidates(_grid.Cells, unit, enemyUnits);
             SortStable(candidates, candidates.Select(_ => _rnd.Next()).ToList());
 
             // Fills the unit's path cache: a candidate within reach this turn is in it, any other
             // costs more than the movement points (or cannot be reached) and is rejected.
-            var reachable = unit.GetAvailableDestinations(_cellGrid.Cells);
-            var paths = new PathSource(unit, _cellGrid.Cells);
+            var reachable = unit.GetAvailableDestinations(_grid.Cells);
+            var paths = new PathSource(unit, _grid.Cells);
 
             List<Cell>? shortestPath = null;
             var shortestCost = 0;
@@ -96,7 +108,7 @@ public abstract partial class Player
             {
                 foreach (var candidate in candidates)
                 {
-                    var cost = PathCost(paths.Find(candidate));
+                    var cost = PathSource.Cost(paths.Find(candidate));
                     if (cost > 0 && (shortestPath == null || cost < shortestCost))
                     {
                         shortestPath = paths.Find(candidate);
@@ -115,8 +127,8 @@ public abstract partial class Player
                 SortStable(steps, steps.Select(c => -c.GetDistance(origin)).ToList());
                 foreach (var step in steps)
                 {
-                    var path = unit.FindPath(_cellGrid.Cells, step);
-                    var cost = PathCost(path);
+                    var path = unit.FindPath(_grid.Cells, step);
+                    var cost = PathSource.Cost(path);
                     if (cost >= 1 && cost <= unit.MovementPoints)
                     {
                         unit.Move(step, path);
@@ -148,7 +160,7 @@ public abstract partial class Player
 
             if (unit.ActionPoints == unit.TotalActionPoints && unit.MovementPoints == unit.TotalMovementPoints)
             {
-                var approach = Approach(_cellGrid, unit, enemyUnits);
+                var approach = Approach(_grid, unit, enemyUnits);
                 if (approach != null)
                 {
                     unit.Move(approach.Value.Cell, approach.Value.Path);
@@ -167,8 +179,9 @@ public abstract partial class Player
             yield return null;
         }
 
-        _cellGrid.EndTurn();
+        _grid.EndTurn();
     }
+
 
     /// <summary>Sorts <paramref name="items"/> by their keys, ascending; equal keys keep their order.</summary>
     private static void SortStable<T>(List<T> items, List<int> keys)
@@ -207,79 +220,6 @@ public abstract partial class Player
         }
 
         return count;
-    }
-
-    /// <summary>
-    /// The unit's paths as <see cref="Unit.FindPath"/> gives them: the cached path, else the same A*
-    /// search, run over the neighbour caches (or over the unit's own graph, built once per play).
-    /// </summary>
-    private sealed class PathSource
-    {
-        private static readonly AStarPathfinding GraphSearch = new();
-        [ThreadStatic] private static NeighbourPathSearch? _search;
-        private readonly Unit _unit;
-        private readonly List<Cell> _cells;
-        private readonly Dictionary<Cell, List<Cell>> _found = new();
-        private Dictionary<Cell, Dictionary<Cell, int>>? _graph;
-
-        public PathSource(Unit unit, List<Cell> cells)
-        {
-            _unit = unit;
-            _cells = cells;
-        }
-
-        public bool IsAffordable(Cell destination)
-        {
-            if (_unit.cachedPaths == null || !_unit.cachedPaths.TryGetValue(destination, out var path))
-            {
-                return false;
-            }
-
-            var cost = PathCost(path);
-            return cost >= 1 && cost <= _unit.MovementPoints;
-        }
-
-        public List<Cell> Find(Cell destination)
-        {
-            if (_unit.cachedPaths != null && _unit.cachedPaths.TryGetValue(destination, out var cached))
-            {
-                return cached;
-            }
-
-            if (_found.TryGetValue(destination, out var found))
-            {
-                return found;
-            }
-
-            if (_unit.Cell == null)
-            {
-                return new List<Cell>();
-            }
-
-            if (NeighbourPathSearch.Serves(_unit))
-            {
-                found = (_search ??= new NeighbourPathSearch()).FindPath(_unit, _cells, destination);
-            }
-            else
-            {
-                _graph ??= _unit.GetGraphEdges(_cells);
-                found = GraphSearch.FindPath(_graph, _unit.Cell, destination);
-            }
-
-            _found[destination] = found;
-            return found;
-        }
-    }
-
-    private static int PathCost(List<Cell> path)
-    {
-        var cost = 0;
-        foreach (var cell in path)
-        {
-            cost += cell.MovementCost;
-        }
-
-        return cost;
     }
 
     /// <summary>The move that closes in on the nearest enemy, for a unit that found nothing else to do.</summary>
@@ -329,7 +269,7 @@ public abstract partial class Player
         }
 
         var path = unit.FindPath(grid.Cells, best);
-        var cost = PathCost(path);
+        var cost = PathSource.Cost(path);
         return cost >= 1 && cost <= unit.MovementPoints ? (best, path) : null;
     }
 }

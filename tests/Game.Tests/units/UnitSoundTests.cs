@@ -21,6 +21,7 @@ public class UnitSoundTests
         }
 
         public void Stop(int voice) => Playing.Remove(voice);
+        public void SetVolume(int voice, float volume) { }
         public void SetMasterVolume(float volume) { }
         public void Update() { }
     }
@@ -44,6 +45,7 @@ public class UnitSoundTests
 
         unit.DealDamage(enemy);
         Assert.Equal([("swing", false)], device.Playing.Values);
+        board.Host.Step(1, 1 / 60f);
         unit.DealDamageWOAP(enemy);
         Assert.Equal([("swing", false)], device.Playing.Values);
         Assert.Equal(3, device.Started);

@@ -39,6 +39,8 @@ public class ProfileDamageTests : IDisposable
         ["a string value as a number"] = new(Edit(r => r["data"]!["gameState"]!["value"] = 1), "'data.gameState' is not a string"),
         ["a table value that is a number"] = new(Edit(r => r["data"]!["platinum"] = 40), "'platinum' is not a typed value"),
         ["a table of null"] = new(Edit(r => r["data"] = null), "'data' is not an object"),
+        ["a later key's float as a string"] = new(Edit(r => r["data"]!["aLaterFeature"] = new JsonObject { ["type"] = "float", ["value"] = "1.5" }),
+            "'data.aLaterFeature' is not a float"),
         ["an unknown format"] = new(Edit(r => r["format"] = "Other game"), "unknown format name"),
         ["a root that is a list"] = new(text => "[" + text + "]", "not a JSON object"),
         // A version is a whole number; only one above ours is newer.

@@ -131,7 +131,7 @@ public sealed class ProfileStoreFileTests : IDisposable
     }
 
     [Fact]
-    public void A_full_disk_and_a_folder_that_refuses_the_file_are_told_in_the_players_words()
+    public void A_full_disk_a_folder_that_refuses_the_file_and_any_other_refusal_are_told_in_the_players_words()
     {
         const string Kept = " Your progress is kept and saving is retried.";
         // The temporary file of the write leads to a device that is always full.
@@ -144,7 +144,16 @@ public sealed class ProfileStoreFileTests : IDisposable
         Assert.Equal(SaveResult.Failed, new HumanPlayer { gold = 6 }.Save());
         Assert.Equal("Could not save the game: the data folder cannot be written to." + Kept, ProfileStore.Notice);
 
+        // Any other refusal is told in the system's own words.
         Directory.Delete(_world.ProfilePath + ".tmp");
+        File.CreateSymbolicLink(_world.ProfilePath + ".tmp", _world.ProfilePath + ".tmp");
+        Assert.Equal(SaveResult.Failed, new HumanPlayer { gold = 7 }.Save());
+        Assert.StartsWith("Could not save the game: ", ProfileStore.Notice);
+        Assert.EndsWith("." + Kept, ProfileStore.Notice);
+        Assert.DoesNotContain("disk is full", ProfileStore.Notice);
+        Assert.DoesNotContain("cannot be written to", ProfileStore.Notice);
+
+        File.Delete(_world.ProfilePath + ".tmp");
         Assert.Equal(SaveResult.Saved, new HumanPlayer { gold = 7 }.Save());
         Assert.Null(ProfileStore.Notice);
     }

@@ -5,7 +5,9 @@
 #            --at REV    mutate and test a commit instead of the working tree (figures from before a change)
 #            --out NAME  reports under artifacts/NAME instead of artifacts/mutation
 #        tools/mutation/run.sh [--out NAME] --summary      the scores of the last runs
-#        tools/mutation/run.sh [--out NAME] --list [room]  the scores and every mutant left alive, by file
+#        tools/mutation/run.sh [--out NAME] --list [room]  the scores and every mutant left alive, by file,
+#                                                         with its reason from tools/mutation/listed.tsv or NEW
+#        tools/mutation/run.sh [--out NAME] --doc [room]   the mutants left alive as markdown, by reason
 # Reports land in artifacts/mutation/<room>/reports (mutation-report.json and .html). Stryker works on
 # a copy of the tree (tracked and new files), so the worktree can be built meanwhile.
 # A tool run: slow (minutes per room) and never part of dotnet test or CI.
@@ -22,6 +24,7 @@ while [ $# -gt 0 ]; do
     --out) name="$2"; shift 2 ;;
     --summary) mode="summary"; shift ;;
     --list) mode="list"; shift ;;
+    --doc) mode="doc"; shift ;;
     -*) echo "unknown option $1" >&2; exit 2 ;;
     *) break ;;
   esac
@@ -33,6 +36,7 @@ rooms=("$@")
 case "$mode" in
   summary) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" ;;
   list) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --list ;;
+  doc) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --doc ;;
 esac
 
 for room in "${rooms[@]}"; do

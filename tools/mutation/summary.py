@@ -1,13 +1,20 @@
-"""Scores of the last mutation runs, read from stryker's JSON reports.
+"""Scores of the last mutation runs, read from stryker's JSON reports, and the mutants left alive.
 
-usage: summary.py OUT_DIR ROOM...                 one line per room and the total
-       summary.py OUT_DIR ROOM... --list          also every mutant that was not killed, by file
+usage: summary.py OUT_DIR ROOM...            one line per room and the total
+       summary.py OUT_DIR ROOM... --list     also every mutant left alive, with its reason from
+                                             listed.tsv, or NEW when it has none
+       summary.py OUT_DIR ROOM... --doc      the mutants left alive as markdown, grouped by reason
+
+listed.tsv (beside this script) gives each mutant that is left alive on purpose a reason: one line
+per mutant, tab-separated: reason key, file (from the room, e.g. run/RunRules.cs), line, mutator,
+the original text. Lines starting with # are comments; "reason KEY text" lines name the reasons.
 """
 import json
 import os
 import sys
 
 LIVE = ("Survived", "NoCoverage")
+HERE = os.path.dirname(os.path.abspath(__file__))
 
 
 def load(out, room):
@@ -42,43 +49,102 @@ def snippet(source, loc):
     return " ".join(text.split())
 
 
-def main(argv):
-    listing = "--list" in argv
-    args = [a for a in argv if a != "--list"]
-    out, rooms = args[0], args[1:]
-    total = {}
-    print(f"{'room':<9} {'score':>6} {'killed':>7} {'timeout':>8} {'survived':>9} {'no cover':>9} {'tested':>7}")
-    for room in rooms:
-        report = load(out, room)
-        if report is None:
-            print(f"{room:<9} (no report)")
-            continue
-        c = counts(report)
-        for k, v in c.items():
-            total[k] = total.get(k, 0) + v
-        s, valid = score(c)
-        print(f"{room:<9} {s:5.1f}% {c.get('Killed', 0):>7} {c.get('Timeout', 0):>8} "
-              f"{c.get('Survived', 0):>9} {c.get('NoCoverage', 0):>9} {valid:>7}")
-    if total:
-        s, valid = score(total)
-        print(f"{'all':<9} {s:5.1f}% {total.get('Killed', 0):>7} {total.get('Timeout', 0):>8} "
-              f"{total.get('Survived', 0):>9} {total.get('NoCoverage', 0):>9} {valid:>7}")
-    if not listing:
-        return
+def room_file(path):
+    """src/Game/run/RunRules.cs -> run/RunRules.cs, whatever folder the run worked in."""
+    parts = path.replace("\\", "/").split("/")
+    for i in range(len(parts) - 1, 0, -1):
+        if parts[i - 1] == "Game" and i >= 2 and parts[i - 2] == "src":
+            return "/".join(parts[i:])
+    return path
+
+
+def load_listed():
+    reasons, listed = {}, {}
+    path = os.path.join(HERE, "listed.tsv")
+    if not os.path.exists(path):
+        return reasons, listed
+    with open(path, encoding="utf-8") as f:
+        for raw in f:
+            line = raw.rstrip("\n")
+            if not line.strip() or line.startswith("#"):
+                continue
+            if line.startswith("reason "):
+                _, key, text = line.split(" ", 2)
+                reasons[key] = text
+                continue
+            key, file, num, mutator, original = line.split("\t", 4)
+            listed[(file, int(num), mutator, original)] = key
+    return reasons, listed
+
+
+def live_mutants(out, rooms):
     for room in rooms:
         report = load(out, room)
         if report is None:
             continue
         for path, info in sorted(report["files"].items()):
-            live = [m for m in info["mutants"] if m["status"] in LIVE]
-            if not live:
-                continue
-            print(f"\n{os.path.relpath(path, report.get('projectRoot', '.'))}")
-            for m in sorted(live, key=lambda m: (m["location"]["start"]["line"], m["location"]["start"]["column"])):
-                loc = m["location"]["start"]
-                tag = "S" if m["status"] == "Survived" else "N"
-                print(f"  {tag} {loc['line']:>4}:{loc['column']:<3} {m['mutatorName']}: "
-                      f"{snippet(info['source'], m['location'])}  ->  {' '.join(m.get('replacement', '').split())}")
+            for m in sorted(info["mutants"], key=lambda m: (m["location"]["start"]["line"], m["location"]["start"]["column"])):
+                if m["status"] not in LIVE:
+                    continue
+                yield (room_file(path), m["location"]["start"]["line"], m["mutatorName"],
+                       snippet(info["source"], m["location"]), " ".join(m.get("replacement", "").split()), m["status"])
+
+
+def main(argv):
+    mode = "--list" if "--list" in argv else "--doc" if "--doc" in argv else None
+    args = [a for a in argv if not a.startswith("--")]
+    out, rooms = args[0], args[1:]
+    total = {}
+    if mode != "--doc":
+        print(f"{'room':<9} {'score':>6} {'killed':>7} {'timeout':>8} {'survived':>9} {'no cover':>9} {'tested':>7}")
+    for room in rooms:
+        report = load(out, room)
+        if report is None:
+            if mode != "--doc":
+                print(f"{room:<9} (no report)")
+            continue
+        c = counts(report)
+        for k, v in c.items():
+            total[k] = total.get(k, 0) + v
+        s, valid = score(c)
+        if mode != "--doc":
+            print(f"{room:<9} {s:5.1f}% {c.get('Killed', 0):>7} {c.get('Timeout', 0):>8} "
+                  f"{c.get('Survived', 0):>9} {c.get('NoCoverage', 0):>9} {valid:>7}")
+    if total and mode != "--doc":
+        s, valid = score(total)
+        print(f"{'all':<9} {s:5.1f}% {total.get('Killed', 0):>7} {total.get('Timeout', 0):>8} "
+              f"{total.get('Survived', 0):>9} {total.get('NoCoverage', 0):>9} {valid:>7}")
+    if mode is None:
+        return
+    reasons, listed = load_listed()
+    live = list(live_mutants(out, rooms))
+    if mode == "--list":
+        unlisted = 0
+        current = None
+        for file, line, mutator, original, replacement, status in live:
+            if file != current:
+                print(f"\n{file}")
+                current = file
+            key = listed.get((file, line, mutator, original))
+            if key is None:
+                unlisted += 1
+            tag = "S" if status == "Survived" else "N"
+            print(f"  {tag} {line:>4} {mutator}: {original}  ->  {replacement}   [{key or 'NEW'}]")
+        print(f"\n{len(live)} left alive, {unlisted} without a reason in listed.tsv")
+        return
+    groups = {}
+    for file, line, mutator, original, replacement, status in live:
+        key = listed.get((file, line, mutator, original), "NEW")
+        groups.setdefault(key, []).append((file, line, original, replacement, status))
+    order = [k for k in reasons if k in groups] + sorted(k for k in groups if k not in reasons)
+    for key in order:
+        items = groups[key]
+        print(f"\n**{reasons.get(key, 'Not yet judged')}** ({len(items)})\n")
+        by_file = {}
+        for file, line, original, replacement, status in items:
+            by_file.setdefault(file, []).append(f"{line} `{original}` → `{replacement}`" + (" (no test reaches it)" if status == "NoCoverage" else ""))
+        for file, entries in by_file.items():
+            print(f"- `{file}`: " + "; ".join(entries))
 
 
 if __name__ == "__main__":

@@ -7,7 +7,8 @@ usage: summary.py OUT_DIR ROOM...            one line per room and the total
 
 listed.tsv (beside this script) gives each mutant that is left alive on purpose a reason: one line
 per mutant, tab-separated: reason key, file (from the room, e.g. run/RunRules.cs), line, mutator,
-the original text. Lines starting with # are comments; "reason KEY text" lines name the reasons.
+the original text, and optionally a note on why. Lines starting with # are comments; "reason KEY
+text" lines name the reasons.
 """
 import json
 import os
@@ -72,8 +73,10 @@ def load_listed():
                 _, key, text = line.split(" ", 2)
                 reasons[key] = text
                 continue
-            key, file, num, mutator, original = line.split("\t", 4)
-            listed[(file, int(num), mutator, original)] = key
+            fields = line.split("\t")
+            key, file, num, mutator, original = fields[:5]
+            note = fields[5] if len(fields) > 5 else ""
+            listed[(file, int(num), mutator, original)] = (key, note)
     return reasons, listed
 
 
@@ -125,7 +128,7 @@ def main(argv):
             if file != current:
                 print(f"\n{file}")
                 current = file
-            key = listed.get((file, line, mutator, original))
+            key, _ = listed.get((file, line, mutator, original), (None, ""))
             if key is None:
                 unlisted += 1
             tag = "S" if status == "Survived" else "N"
@@ -134,15 +137,20 @@ def main(argv):
         return
     groups = {}
     for file, line, mutator, original, replacement, status in live:
-        key = listed.get((file, line, mutator, original), "NEW")
-        groups.setdefault(key, []).append((file, line, original, replacement, status))
+        key, note = listed.get((file, line, mutator, original), ("NEW", ""))
+        groups.setdefault(key, []).append((file, line, original, replacement, status, note))
     order = [k for k in reasons if k in groups] + sorted(k for k in groups if k not in reasons)
     for key in order:
         items = groups[key]
         print(f"\n**{reasons.get(key, 'Not yet judged')}** ({len(items)})\n")
         by_file = {}
-        for file, line, original, replacement, status in items:
-            by_file.setdefault(file, []).append(f"{line} `{original}` → `{replacement}`" + (" (no test reaches it)" if status == "NoCoverage" else ""))
+        for file, line, original, replacement, status, note in items:
+            entry = f"{line} `{original}` → `{replacement}`"
+            if status == "NoCoverage":
+                entry += " (no test reaches it)"
+            if note:
+                entry += f" — {note}"
+            by_file.setdefault(file, []).append(entry)
         for file, entries in by_file.items():
             print(f"- `{file}`: " + "; ".join(entries))
 

@@ -26,9 +26,10 @@ public sealed class ProfileActionTests : RunFixture
     }
 
     [Fact]
-    public void An_action_that_saved_nothing_writes_nothing()
+    public void An_action_that_saved_nothing_writes_nothing_even_after_an_earlier_write()
     {
         var run = Run(r => r.Gold = 0);
+        run.Save();
         long writes = ProfileStore.WriteCount;
 
         using (run.BeginAction())

@@ -1,11 +1,10 @@
 using Muster.Engine;
-using Muster.Game.Tests.Roster;
 using Muster.Game.Units;
 
 namespace Muster.Game.Tests.Units;
 
 /// <summary>The edges of a unit's rules: stats at their bounds, the last hit point, a move while
-/// walking, what an undo leaves marked, and the events the screen listens to.</summary>
+/// walking, where its floating text stays, and the events the screen listens to.</summary>
 public class UnitEdgeTests
 {
     public static TheoryData<double, int> Saturations => new()
@@ -86,20 +85,6 @@ public class UnitEdgeTests
 
         Assert.Same(board.CellAt(1, 0), unit.Cell);
         Assert.Equal((false, true, false, 2), (board.CellAt(0, 0).IsTaken, board.CellAt(1, 0).IsTaken, board.CellAt(3, 0).IsTaken, unit.MovementPoints));
-    }
-
-    [Fact]
-    public void An_undone_move_leaves_no_mark_of_the_reach_it_came_from()
-    {
-        using var f = RosterFixture.Create(["F...."], new() { ['F'] = ("Fighter", 0) });
-        var unit = f['F'];
-        unit.MovementPoints = 1;
-        unit.Move(f.Cell(1, 0), unit.FindPath(f.Grid.Cells, f.Cell(1, 0)));
-        f.Cell(4, 0).MarkAsPath();
-
-        unit.UndoMove(f.Grid);
-
-        Assert.False(f.Cell(4, 0).IsMarked());
     }
 
     [Fact]

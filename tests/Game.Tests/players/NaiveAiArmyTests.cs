@@ -103,11 +103,12 @@ public sealed class NaiveAiArmyTests : IDisposable
     }
 
     [Fact]
-    public void A_package_without_enemy_templates_is_reported_and_gives_no_army()
+    public void A_package_whose_enemy_folder_holds_only_parts_is_reported_and_gives_no_army()
     {
         string package = Path.Combine(Path.GetTempPath(), "muster-noenemies-" + Guid.NewGuid().ToString("N"));
         try
         {
+            // The enemy templates go; the parts and pictures beside them, which carry no unit, stay.
             CopyWithout(RepositoryFolders.Content, package, Path.Combine("Preset", "Enemies"));
             Content.Root = package;
             Content.ClearCache();
@@ -124,12 +125,13 @@ public sealed class NaiveAiArmyTests : IDisposable
         }
     }
 
-    private static void CopyWithout(string from, string to, string left)
+    /// <summary>Copies a folder without the files lying directly in <paramref name="folder"/>.</summary>
+    private static void CopyWithout(string from, string to, string folder)
     {
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(from, file);
-            if (relative.StartsWith(left + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            if (Path.GetDirectoryName(relative) == folder)
                 continue;
             var target = Path.Combine(to, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);

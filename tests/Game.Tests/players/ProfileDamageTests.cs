@@ -53,6 +53,8 @@ public class ProfileDamageTests : IDisposable
         ["platinum past the cap"] = new(Edit(r => r["data"]!["platinum"]!["value"] = ProfileRules.MaxCurrency + 1), "platinum = 1000000001 is outside"),
         ["level 0"] = new(Edit(r => r["level"] = 0), "level = 0 is outside 1 to 100000"),
         ["level int.MaxValue"] = new(Edit(r => r["level"] = int.MaxValue), "level = 2147483647 is outside"),
+        ["team size as a string"] = new(Edit(r => r["teamSize"] = "7"), "'teamSize' is not a 32-bit integer"),
+        ["caravan size as a string"] = new(Edit(r => r["benchSize"] = "2"), "'benchSize' is not a 32-bit integer"),
         ["team size 3"] = new(Edit(r => r["teamSize"] = 3), "teamSize = 3 is outside 4 to 20"),
         ["team size 2e9"] = new(Edit(r => r["teamSize"] = 2_000_000_000), "teamSize = 2000000000 is outside"),
         ["caravan size 11"] = new(Edit(r => r["benchSize"] = 11), "benchSize = 11 is outside 2 to 10"),

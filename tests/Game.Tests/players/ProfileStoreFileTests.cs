@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.RegularExpressions;
 using Muster.Engine;
 using Muster.Game.Players;
@@ -59,6 +60,27 @@ public sealed class ProfileStoreFileTests : IDisposable
 
         Assert.Equal(damaged ? 0 : 40, loaded.platinum);
         Assert.Equal(damaged, File.Exists(Damaged));
+    }
+
+    [Fact]
+    public void A_saved_profile_opens_with_its_format_name_and_version()
+    {
+        new HumanPlayer { gold = 4 }.Save();
+
+        Assert.StartsWith("{\n  \"format\": \"Muster profile\",\n  \"version\": 1,\n", File.ReadAllText(_world.ProfilePath));
+    }
+
+    [Fact]
+    public void A_byte_that_is_no_utf8_is_damage_even_in_a_key_the_game_does_not_read()
+    {
+        var bytes = Encoding.UTF8.GetBytes(Sound().Replace("\"level\":", "\"later\": \"a#b\",\n  \"level\":")).ToList();
+        bytes[bytes.IndexOf((byte)'#')] = 0xFF;
+        File.WriteAllBytes(_world.ProfilePath, bytes.ToArray());
+
+        var loaded = ProfileTestWorld.Loaded();
+
+        Assert.Equal(0, loaded.platinum);
+        Assert.True(File.Exists(Damaged));
     }
 
     [Fact]

@@ -135,16 +135,27 @@ public class FirstTierTests
     }
 
     [Theory]
-    [InlineData(0, 3)]
-    [InlineData(0, 17)]
-    [InlineData(0, 99)]
-    [InlineData(10, 3)]
-    [InlineData(10, 17)]
-    public void Bard_gains_one_stat_by_its_draws(int sr, int seed)
+    [InlineData(0, "Attack", false)]
+    [InlineData(0, "Defence", false)]
+    [InlineData(0, "Hit Points", false)]
+    [InlineData(3, "Attack", true)]
+    [InlineData(3, "Hit Points", false)]
+    [InlineData(3, "Defence", true)]
+    [InlineData(10, "Hit Points", true)]
+    public void Bard_gains_one_stat_by_its_draws(int sr, string stat, bool doubled)
     {
-        SharedRandom.Seed(seed);
-        double r1 = SharedRandom.Value, r2 = SharedRandom.Value;
-        int g = sr / 10.0 >= r2 ? 2 : 1;
+        // The first draw picks the stat by thirds, the second doubles the gain when it is at most SR / 10.
+        int seed = 0;
+        while (true)
+        {
+            SharedRandom.Seed(seed);
+            double r1 = SharedRandom.Value, r2 = SharedRandom.Value;
+            string drawn = r1 <= 0.33 ? "Attack" : r1 <= 0.66 ? "Defence" : "Hit Points";
+            if (drawn == stat && (sr / 10.0 >= r2) == doubled)
+                break;
+            seed++;
+        }
+        int g = doubled ? 2 : 1;
 
         using var f = RosterFixture.Create(new[] { "B.e" }, new() { ['B'] = ("Bard", 0), ['e'] = ("Enemy", 1) },
             specialRank: sr);
@@ -155,14 +166,14 @@ public class FirstTierTests
         SharedRandom.Seed(seed);
         bard.SpecialAbility(f.Grid);
 
-        if (r1 <= 0.33)
-            Assert.Equal((hp, total, atk + g, def), (bard.HitPoints, bard.TotalHitPoints, bard.AttackFactor, bard.DefenceFactor));
-        else if (r1 <= 0.66)
-            Assert.Equal((hp, total, atk, def + g), (bard.HitPoints, bard.TotalHitPoints, bard.AttackFactor, bard.DefenceFactor));
-        else
-            Assert.Equal((hp + 2 * g, total + 2 * g, atk, def), (bard.HitPoints, bard.TotalHitPoints, bard.AttackFactor, bard.DefenceFactor));
-        if (sr >= 10)
-            Assert.Equal(2, g);
+        var expected = stat switch
+        {
+            "Attack" => (hp, total, atk + g, def),
+            "Defence" => (hp, total, atk, def + g),
+            _ => (hp + 2 * g, total + 2 * g, atk, def),
+        };
+        Assert.Equal(expected, (bard.HitPoints, bard.TotalHitPoints, bard.AttackFactor, bard.DefenceFactor));
+        Assert.Equal($"{stat} + {(stat == "Hit Points" ? 2 * g : g)}", f.Texts().Single());
         Assert.Equal(4, bard.specialUses);
         Assert.IsType<UnitStateMarkedAsFinished>(bard.UnitState);
     }
@@ -186,8 +197,10 @@ public class FirstTierTests
             double r = SharedRandom.Value;
             SharedRandom.Seed(1000 + i);
             rogue.HitPoints = 100;
+            rogue.DefenceFactor = 4;
             rogue.Defend(enemy, 10, false);
             bool miss = rogue.HitPoints == 100;
+            Assert.True(miss || rogue.HitPoints == 94, "a hit that is not dodged meets the defence");
             Assert.Equal(0.75 - sr / 20.0 < r, miss);
             if (miss)
                 dodged++;

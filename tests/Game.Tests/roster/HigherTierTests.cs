@@ -36,26 +36,34 @@ public class HigherTierTests
         var enemy = f['e'];
         var attack = allies.Select(u => u.AttackFactor).ToArray();
         var defence = allies.Select(u => u.DefenceFactor).ToArray();
-        int enemyAttack = enemy.AttackFactor;
+        int enemyAttack = enemy.AttackFactor, enemyDefence = enemy.DefenceFactor;
 
         f.Select(lord);
         lord.SpecialAbility(f.Grid);
         Assert.Equal(attack.Select(a => a + 5), allies.Select(u => u.AttackFactor));
         Assert.Equal(defence, allies.Select(u => u.DefenceFactor));
         Assert.Equal(new[] { "+5 Attack", "+5 Attack", "Attack Formation" }, f.Texts());
+        f.EndTurns(6);
+        Assert.Equal(attack.Select(a => a + 5), allies.Select(u => u.AttackFactor));
 
         f.Select(lord);
         lord.SpecialAbility(f.Grid);
         Assert.Equal(attack, allies.Select(u => u.AttackFactor));
         Assert.Equal(defence.Select(d => d + 5), allies.Select(u => u.DefenceFactor));
         Assert.All(allies, u => Assert.Single(u.Buffs));
-        Assert.Equal("Defence Formation", f.Texts().Last());
+        Assert.Equal(new[] { "+5 Defence", "+5 Defence", "Defence Formation" }, f.Texts().TakeLast(3));
 
         // Formations outlast any number of turns and never touch the other side.
         f.EndTurns(6);
         Assert.Equal(defence.Select(d => d + 5), allies.Select(u => u.DefenceFactor));
-        Assert.Equal(enemyAttack, enemy.AttackFactor);
+        Assert.Equal((enemyAttack, enemyDefence, 0), (enemy.AttackFactor, enemy.DefenceFactor, enemy.Buffs.Count));
         Assert.Equal(1, lord.ActionPoints);
+
+        // And back: the defence formation makes way for the attack formation.
+        f.Select(lord);
+        lord.SpecialAbility(f.Grid);
+        Assert.Equal(attack.Select(a => a + 5), allies.Select(u => u.AttackFactor));
+        Assert.Equal(defence, allies.Select(u => u.DefenceFactor));
     }
 
     [Fact]
@@ -140,12 +148,15 @@ public class HigherTierTests
             && l.Message == "ERROR CellGridState not expected: CellGridState" + stateName));
     }
 
-    [Fact]
-    public void Archmage_clone_lands_on_a_free_neighbour_with_a_fifth_of_the_stats()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Archmage_clone_lands_on_a_free_neighbour_with_a_fifth_of_the_stats_and_more_by_special_rank(int sr)
     {
-        using var f = RosterFixture.Create(new[] { "#M#.a", "#.#.." }, Magi);
+        using var f = RosterFixture.Create(new[] { "#M#.a", "#.#.." }, Magi, specialRank: sr);
         var archmage = (Archmage)f['M'];
         int units = f.Grid.Units.Count;
+        archmage.GetComponent<SpriteAnimator>()!.SyncAnimation(0.25f, 1);
 
         f.Select(archmage);
         Assert.True(archmage.SpecialAvailable(f.Grid));
@@ -156,8 +167,12 @@ public class HigherTierTests
         Assert.Same(f.Cell(1, 1), clone.Cell);
         Assert.Same(clone, f.Cell(1, 1).OccupyingUnit);
         Assert.True(f.Cell(1, 1).IsTaken);
-        Assert.Equal((archmage.TotalHitPoints / 5, archmage.TotalHitPoints / 5, archmage.AttackFactor / 5, archmage.DefenceFactor / 5),
+        double share = sr / 20.0 + 0.2;
+        Assert.Equal(((int)(share * archmage.TotalHitPoints), (int)(share * archmage.TotalHitPoints), (int)(share * archmage.AttackFactor), (int)(share * archmage.DefenceFactor)),
             (clone.HitPoints, clone.TotalHitPoints, clone.AttackFactor, clone.DefenceFactor));
+        var animator = clone.GetComponent<SpriteAnimator>()!;
+        Assert.Equal((0.25f, 1), (animator.GetTimer(), animator.GetFrame()));
+        Assert.DoesNotContain(Log.Capture, l => l.Level == LogLevel.Error);
         Assert.Equal("Clone", clone.UnitName);
         Assert.Equal(0, clone.specialUses);
         Assert.Equal(0, clone.PlayerNumber);
@@ -173,6 +188,7 @@ public class HigherTierTests
 
     [Theory]
     [InlineData(0, 1)]
+    [InlineData(3, 1)]
     [InlineData(10, 2)]
     public void Thespian_becomes_a_new_unit_on_its_own_cell(int sr, int rank)
     {
@@ -184,6 +200,16 @@ public class HigherTierTests
 
         f.Select(thespian);
         Assert.True(thespian.SpecialAvailable(f.Grid));
+        // A rank draw above one half: only a special rank of 5 or more ranks up on it.
+        int seed = 0;
+        while (true)
+        {
+            SharedRandom.Seed(seed);
+            if (SharedRandom.Value > 0.5f)
+                break;
+            seed++;
+        }
+        SharedRandom.Seed(seed);
         thespian.SpecialAbility(f.Grid);
 
         var created = cell.OccupyingUnit!;
@@ -284,6 +310,7 @@ public class HigherTierTests
 
     [Theory]
     [InlineData("Assassin", 0)]
+    [InlineData("Assassin", 5)]
     [InlineData("Hashashin", 16)]
     public void Critical_strike_doubles_the_attack_by_its_draw(string name, int sr)
     {
@@ -298,8 +325,11 @@ public class HigherTierTests
             SharedRandom.Seed(500 + i);
             enemy.HitPoints = 100;
             assassin.ActionPoints = 1;
+            Log.ClearCapture();
             assassin.DealDamage(enemy);
-            Assert.Equal(0.75 - sr / 20.0 < r ? 80 : 90, enemy.HitPoints);
+            bool critical = 0.75 - sr / 20.0 < r;
+            Assert.Equal(critical ? 80 : 90, enemy.HitPoints);
+            Assert.Equal(critical, Log.Contains("Critical Strike"));
             Assert.Equal(10, assassin.AttackFactor);
         }
     }

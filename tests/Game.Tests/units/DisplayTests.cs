@@ -31,19 +31,55 @@ public class DisplayTests
         Assert.Equal(unit.UnmarkedColor, ColorOf(unit));
     }
 
+    public static TheoryData<string, int, string, Rgba> Marks => new()
+    {
+        // mark, side, sprite tint (a colour field of the unit), "Border"; "BehindMarker"/"Border" is the same at 0.3 alpha
+        { "friendly", 0, "friendly", new Rgba(0, 0, 1, 1) },
+        { "friendly", 1, "friendly", new Rgba(1, 0, 0, 1) },
+        { "reachable enemy", 0, "reachable", new Rgba(1, 0, 0, 1) },
+        { "reachable enemy", 1, "reachable", new Rgba(1, 0, 0, 1) },
+        { "selected", 0, "selected", new Rgba(0, 0, 1, 1) },
+        { "selected", 1, "selected", new Rgba(1, 0, 0, 1) },
+        { "finished", 0, "finished", new Rgba(0, 0, 0.7f, 1) },
+        { "finished", 1, "finished", new Rgba(0.7f, 0, 0, 1) },
+        { "unmarked", 0, "unmarked", new Rgba(0, 0, 0.7f, 1) },
+        { "unmarked", 1, "unmarked", new Rgba(0.7f, 0, 0, 1) },
+    };
+
     [Theory]
-    [InlineData(0, 0f, 0f, 0.7f)]
-    [InlineData(1, 0.7f, 0f, 0f)]
-    public void Unmark_colours_the_borders_dark_in_the_side_colour(int player, float r, float g, float b)
+    [MemberData(nameof(Marks))]
+    public void Each_mark_tints_the_unit_and_colours_its_borders_by_side(string mark, int player, string tint, Rgba border)
     {
         var board = new UnitFixture(1, 1);
         var unit = board.Place(0, 0, player: player);
-        unit.MarkAsReachableEnemy();
+        // Colours no mark uses, so a mark that paints nothing shows.
+        (unit.FriendlyColor, unit.ReachableEnemyColor, unit.SelectedColor, unit.FinishedColor, unit.UnmarkedColor) =
+            (new Rgba(0.1f, 0, 0, 1), new Rgba(0.2f, 0, 0, 1), new Rgba(0.3f, 0, 0, 1), new Rgba(0.4f, 0, 0, 1), new Rgba(0.5f, 0, 0, 1));
+        unit.SetColor(Rgba.White);
+        foreach (var path in new[] { "Border", "BehindMarker/Border" })
+            unit.SceneObject.Find(path)!.GetComponent<SpriteRenderer>()!.Color = Rgba.White;
 
-        unit.UnMark();
+        Action apply = mark switch
+        {
+            "friendly" => unit.MarkAsFriendly,
+            "reachable enemy" => unit.MarkAsReachableEnemy,
+            "selected" => unit.MarkAsSelected,
+            "finished" => unit.MarkAsFinished,
+            _ => unit.UnMark,
+        };
+        apply();
 
-        Assert.Equal(new Rgba(r, g, b, 1), ColorOf(unit, "Border"));
-        Assert.Equal(new Rgba(r, g, b, 0.3f), ColorOf(unit, "BehindMarker/Border"));
+        var expectedTint = tint switch
+        {
+            "friendly" => unit.FriendlyColor,
+            "reachable" => unit.ReachableEnemyColor,
+            "selected" => unit.SelectedColor,
+            "finished" => unit.FinishedColor,
+            _ => unit.UnmarkedColor,
+        };
+        Assert.Equal(expectedTint, ColorOf(unit));
+        Assert.Equal(border, ColorOf(unit, "Border"));
+        Assert.Equal(border with { A = 0.3f }, ColorOf(unit, "BehindMarker/Border"));
     }
 
     [Fact]

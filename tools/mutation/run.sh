@@ -1,0 +1,71 @@
+#!/bin/bash
+# Mutation run of the game's rule rooms: one stryker run per room, then the scores.
+# usage: tools/mutation/run.sh [--at REV] [--out NAME] [room ...]
+#            rooms: run players board units battle (default: all)
+#            --at REV    mutate and test a commit instead of the working tree (figures from before a change)
+#            --out NAME  reports under artifacts/NAME instead of artifacts/mutation
+#        tools/mutation/run.sh [--out NAME] --summary      the scores of the last runs
+#        tools/mutation/run.sh [--out NAME] --list [room]  the scores and every mutant left alive, by file,
+#                                                         with its reason from tools/mutation/listed.tsv or NEW
+#        tools/mutation/run.sh [--out NAME] --doc [room]   the mutants left alive as markdown, by reason
+# Reports land in artifacts/mutation/<room>/reports (mutation-report.json and .html). Stryker works on
+# a copy of the tree (tracked and new files), so the worktree can be built meanwhile.
+# A tool run: slow (minutes per room) and never part of dotnet test or CI.
+set -euo pipefail
+root=$(cd "$(dirname "$0")/../.." && pwd)
+all_rooms=(run players board units battle)
+rev=""
+name="mutation"
+mode="run"
+
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --at) rev="$2"; shift 2 ;;
+    --out) name="$2"; shift 2 ;;
+    --summary) mode="summary"; shift ;;
+    --list) mode="list"; shift ;;
+    --doc) mode="doc"; shift ;;
+    -*) echo "unknown option $1" >&2; exit 2 ;;
+    *) break ;;
+  esac
+done
+out="$root/artifacts/$name"
+rooms=("$@")
+[ ${#rooms[@]} -eq 0 ] && rooms=("${all_rooms[@]}")
+
+case "$mode" in
+  summary) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" ;;
+  list) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --list ;;
+  doc) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --doc ;;
+esac
+
+for room in "${rooms[@]}"; do
+  if [ ! -d "$root/src/Game/$room" ]; then
+    echo "no room src/Game/$room" >&2
+    exit 2
+  fi
+done
+
+copy=$(mktemp -d "${TMPDIR:-/tmp}/muster-mutation.XXXXXX")
+trap 'rm -rf "$copy"' EXIT
+if [ -n "$rev" ]; then
+  git -C "$root" archive "$rev" | tar -xf - -C "$copy"
+else
+  (cd "$root" && git ls-files -z -co --exclude-standard | tar --null -T - --ignore-failed-read -cf - 2>/dev/null) |
+    tar -xf - -C "$copy"
+fi
+# The configuration and the tool manifest are this tree's, also for an older commit.
+cp "$root/dotnet-tools.json" "$copy/"
+
+cd "$copy"
+dotnet tool restore >/dev/null
+cd "$copy/tests/Game.Tests"
+for room in "${rooms[@]}"; do
+  rm -rf "${out:?}/$room"
+  dotnet stryker \
+    --config-file "$root/tools/mutation/stryker-config.json" \
+    --mutate "**/src/Game/$room/**/*.cs" \
+    --output "$out/$room" \
+    --skip-version-check
+done
+python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}"

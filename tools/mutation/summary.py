@@ -1,0 +1,159 @@
+"""Scores of the last mutation runs, read from stryker's JSON reports, and the mutants left alive.
+
+usage: summary.py OUT_DIR ROOM...            one line per room and the total
+       summary.py OUT_DIR ROOM... --list     also every mutant left alive, with its reason from
+                                             listed.tsv, or NEW when it has none
+       summary.py OUT_DIR ROOM... --doc      the mutants left alive as markdown, grouped by reason
+
+listed.tsv (beside this script) gives each mutant that is left alive on purpose a reason: one line
+per mutant, tab-separated: reason key, file (from the room, e.g. run/RunRules.cs), line, mutator,
+the original text, and optionally a note on why. Lines starting with # are comments; "reason KEY
+text" lines name the reasons.
+"""
+import json
+import os
+import sys
+
+LIVE = ("Survived", "NoCoverage")
+HERE = os.path.dirname(os.path.abspath(__file__))
+
+
+def load(out, room):
+    path = os.path.join(out, room, "reports", "mutation-report.json")
+    if not os.path.exists(path):
+        return None
+    with open(path, encoding="utf-8") as f:
+        return json.load(f)
+
+
+def counts(report):
+    c = {}
+    for info in report["files"].values():
+        for m in info["mutants"]:
+            c[m["status"]] = c.get(m["status"], 0) + 1
+    return c
+
+
+def score(c):
+    detected = c.get("Killed", 0) + c.get("Timeout", 0)
+    valid = detected + c.get("Survived", 0) + c.get("NoCoverage", 0)
+    return 100.0 * detected / valid if valid else float("nan"), valid
+
+
+def snippet(source, loc):
+    lines = source.split("\n")
+    s, e = loc["start"], loc["end"]
+    if s["line"] == e["line"]:
+        text = lines[s["line"] - 1][s["column"] - 1:e["column"] - 1]
+    else:
+        text = lines[s["line"] - 1][s["column"] - 1:] + " …"
+    return " ".join(text.split())
+
+
+def room_file(path):
+    """src/Game/run/RunRules.cs -> run/RunRules.cs, whatever folder the run worked in."""
+    parts = path.replace("\\", "/").split("/")
+    for i in range(len(parts) - 1, 0, -1):
+        if parts[i - 1] == "Game" and i >= 2 and parts[i - 2] == "src":
+            return "/".join(parts[i:])
+    return path
+
+
+def load_listed():
+    reasons, listed = {}, {}
+    path = os.path.join(HERE, "listed.tsv")
+    if not os.path.exists(path):
+        return reasons, listed
+    with open(path, encoding="utf-8") as f:
+        for raw in f:
+            line = raw.rstrip("\n")
+            if not line.strip() or line.startswith("#"):
+                continue
+            if line.startswith("reason "):
+                _, key, text = line.split(" ", 2)
+                reasons[key] = text
+                continue
+            fields = line.split("\t")
+            key, file, num, mutator, original = fields[:5]
+            note = fields[5] if len(fields) > 5 else ""
+            listed[(file, int(num), mutator, original)] = (key, note)
+    return reasons, listed
+
+
+def live_mutants(out, rooms):
+    for room in rooms:
+        report = load(out, room)
+        if report is None:
+            continue
+        for path, info in sorted(report["files"].items()):
+            for m in sorted(info["mutants"], key=lambda m: (m["location"]["start"]["line"], m["location"]["start"]["column"])):
+                if m["status"] not in LIVE:
+                    continue
+                yield (room_file(path), m["location"]["start"]["line"], m["mutatorName"],
+                       snippet(info["source"], m["location"]), " ".join(m.get("replacement", "").split()), m["status"])
+
+
+def main(argv):
+    mode = "--list" if "--list" in argv else "--doc" if "--doc" in argv else None
+    args = [a for a in argv if not a.startswith("--")]
+    out, rooms = args[0], args[1:]
+    total = {}
+    if mode != "--doc":
+        print(f"{'room':<9} {'score':>6} {'killed':>7} {'timeout':>8} {'survived':>9} {'no cover':>9} {'tested':>7}")
+    for room in rooms:
+        report = load(out, room)
+        if report is None:
+            if mode != "--doc":
+                print(f"{room:<9} (no report)")
+            continue
+        c = counts(report)
+        for k, v in c.items():
+            total[k] = total.get(k, 0) + v
+        s, valid = score(c)
+        if mode != "--doc":
+            print(f"{room:<9} {s:5.1f}% {c.get('Killed', 0):>7} {c.get('Timeout', 0):>8} "
+                  f"{c.get('Survived', 0):>9} {c.get('NoCoverage', 0):>9} {valid:>7}")
+    if total and mode != "--doc":
+        s, valid = score(total)
+        print(f"{'all':<9} {s:5.1f}% {total.get('Killed', 0):>7} {total.get('Timeout', 0):>8} "
+              f"{total.get('Survived', 0):>9} {total.get('NoCoverage', 0):>9} {valid:>7}")
+    if mode is None:
+        return
+    reasons, listed = load_listed()
+    live = list(live_mutants(out, rooms))
+    if mode == "--list":
+        unlisted = 0
+        current = None
+        for file, line, mutator, original, replacement, status in live:
+            if file != current:
+                print(f"\n{file}")
+                current = file
+            key, _ = listed.get((file, line, mutator, original), (None, ""))
+            if key is None:
+                unlisted += 1
+            tag = "S" if status == "Survived" else "N"
+            print(f"  {tag} {line:>4} {mutator}: {original}  ->  {replacement}   [{key or 'NEW'}]")
+        print(f"\n{len(live)} left alive, {unlisted} without a reason in listed.tsv")
+        return
+    groups = {}
+    for file, line, mutator, original, replacement, status in live:
+        key, note = listed.get((file, line, mutator, original), ("NEW", ""))
+        groups.setdefault(key, []).append((file, line, original, replacement, status, note))
+    order = [k for k in reasons if k in groups] + sorted(k for k in groups if k not in reasons)
+    for key in order:
+        items = groups[key]
+        print(f"\n**{reasons.get(key, 'Not yet judged')}** ({len(items)})\n")
+        by_file = {}
+        for file, line, original, replacement, status, note in items:
+            entry = f"{line} `{original}` → `{replacement}`"
+            if status == "NoCoverage":
+                entry += " (no test reaches it)"
+            if note:
+                entry += f" — {note}"
+            by_file.setdefault(file, []).append(entry)
+        for file, entries in by_file.items():
+            print(f"- `{file}`: " + "; ".join(entries))
+
+
+if __name__ == "__main__":
+    main(sys.argv[1:])

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Muster.Engine;
 using Muster.Game.Battle;
 using Muster.Game.Players;
 using Muster.Game.Scenes;
@@ -191,52 +190,22 @@ public class KeyboardWindowTests
             throw new InvalidOperationException("no seed gives a first unit that can walk to an enemy and hit it");
         }
 
-        private static KeyPlan? TryPlan(int seed)
+        private static KeyPlan? TryPlan(int seed) => BattleRehearsal.Rehearse(seed, parts =>
         {
-            string data = Path.Combine(Path.GetTempPath(), "muster-keyplan-" + Guid.NewGuid().ToString("N")[..10]);
-            try
-            {
-                var host = new HeadlessHost(data, seed, rethrow: false);
-                Advertisement.Service = new LocalAdvertisementService();
-                SceneCatalog.RegisterAll();
-                GameScene.DemonstrationTeam = true;
-                host.LoadScene(GameScene.Name);
-                host.Step(1, 1f / 60f);
-                var parts = GameScene.Last!;
-                var grid = parts.CellGrid;
-                var keys = parts.Keys;
-                keys.NextUnit(1);
-                if (grid.CellGridState is not CellGridStateUnitSelected selected) return null;
-                var unit = selected.GetUnit();
-                var reach = unit.GetAvailableDestinations(grid.Cells);
-                foreach (var enemy in grid.Units.Where(u => u.PlayerNumber != 0))
-                {
-                    if (unit.IsUnitAttackable(enemy, unit.Cell!)) continue;
-                    var cell = reach.Where(c => !c.IsTaken && c != unit.Cell && unit.IsUnitAttackable(enemy, c))
-                        .OrderBy(c => c.GetDistance(unit.Cell!)).FirstOrDefault();
-                    if (cell == null) continue;
-                    var toCell = Steer(keys, cell);
-                    var toEnemy = toCell == null ? null : Steer(keys, enemy.Cell!);
-                    if (toCell == null || toEnemy == null) return null;
-                    var cam = parts.Camera;
-                    (int, int) Screen(Vector3 p)
-                    {
-                        var s = cam.WorldToScreen(p);
-                        return ((int)MathF.Round(s.X), (int)MathF.Round(s.Y));
-                    }
-                    return new KeyPlan(seed, Screen(unit.Transform.Position), Screen(cell.Transform.Position), Screen(enemy.Transform.Position),
-                        cam.PixelsPerUnit, toCell, toEnemy);
-                }
-                return null;
-            }
-            finally
-            {
-                try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-                DataFolder.Override = null;
-                ConfigFolder.Override = null;
-                GameScene.DemonstrationTeam = false;
-            }
-        }
+            var grid = parts.CellGrid;
+            var keys = parts.Keys;
+            keys.NextUnit(1);
+            if (grid.CellGridState is not CellGridStateUnitSelected selected) return null;
+            var unit = selected.GetUnit();
+            if (BattleRehearsal.WalkToHit(unit, grid.Units, grid.Cells) is not { } found) return null;
+            var (enemy, cell) = found;
+            var toCell = Steer(keys, cell);
+            var toEnemy = toCell == null ? null : Steer(keys, enemy.Cell!);
+            if (toCell == null || toEnemy == null) return null;
+            var cam = parts.Camera;
+            return new KeyPlan(seed, BattleRehearsal.Screen(cam, unit.Transform.Position), BattleRehearsal.Screen(cam, cell.Transform.Position),
+                BattleRehearsal.Screen(cam, enemy.Transform.Position), cam.PixelsPerUnit, toCell, toEnemy);
+        });
 
         /// <summary>The arrow keys that take the cursor to the cell, found by moving it (null if it cannot get there).</summary>
         private static List<string>? Steer(BattleKeys keys, Muster.Game.Board.Cell target)

@@ -47,7 +47,7 @@ public class WindowSizeWindowTests
         }
 
         Shot("main-menu");
-        run.Click(layout.Start);
+        run.ClickUntilLogged(layout.Start, $"Scene \"{UpgradeStoreScene.Name}\" loaded", 1);
         run.WaitForScene(UpgradeStoreScene.Name);
         Shot("upgrade-store");
         run.Click(layout.StoreHelp);

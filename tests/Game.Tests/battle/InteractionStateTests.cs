@@ -147,6 +147,7 @@ public class InteractionStateTests
         Assert.Equal(5, targets.Count);
         Assert.Same(f.UnitAt(2, 2), targets[0]);
         Assert.DoesNotContain(f.UnitAt(4, 4), targets);
+        Assert.DoesNotContain(f.UnitAt(4, 4), state.GetTargets(3));
         Assert.Contains(f.UnitAt(4, 4), state.GetTargets(4));
     }
 }

@@ -55,7 +55,10 @@ public sealed class MapAndArmyTests : IDisposable
     [InlineData(7, 4, 6)]
     [InlineData(19, 2, 6)]
     [InlineData(20, 4, 9)]
+    [InlineData(29, 4, 9)]
+    [InlineData(30, 4, 12)]
     [InlineData(30, 14, 14)]
+    [InlineData(40, 4, 15)]
     [InlineData(45, 4, 15)]
     [InlineData(50, 4, 20)]
     public void The_start_cell_cap_rises_with_the_level(int level, int teamSize, int cap)

@@ -174,6 +174,8 @@ public sealed class DesktopHost : IDisposable
         if (sprites.Count == 0) return;
         atlas.Preload(sprites);
         Log.Debug($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
+        // Every picture is loaded now, so checking them against the palette reads nothing more.
+        Muster.Game.Art.ArtPalette.CheckContent();
     }
 
     /// <summary>60 unless MUSTER_MAX_FPS says otherwise (0 = uncapped, for measuring frame cost).</summary>

@@ -176,7 +176,7 @@ public partial class NextGuiController : Component
     {
         if (infopanel.Find("Name")?.GetComponent<Text>() is { } name)
         {
-            name.Content = unit.UnitName;
+            name.Content = unit.ShownName;
         }
 
         var full = 10f * MathF.Pow(2, unit.Rank - 1);

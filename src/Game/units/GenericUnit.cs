@@ -7,7 +7,13 @@ namespace Muster.Game.Units;
 /// <summary>The base of every unit class: marks, visual effects and the default special ability.</summary>
 public partial class GenericUnit : Unit
 {
+    /// <summary>The template key the rules use ("OrcArcher").</summary>
     public string UnitName = "";
+    /// <summary>The name players read ("Orc Archer"), set by the template.</summary>
+    public string DisplayName = "";
+
+    /// <summary>What the screens show: <see cref="DisplayName"/>, or without one the key with its words apart.</summary>
+    public string ShownName => DisplayName.Length > 0 ? DisplayName : UnitNames.Spaced(UnitName);
     [NonTemplate] public Routine? PulseCoroutine;
 
     private static readonly Vector3 RestingOffset = new(0, 0, -0.1f);

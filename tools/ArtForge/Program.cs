@@ -1,0 +1,27 @@
+using Muster.ArtForge;
+
+// tools/ArtForge: draws every picture of the units, the board and the effects from parts and writes them
+// into the content folder. "--preview FILE" draws every unit frame on one picture instead.
+string root = FindRepository();
+if (args.Length >= 2 && args[0] == "--preview")
+{
+    Preview.Units(args[1]);
+    Preview.Ranks(Path.ChangeExtension(args[1], null) + "-ranks.png");
+    return 0;
+}
+if (args.Length > 0)
+{
+    Console.Error.WriteLine("usage: ArtForge [--preview FILE]");
+    return 1;
+}
+int written = Forge.WriteAll(Path.Combine(root, "src", "Content"));
+Console.WriteLine($"{written} pictures written under src/Content");
+return 0;
+
+static string FindRepository()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Muster.sln")))
+            return dir.FullName;
+    throw new DirectoryNotFoundException("Muster.sln not found above the tool");
+}

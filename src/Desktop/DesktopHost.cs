@@ -59,6 +59,9 @@ public sealed class DesktopHost : IDisposable
         _world.Scenes.LoadNow(firstScene);
 
         var sinceFirstFrame = new Stopwatch();
+        float? firstFrameTime = null;
+        int shots = 0;
+        var shotTimes = LaunchCommand.ShotTimes(options.ShotsAt) ?? [];
         var work = new Stopwatch();
         var frame = Stopwatch.StartNew();
         int frames = 0;
@@ -91,8 +94,21 @@ public sealed class DesktopHost : IDisposable
                 sinceFirstFrame.Start();
                 Log.Info($"{FirstFrameLogPrefix} {SinceProcessStart(sinceStart).TotalMilliseconds:F0} ms ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
             }
-            if (options.ScreenshotPath is { } path && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
-                return Screenshot.Write(path) ? ExitStatus.Success : ExitStatus.Failure;
+            if (options.ScreenshotPath is { } path && shotTimes.Count > 0)
+            {
+                // A series by game time, so the moments of an animation are caught however slow the frames.
+                firstFrameTime ??= GameTime.Time;
+                if (GameTime.Time - firstFrameTime >= shotTimes[shots])
+                {
+                    string numbered = Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{shots + 1}{Path.GetExtension(path)}");
+                    if (!Screenshot.Write(numbered))
+                        return ExitStatus.Failure;
+                    if (++shots == shotTimes.Count)
+                        return ExitStatus.Success;
+                }
+            }
+            else if (options.ScreenshotPath is { } single && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
+                return Screenshot.Write(single) ? ExitStatus.Success : ExitStatus.Failure;
         }
         Log.Info("Closing: " + (_world.QuitRequested ? "the game asked to quit" : _closeRequested ? "interrupted by a signal" : "the window was closed"));
         return ExitStatus.Success;

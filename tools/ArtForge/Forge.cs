@@ -12,6 +12,7 @@ public static class Forge
         foreach (var entry in Roster.All)
             written += WriteUnit(content, entry);
         written += WriteBases(content);
+        written += WriteEffects(content);
         return written;
     }
 
@@ -42,6 +43,17 @@ public static class Forge
             for (int rank = 1; rank <= Bases.TopRank; rank++, n++)
                 Write(content, $"{folder}/Rank{rank}", Bases.Stand(side, rank), $"{side} stand, rank {rank}{(rank == Bases.TopRank ? " and above" : "")}");
             Write(content, $"{folder}/Ring", Bases.Ring(side), $"{side} stand's rim, coloured by the marks");
+            n++;
+        }
+        return n;
+    }
+
+    private static int WriteEffects(string content)
+    {
+        int n = 0;
+        foreach (var (path, picture, note) in Effects.All())
+        {
+            Write(content, Effects.Folder + "/" + path, picture, note);
             n++;
         }
         return n;

@@ -23,6 +23,21 @@ public static class Preview
         sheet.Save(path);
     }
 
+    /// <summary>Every picture of a list side by side at 4×, on grass.</summary>
+    public static void Strip(string path, IEnumerable<Canvas> pictures)
+    {
+        var list = pictures.ToList();
+        const int scale = 4, cell = 32 * scale + 4;
+        var sheet = new SheetImage(Math.Min(list.Count, 8) * cell, (list.Count + 7) / 8 * cell, 0x20202a);
+        for (int i = 0; i < list.Count; i++)
+        {
+            int x = i % 8 * cell, y = i / 8 * cell;
+            sheet.Fill(x, y, list[i].Width * scale, list[i].Height * scale, 0x5a973e);
+            sheet.Blit(list[i], x, y, scale);
+        }
+        sheet.Save(path);
+    }
+
     /// <summary>Each unit on its stand at every rank, on grass, water and rough ground.</summary>
     public static void Ranks(string path)
     {

@@ -13,6 +13,7 @@ public static class SceneCatalog
     {
         GameContent.RegisterComponents();
         SceneLoader.Register(DemoScene.Name, DemoScene.Build);
+        SceneLoader.Register(MotionCheckScene.Name, MotionCheckScene.Build);
         SceneLoader.Register(MainMenuScene.Name, WithSaveNotice(MainMenuScene.Build));
         SceneLoader.Register(UpgradeStoreScene.Name, WithSaveNotice(UpgradeStoreScene.Build));
         SceneLoader.Register(ShopScene.Name, WithSaveNotice(ShopScene.Build));

@@ -36,6 +36,7 @@ public class Knight : GenericUnit
             AttackFactor -= s;
             DefenceFactor += s;
             AttackStance = false;
+            Sparkles.Show(this, SparkleKind.Defence);
         }
         else
         {
@@ -43,6 +44,7 @@ public class Knight : GenericUnit
             AttackFactor += s;
             DefenceFactor -= s;
             AttackStance = true;
+            Sparkles.Show(this, SparkleKind.Attack);
         }
 
         Log.Info("Entering Selected State");

@@ -57,6 +57,7 @@ internal static class RosterRules
         int h = HealAmount(healer, target);
         target.CreateStatusText(h.ToString(System.Globalization.CultureInfo.InvariantCulture), AbilityBlue);
         target.HitPoints += h;
+        Sparkles.Show(target, SparkleKind.Heal);
     }
 
     public static void Finish(Unit unit)

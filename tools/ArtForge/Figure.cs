@@ -41,6 +41,9 @@ public static class Frames
             if (pose.Frame == 4) canvas = canvas.Dithered(0);
         }
 
+        // Nothing on the picture's border, so the outline goes all the way round.
+        for (int i = 0; i < canvas.Width; i++) { canvas[i, 0] = Canvas.Clear; canvas[i, canvas.Height - 1] = Canvas.Clear; }
+        for (int i = 0; i < canvas.Height; i++) { canvas[0, i] = Canvas.Clear; canvas[canvas.Width - 1, i] = Canvas.Clear; }
         canvas = canvas.Outlined(Palette.Outline);
         return canvas.Rimmed(0.2f, Palette.Stone[1], Palette.Ink[2]);
     }

@@ -13,6 +13,7 @@ public static class Forge
             written += WriteUnit(content, entry);
         written += WriteBases(content);
         written += WriteEffects(content);
+        written += WriteTerrain(content);
         return written;
     }
 
@@ -54,6 +55,20 @@ public static class Forge
         foreach (var (path, picture, note) in Effects.All())
         {
             Write(content, Effects.Folder + "/" + path, picture, note);
+            n++;
+        }
+        return n;
+    }
+
+    private static int WriteTerrain(string content)
+    {
+        foreach (var folder in new[] { Terrain.Tiles, Terrain.Edges, Terrain.Scenery, "Sprites/Board" })
+            if (Directory.Exists(Path.Combine(content, folder)))
+                foreach (var old in Directory.GetFiles(Path.Combine(content, folder), "*.pix")) File.Delete(old);
+        int n = 0;
+        foreach (var (path, picture, note) in Terrain.All())
+        {
+            Write(content, path, picture, note);
             n++;
         }
         return n;

@@ -38,6 +38,51 @@ public static class Preview
         sheet.Save(path);
     }
 
+    /// <summary>A small board as the game lays it out: tiles, edges, scenery, frame and table.</summary>
+    public static void Board(string path)
+    {
+        string[] layout = ["...~~..", ".^.~#..", "..~~...", "##.^^.#", "...^..."];
+        int w = layout[0].Length, h = layout.Length;
+        const int scale = 3;
+        var sheet = new SheetImage((w + 4) * 32 * scale, (h + 4) * 32 * scale, 0x17191f);
+        var table = Terrain.Table(0);
+        for (int ty = 0; ty < h + 4; ty += 4)
+            for (int tx = 0; tx < w + 4; tx += 4)
+                sheet.Blit(table, tx * 32 * scale, ty * 32 * scale, scale);
+        Terrain.Ground GroundAt(int x, int y) => layout[y][x] switch { '^' => Terrain.Ground.Rough, '~' => Terrain.Ground.Deep, _ => Terrain.Ground.Plain };
+        int Px(int x) => (x + 2) * 32 * scale;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var g = GroundAt(x, y);
+                sheet.Blit(Terrain.Tile(g, (x * 3 + y * 7) % Terrain.Variants), Px(x), Px(y), scale);
+                foreach (var (side, nx, ny) in new[] { ("N", x, y - 1), ("S", x, y + 1), ("W", x - 1, y), ("E", x + 1, y) })
+                {
+                    if (nx < 0 || ny < 0 || nx >= w || ny >= h) continue;
+                    var n = GroundAt(nx, ny);
+                    if (Terrain.EdgePairs.Contains((n, g)))
+                        sheet.Blit(Terrain.Edge(n, g, side, (x + y) % 2), Px(x), Px(y), scale);
+                }
+            }
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (layout[y][x] == '#')
+                    sheet.Blit(Terrain.SceneryPicture((x + y) % 2 == 0 ? "Tree" : "Rock", x % 2), Px(x), Px(y) - 8 * scale, scale);
+        for (int x = 0; x < w; x++)
+        {
+            sheet.Blit(Terrain.Frame().First(f => f.Name == $"FrameN{x % 2}").Picture, Px(x), Px(-1), scale);
+            sheet.Blit(Terrain.Frame().First(f => f.Name == $"FrameS{x % 2}").Picture, Px(x), Px(h), scale);
+        }
+        for (int y = 0; y < h; y++)
+        {
+            sheet.Blit(Terrain.Frame().First(f => f.Name == $"FrameW{y % 2}").Picture, Px(-1), Px(y), scale);
+            sheet.Blit(Terrain.Frame().First(f => f.Name == $"FrameE{y % 2}").Picture, Px(w), Px(y), scale);
+        }
+        foreach (var (corner, cx, cy) in new[] { ("NW", -1, -1), ("NE", w, -1), ("SE", w, h), ("SW", -1, h) })
+            sheet.Blit(Terrain.Frame().First(f => f.Name == "Frame" + corner).Picture, Px(cx), Px(cy), scale);
+        sheet.Save(path);
+    }
+
     /// <summary>Each unit on its stand at every rank, on grass, water and rough ground.</summary>
     public static void Ranks(string path)
     {

@@ -8,6 +8,7 @@ if (args.Length >= 2 && args[0] == "--preview")
     Preview.Units(args[1]);
     Preview.Ranks(Path.ChangeExtension(args[1], null) + "-ranks.png");
     Preview.Strip(Path.ChangeExtension(args[1], null) + "-effects.png", Effects.All().Select(e => e.Picture));
+    Preview.Board(Path.ChangeExtension(args[1], null) + "-board.png");
     return 0;
 }
 if (args.Length > 0)

@@ -76,6 +76,8 @@ public static partial class GameScene
         placement.CellsParent = gridObject;
         placement.PlayersParent = playersParent;
 
+        new SceneObject("Board Frame").AddComponent<BoardFrame>().CellsParent = gridObject;
+
         var parts = BuildInterface(grid, human, camera);
         gridObject.SetActive(true);
         Last = parts;

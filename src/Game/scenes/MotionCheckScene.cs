@@ -54,6 +54,7 @@ public static class MotionCheckScene
                 map.Transform.GetChild(map.Transform.ChildCount - 1).SetParent(board.Transform, false);
             SceneObject.Destroy(map);
         }
+        new SceneObject("Board Frame").AddComponent<BoardFrame>().CellsParent = board;
         var cells = board.GetComponentsInChildren<Cell>(true);
         var centre = cells.Count == 0 ? Vector3.Zero : cells.Aggregate(Vector3.Zero, (s, c) => s + c.Transform.LocalPosition) / cells.Count;
         camera.Transform.Position = centre + new Vector3(0, 10, 0);

@@ -124,22 +124,22 @@ public class SpriteAnimator : Component
             action = null;
         }
 
+        if (unit is not { isMoving: true } || walkArray.Count == 0)
+        {
+            walking = false;
+            tracked = false;
+            return null;
+        }
         var position = Transform.Position;
         var moved = tracked ? position - lastPosition : Vector3.Zero;
         lastPosition = position;
         tracked = true;
-        bool isWalking = unit is { isMoving: true } && walkArray.Count > 0;
-        if (!isWalking)
-        {
-            walking = false;
-            return null;
-        }
         if (!walking)
         {
             walking = true;
             walkStart = GameTime.Time;
             // Before its first step the unit already stands on the cell it walks to.
-            if (unit!.Cell != null && MathF.Abs(moved.X) <= 1e-4f)
+            if (unit.Cell != null && MathF.Abs(moved.X) <= 1e-4f)
             {
                 float towards = unit.Cell.Transform.Position.X - position.X;
                 if (MathF.Abs(towards) > 1e-4f)

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Muster.Engine;
+
+namespace Muster.Game.Board;
+
+/// <summary>
+/// Lays a frame round the board and a table under it once the battle's cells are in place, so the board
+/// does not float in an empty field. Pictures only: it never touches a cell.
+/// </summary>
+public class BoardFrame : Component
+{
+    public const int FrameOrder = -2, TableOrder = -3;
+
+    /// <summary>The object whose children are the cells.</summary>
+    public SceneObject? CellsParent;
+
+    /// <summary>Where the frame's and the table's pictures are.</summary>
+    public string Pictures = "Sprites/Board";
+
+    /// <summary>Cells of table shown beyond the frame on each side.</summary>
+    public int Margin = 12;
+
+    /// <summary>Table pictures are this many cells square.</summary>
+    public int TableCells = 4;
+
+    [NonTemplate] public bool Built;
+
+    protected override void Update()
+    {
+        if (Built || CellsParent == null)
+            return;
+        var cells = CellsParent.GetComponentsInChildren<Cell>();
+        if (cells.Count == 0)
+            return;
+        Build(cells);
+        Built = true;
+        Enabled = false;
+    }
+
+    private void Build(List<Cell> cells)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var cell in cells)
+        {
+            min = Vector3.Min(min, cell.Transform.Position);
+            max = Vector3.Max(max, cell.Transform.Position);
+        }
+        var step = cells[0].GetCellDimensions();
+        float sx = step.X > 0 ? step.X : 1, sz = step.Z > 0 ? step.Z : 1;
+        int columns = (int)MathF.Round((max.X - min.X) / sx) + 1, rows = (int)MathF.Round((max.Z - min.Z) / sz) + 1;
+        Vector3 At(float column, float row) => new(min.X + column * sx, min.Y, min.Z + row * sz);
+
+        for (int c = 0; c < columns; c++)
+        {
+            Piece(Side("N"), At(c, rows), FrameOrder);
+            Piece(Side("S"), At(c, -1), FrameOrder);
+        }
+        for (int r = 0; r < rows; r++)
+        {
+            Piece(Side("W"), At(-1, r), FrameOrder);
+            Piece(Side("E"), At(columns, r), FrameOrder);
+        }
+        Piece(One("FrameNW"), At(-1, rows), FrameOrder);
+        Piece(One("FrameNE"), At(columns, rows), FrameOrder);
+        Piece(One("FrameSE"), At(columns, -1), FrameOrder);
+        Piece(One("FrameSW"), At(-1, -1), FrameOrder);
+
+        // The table, in squares of TableCells, from beyond the frame on every side; squares the cells
+        // hide completely are left out.
+        var table = Variants("Table");
+        if (table.Count == 0)
+            return;
+        int reach = Margin + 1, size = Math.Max(TableCells, 1);
+        float half = (size - 1) / 2f;
+        for (float r = -reach; r < rows + reach; r += size)
+            for (float c = -reach; c < columns + reach; c += size)
+            {
+                bool hidden = c >= 0 && r >= 0 && c + size - 1 <= columns - 1 && r + size - 1 <= rows - 1;
+                if (!hidden)
+                    Piece(table, At(c + half, r + half), TableOrder);
+            }
+    }
+
+    private List<Sprite> Side(string side) => Variants("Frame" + side);
+
+    private List<Sprite> One(string name) => Content.Exists<Sprite>($"{Pictures}/{name}") && Content.Load<Sprite>($"{Pictures}/{name}") is { } s ? new List<Sprite> { s } : new List<Sprite>();
+
+    private List<Sprite> Variants(string name)
+    {
+        var found = new List<Sprite>();
+        for (int v = 0; Content.Exists<Sprite>($"{Pictures}/{name}{v}"); v++)
+            if (Content.Load<Sprite>($"{Pictures}/{name}{v}") is { } sprite)
+                found.Add(sprite);
+        return found;
+    }
+
+    private void Piece(List<Sprite> pictures, Vector3 at, int order)
+    {
+        if (pictures.Count == 0)
+            return;
+        var piece = new SceneObject("Frame piece", Transform);
+        piece.Transform.Position = at;
+        piece.Transform.LocalAngles = new Vector3(90, 0, 0);
+        var renderer = piece.AddComponent<SpriteRenderer>();
+        renderer.SortingOrder = order;
+        renderer.Sprite = pictures[UnseededRandom.Range(0, pictures.Count)];
+    }
+}

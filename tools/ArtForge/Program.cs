@@ -1,8 +1,16 @@
 using Muster.ArtForge;
 
 // tools/ArtForge: draws every picture of the units, the board and the effects from parts and writes them
-// into the content folder. "--preview FILE" draws every unit frame on one picture instead.
+// into the content folder. "--sheet [DIR]" draws the review sheets of the content as it is (docs/art by
+// default); "--preview FILE" draws the forge's own output without writing content.
 string root = FindRepository();
+if (args.Length >= 1 && args[0] == "--sheet")
+{
+    string folder = args.Length >= 2 ? args[1] : Path.Combine(root, "docs", "art");
+    Gallery.Write(Path.Combine(root, "src", "Content"), folder);
+    Console.WriteLine($"sheets written to {folder}");
+    return 0;
+}
 if (args.Length >= 2 && args[0] == "--preview")
 {
     Preview.Units(args[1]);
@@ -13,7 +21,7 @@ if (args.Length >= 2 && args[0] == "--preview")
 }
 if (args.Length > 0)
 {
-    Console.Error.WriteLine("usage: ArtForge [--preview FILE]");
+    Console.Error.WriteLine("usage: ArtForge [--sheet [DIR] | --preview FILE]");
     return 1;
 }
 int written = Forge.WriteAll(Path.Combine(root, "src", "Content"));

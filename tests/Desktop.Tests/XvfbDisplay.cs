@@ -24,7 +24,10 @@ public sealed class XvfbDisplay : IDisposable
         _number = number;
     }
 
-    public static XvfbDisplay Start()
+    public static XvfbDisplay Start() => Start(Width, Height);
+
+    /// <summary>A server whose screen is <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static XvfbDisplay Start(int width, int height)
     {
         for (int number = FirstNumber; number <= LastNumber; number++)
         {
@@ -36,7 +39,7 @@ public sealed class XvfbDisplay : IDisposable
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
-            foreach (string arg in new[] { $":{number}", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" })
+            foreach (string arg in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
                 info.ArgumentList.Add(arg);
             var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
             server.BeginErrorReadLine();

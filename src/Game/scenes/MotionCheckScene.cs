@@ -31,6 +31,9 @@ public static class MotionCheckScene
     /// <summary>The log line that gives a cell's place on the screen: "Motion check: cell NAME at X Y W H".</summary>
     public const string CellLogPrefix = "Motion check: cell ";
 
+    /// <summary>An open cell away from every unit and shot: nothing moves there.</summary>
+    public static readonly Vector2 QuietCell = new(0, 3);
+
     /// <summary>Who stands where (column, row of "Duel").</summary>
     public static readonly (string Role, string Template, int X, int Y)[] Cast =
     [
@@ -79,6 +82,7 @@ public static class MotionCheckScene
         if (script.Cast.TryGetValue("rat", out var rat))
             rat.HitPoints = 1;
         script.Camera = camera;
+        script.Quiet = cells.FirstOrDefault(c => c.OffsetCoord == QuietCell);
     }
 
     /// <summary>Plays the timeline and says where the cells that move are on the screen.</summary>
@@ -86,6 +90,7 @@ public static class MotionCheckScene
     {
         [NonTemplate] public Dictionary<string, GenericUnit> Cast = new();
         [NonTemplate] public BoardCamera? Camera;
+        [NonTemplate] public Cell? Quiet;
         private Vector2 loggedFor;
 
         protected override void Start() => StartRoutine(Play());
@@ -101,6 +106,8 @@ public static class MotionCheckScene
                     LogCell(role, unit.Cell.Transform.Position);
             if (Cast.TryGetValue("archer", out var archer) && Cast.TryGetValue("spider", out var spider) && archer.Cell != null && spider.Cell != null)
                 LogCell("arrow", (archer.Cell.Transform.Position + spider.Cell.Transform.Position) / 2);
+            if (Quiet != null)
+                LogCell("quiet", Quiet.Transform.Position);
         }
 
         private void LogCell(string name, Vector3 centre)

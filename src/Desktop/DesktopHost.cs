@@ -190,8 +190,20 @@ public sealed class DesktopHost : IDisposable
         if (sprites.Count == 0) return;
         atlas.Preload(sprites);
         Log.Debug($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
-        // Every picture is loaded now, so checking them against the palette reads nothing more.
-        Muster.Game.Art.ArtPalette.CheckContent();
+        // Every picture is loaded now, so gathering them reads nothing more; the pixels are checked
+        // against the palette beside the first frames rather than before them.
+        var (palette, pictures) = Muster.Game.Art.ArtPalette.Gather();
+        Task.Run(() =>
+        {
+            try
+            {
+                Muster.Game.Art.ArtPalette.Check(palette, pictures);
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"Art: the pictures could not be checked: {exception.Message}");
+            }
+        });
     }
 
     /// <summary>60 unless MUSTER_MAX_FPS says otherwise (0 = uncapped, for measuring frame cost).</summary>
@@ -215,6 +227,7 @@ public sealed class DesktopHost : IDisposable
         _world.Audio.Backend = new SilentAudioBackend();
         _audio?.Dispose();
         _fonts?.Dispose();
+        _worldRenderer?.Dispose();
         _atlas?.Dispose();
         Raylib.CloseWindow();
         _windowOpen = false;

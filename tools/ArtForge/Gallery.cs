@@ -79,14 +79,10 @@ public static class Gallery
         var edges = Terrain.EdgePairs.SelectMany(p => Terrain.Sides.SelectMany(side => Enumerable.Range(0, 2).Select(v => $"{Terrain.Edges}/{p.Upper}On{p.Lower}{side}{v}"))).ToList();
         yield return Strip(edges.Take(Columns), under: p => p.Contains("OnDeep") ? 0x2c4a9cu : Ground);
         yield return Strip(edges.Skip(Columns), under: p => p.Contains("OnDeep") ? 0x2c4a9cu : Ground);
-        yield return Heading("scenery on blocked cells, the frame, the table");
+        yield return Heading("scenery on blocked cells, the frame with the table round it, things on the table");
         yield return Strip(Terrain.SceneryKinds.SelectMany(k => Enumerable.Range(0, k.Count).Select(v => $"{Terrain.Scenery}/{k.Kind}{v}")), tall: true);
-        yield return Strip(Terrain.Frame().Select(f => "Sprites/Board/" + f.Name));
-        yield return new Row(4 * 32 + 8, (sheet, y, s) =>
-        {
-            for (int v = 0; v < 3; v++)
-                Blit(sheet, Load($"Sprites/Board/Table{v}"), LabelWidth + v * (128 + 4), y, s);
-        });
+        yield return Strip(Terrain.Frame().Select(f => "Sprites/Board/" + f.Name).Concat(Terrain.Props().Select(p => "Sprites/Board/" + p.Name)),
+            under: p => p.Contains("Frame") ? Ground : Palette.Colours[Terrain.TableColour]);
     }
 
     private static Row Heading(string text) => new(12, (sheet, y, s) => sheet.Label(text, 2 * s, (y + 3) * s, Dim, s));

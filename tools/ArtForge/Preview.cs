@@ -45,10 +45,7 @@ public static class Preview
         int w = layout[0].Length, h = layout.Length;
         const int scale = 3;
         var sheet = new SheetImage((w + 4) * 32 * scale, (h + 4) * 32 * scale, 0x17191f);
-        var table = Terrain.Table(0);
-        for (int ty = 0; ty < h + 4; ty += 4)
-            for (int tx = 0; tx < w + 4; tx += 4)
-                sheet.Blit(table, tx * 32 * scale, ty * 32 * scale, scale);
+        sheet.Fill(0, 0, sheet.Width, sheet.Height, Palette.Colours[Terrain.TableColour]);
         Terrain.Ground GroundAt(int x, int y) => layout[y][x] switch { '^' => Terrain.Ground.Rough, '~' => Terrain.Ground.Deep, _ => Terrain.Ground.Plain };
         int Px(int x) => (x + 2) * 32 * scale;
         for (int y = 0; y < h; y++)

@@ -38,8 +38,8 @@ public static class Terrain
                 yield return ($"{Scenery}/{kind}{v}", SceneryPicture(kind, v), $"{kind.ToLowerInvariant()} on a blocked cell, variant {v}");
         foreach (var (name, picture) in Frame())
             yield return ("Sprites/Board/" + name, picture, "the board's frame: " + name);
-        for (int v = 0; v < 3; v++)
-            yield return ($"Sprites/Board/Table{v}", Table(v), $"the table under the board, variant {v}");
+        foreach (var (name, picture) in Props())
+            yield return ("Sprites/Board/" + name, picture, "on the table beside the board: " + name.ToLowerInvariant());
     }
 
     private static Random Seeded(string name) => new(name.Aggregate(17, (h, c) => unchecked(h * 31 + c)));
@@ -305,6 +305,7 @@ public static class Terrain
         var rng = Seeded($"frame{side}{across}{variant}");
         // The inner lip of the south and east sides faces the light; the others are in shadow.
         bool lit = side is "S" or "E";
+        bool shadowed = (across ?? side) is "S" or "E" || side is "S" or "E";
         for (int y = 0; y < 32; y++)
             for (int x = 0; x < 32; x++)
             {
@@ -317,7 +318,7 @@ public static class Terrain
                 else if (inward < 16) colour = inward == 10 ? Palette.Wood[0] : rng.NextDouble() < 0.35 ? Palette.Wood[1] : Palette.Wood[2];
                 else if (inward < 18) colour = Palette.Wood[3];
                 else if (inward < 19) colour = Palette.Outline;
-                else colour = Canvas.Clear;
+                else colour = Apron(inward, x, y, rng, !shadowed);
                 c[x, y] = colour;
             }
         if (across != null)
@@ -329,6 +330,21 @@ public static class Terrain
         return c;
     }
 
+    /// <summary>The table's own colour, which the camera fills the rest of the screen with.</summary>
+    public static int TableColour => Palette.Wood[0];
+
+    // Outside the frame: the table, its grain thinning out to the flat table colour at the piece's edge,
+    // with the frame's shadow just outside it on the sides away from the light.
+    private static int Apron(int inward, int x, int y, Random rng, bool lit)
+    {
+        if (!lit && inward < 22) return inward == 19 ? Palette.Ink[1] : (x + y) % 2 == 0 ? Palette.Ink[1] : TableColour;
+        // The outermost pixels are the table's colour alone: it meets the background without a seam.
+        if (inward >= 30) return TableColour;
+        double grain = 0.08 + 0.5 * (31 - inward) / 12.0;
+        if (rng.NextDouble() < grain) return rng.NextDouble() < 0.5 ? Palette.Wood[1] : Palette.Ink[2];
+        return TableColour;
+    }
+
     // Pixels from the board-facing edge of a piece on side s.
     private static int Inward(string side, int x, int y) => side switch
     {
@@ -338,28 +354,47 @@ public static class Terrain
         _ => x,
     };
 
-    /// <summary>The table top the board lies on: dark planks, 128 pixels square (four cells).</summary>
-    public static Canvas Table(int variant)
+    /// <summary>Things lying on the table round the board: a rolled map, dice, coins, a candle.</summary>
+    public static IEnumerable<(string Name, Canvas Picture)> Props()
     {
-        var c = new Canvas(128, 128);
-        var rng = Seeded("table" + variant);
-        var w = Palette.Wood;
-        for (int plank = 0; plank < 8; plank++)
+        var shadow = Palette.Ink[1];
         {
-            int top = plank * 16;
-            int joint = rng.Next(10, 118);
-            for (int y = top; y < top + 16; y++)
-                for (int x = 0; x < 128; x++)
-                {
-                    int colour = rng.NextDouble() < 0.07 ? w[1] : rng.NextDouble() < 0.05 ? Palette.Ink[2] : w[0];
-                    if (y == top) colour = w[1];
-                    if (y == top + 15) colour = Palette.Ink[1];
-                    if (x == joint && y > top && y < top + 15) colour = Palette.Ink[1];
-                    // Grain: long darker strokes.
-                    if (y == top + 5 + (x / 23 + variant) % 6 && (x + variant * 9) % 37 < 19) colour = Palette.Ink[2];
-                    c[x, y] = colour;
-                }
+            var c = new Canvas();
+            new Mask().Ellipse(16, 22, 13, 3).Flat(c, shadow);
+            var roll = new Mask().Rect(5, 14, 22, 6);
+            roll.Shade(c, Palette.Bone);
+            new Mask().Ellipse(5, 17, 2, 3).Shade(c, Palette.Bone);
+            new Mask().Ellipse(27, 17, 2, 3).Shade(c, Palette.Bone);
+            new Mask().Rect(15, 13, 2, 8).Shade(c, Palette.Red);
+            yield return ("Scroll", c.Outlined(Palette.Outline));
         }
-        return c;
+        {
+            var c = new Canvas();
+            new Mask().Ellipse(16, 23, 12, 3).Flat(c, shadow);
+            foreach (var (x, y) in new[] { (7, 13), (17, 15) })
+            {
+                new Mask().Rect(x, y, 8, 8).Shade(c, Palette.Bone);
+                c[x + 2, y + 2] = Palette.Ink.Darkest; c[x + 5, y + 5] = Palette.Ink.Darkest; c[x + 3, y + 4] = Palette.Ink.Darkest;
+            }
+            yield return ("Dice", c.Outlined(Palette.Outline));
+        }
+        {
+            var c = new Canvas();
+            new Mask().Ellipse(16, 24, 11, 3).Flat(c, shadow);
+            for (int i = 0; i < 4; i++)
+                new Mask().Ellipse(13 + (i % 2), 21 - i * 2.5f, 6, 2).Shade(c, Palette.Gold);
+            new Mask().Ellipse(23, 22, 4, 1.5f).Shade(c, Palette.Gold);
+            yield return ("Coins", c.Outlined(Palette.Outline));
+        }
+        {
+            var c = new Canvas();
+            new Mask().Ellipse(16, 26, 8, 2.5f).Flat(c, shadow);
+            new Mask().Ellipse(16, 24, 7, 2).Shade(c, Palette.Metal);
+            new Mask().Rect(13, 10, 6, 14).Shade(c, Palette.Bone);
+            c[16, 9] = Palette.Ink.Darkest;
+            new Mask().Ellipse(16, 6, 2, 3).Shade(c, Palette.Gold);
+            c[16, 5] = Palette.Bone.Lightest;
+            yield return ("Candle", c.Outlined(Palette.Outline));
+        }
     }
 }

@@ -97,7 +97,28 @@ public sealed class ArtPalette
     /// returns the number of problems.</summary>
     public static int CheckContent()
     {
+        var (palette, pictures) = Gather();
+        return Check(palette, pictures);
+    }
+
+    /// <summary>The palette and the pictures to check, loaded (or taken from the content cache) on the
+    /// calling thread, the one content is read on.</summary>
+    public static (ArtPalette? Palette, List<(string Path, Sprite Sprite)> Pictures) Gather()
+    {
+        var pictures = new List<(string, Sprite)>();
         var palette = Load();
+        if (palette == null)
+            return (null, pictures);
+        foreach (var folder in Folders)
+            foreach (var path in Content.LoadAllGradually<Sprite>(folder))
+                if (Content.Load<Sprite>(path) is { } sprite)
+                    pictures.Add((path, sprite));
+        return (palette, pictures);
+    }
+
+    /// <summary>The checks themselves: they only read pixels, so they may run on any thread.</summary>
+    public static int Check(ArtPalette? palette, IReadOnlyList<(string Path, Sprite Sprite)> pictures)
+    {
         if (palette == null)
         {
             Log.Error($"Art: the palette {PalettePath} is missing; pictures are not checked");
@@ -109,20 +130,14 @@ public sealed class ArtPalette
             Log.Error($"Art: palette {PalettePath}: {problem}");
             problems++;
         }
-        int pictures = 0;
-        foreach (var folder in Folders)
+        foreach (var (path, sprite) in pictures)
         {
-            foreach (var path in Content.LoadAllGradually<Sprite>(folder))
-            {
-                if (Content.Load<Sprite>(path) is not { } sprite) continue;
-                pictures++;
-                int off = palette.OffPalette(sprite);
-                if (off == 0) continue;
-                Log.Error($"Art: {path}: {off} pixel(s) off the palette");
-                problems++;
-            }
+            int off = palette.OffPalette(sprite);
+            if (off == 0) continue;
+            Log.Error($"Art: {path}: {off} pixel(s) off the palette");
+            problems++;
         }
-        Log.Debug($"Art: {pictures} pictures checked against the palette of {palette.Count} colours");
+        Log.Debug($"Art: {pictures.Count} pictures checked against the palette of {palette.Count} colours");
         return problems;
     }
 

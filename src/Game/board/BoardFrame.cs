@@ -4,24 +4,29 @@ using Muster.Engine;
 namespace Muster.Game.Board;
 
 /// <summary>
-/// Lays a frame round the board and a table under it once the battle's cells are in place, so the board
-/// does not float in an empty field. Pictures only: it never touches a cell.
+/// Lays a frame round the board once the battle's cells are in place, on a table, so the board does not
+/// float in an empty field: the frame's pieces carry the table's grain just outside it, fading into the
+/// table's own colour, which the camera's background takes for the rest of the screen (so the table costs
+/// no drawing beyond the frame), and a few things lie on the table beside the board. Pictures only: it
+/// never touches a cell.
 /// </summary>
 public class BoardFrame : Component
 {
-    public const int FrameOrder = -2, TableOrder = -3;
+    public const int FrameOrder = -2, PropOrder = 1;
+
+    /// <summary>Things on the table, and where they lie: columns and rows from the board's first cell,
+    /// as fractions of its size (plus whole cells outside it).</summary>
+    public static readonly (string Name, float Column, float ColumnShare, float Row, float RowShare)[] Props =
+    [
+        ("Scroll", -2.2f, 0, 0, 0.72f), ("Dice", -2.1f, 0, 0, 0.2f),
+        ("Candle", 2.2f, 1, 0, 0.78f), ("Coins", 2.3f, 1, 0, 0.25f),
+    ];
 
     /// <summary>The object whose children are the cells.</summary>
     public SceneObject? CellsParent;
 
     /// <summary>Where the frame's and the table's pictures are.</summary>
     public string Pictures = "Sprites/Board";
-
-    /// <summary>Cells of table shown beyond the frame on each side.</summary>
-    public int Margin = 12;
-
-    /// <summary>Table pictures are this many cells square.</summary>
-    public int TableCells = 4;
 
     [NonTemplate] public bool Built;
 
@@ -66,20 +71,11 @@ public class BoardFrame : Component
         Piece(One("FrameSE"), At(columns, -1), FrameOrder);
         Piece(One("FrameSW"), At(-1, -1), FrameOrder);
 
-        // The table, in squares of TableCells, from beyond the frame on every side; squares the cells
-        // hide completely are left out.
-        var table = Variants("Table");
-        if (table.Count == 0)
-            return;
-        int reach = Margin + 1, size = Math.Max(TableCells, 1);
-        float half = (size - 1) / 2f;
-        for (float r = -reach; r < rows + reach; r += size)
-            for (float c = -reach; c < columns + reach; c += size)
-            {
-                bool hidden = c >= 0 && r >= 0 && c + size - 1 <= columns - 1 && r + size - 1 <= rows - 1;
-                if (!hidden)
-                    Piece(table, At(c + half, r + half), TableOrder);
-            }
+        // The table beyond the frame: the colour at the outer edge of the frame's pieces.
+        if (BoardCamera.Main is { } camera && One("FrameNW") is [var corner])
+            camera.Background = corner.GetPixel(0, 0) with { A = 1 };
+        foreach (var (name, column, columnShare, row, rowShare) in Props)
+            Piece(One(name), At(column + columnShare * (columns - 1), row + rowShare * (rows - 1)), PropOrder);
     }
 
     private List<Sprite> Side(string side) => Variants("Frame" + side);

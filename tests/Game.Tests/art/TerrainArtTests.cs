@@ -153,9 +153,10 @@ public sealed class TerrainArtTests : IDisposable
     }
 
     [Fact]
-    public void The_frame_goes_round_the_board_and_the_table_under_it_once_the_cells_are_in()
+    public void The_frame_goes_round_the_board_on_the_table_once_the_cells_are_in()
     {
         var host = new HeadlessHost();
+        var camera = new SceneObject("Main Camera").AddComponent<BoardCamera>();
         var board = new SceneObject("CellGrid");
         var frame = new SceneObject("Board Frame").AddComponent<BoardFrame>();
         frame.CellsParent = board;
@@ -178,7 +179,9 @@ public sealed class TerrainArtTests : IDisposable
             bool outside = at.X < -0.5f || at.X > 5 * 0.98f + 0.5f || at.Z < -0.5f || at.Z > 5 * 0.98f + 0.5f;
             Assert.True(outside, $"a frame piece at {at}");
         });
-        Assert.Contains(pieces, p => p.SortingOrder == BoardFrame.TableOrder);
+        // The table beyond the frame is the camera's background, the colour the frame's pieces end in.
+        Assert.Equal(frameParts[0].Sprite!.GetPixel(0, 0), camera.Background);
+        Assert.Equal(BoardFrame.Props.Length, pieces.Count(p => p.SortingOrder == BoardFrame.PropOrder));
         Assert.All(board.Transform.Children, c => Assert.NotNull(c.SceneObject.GetComponent<Cell>()));
         host.Step(2);
         Assert.Equal(pieces.Count, frame.Transform.ChildCount);

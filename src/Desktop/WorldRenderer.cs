@@ -44,6 +44,7 @@ public sealed class WorldRenderer : IDisposable
 
     public void Draw(World world, BoardCamera? camera)
     {
+        var background = (camera?.Background ?? default).ToRaylib();
         LastDrawCount = 0;
         LastGroundKept = false;
         if (camera is null) return;
@@ -83,10 +84,11 @@ public sealed class WorldRenderer : IDisposable
         int first = 0;
         if (groundEnd >= GroundWorthKeeping)
         {
+            signature.Add(background.R | background.G << 8 | background.B << 16);
             int sig = signature.ToHashCode();
             if (!_groundMade || sig != _groundSignature || _ground.Texture.Width != (int)screen.X || _ground.Texture.Height != (int)screen.Y)
             {
-                KeepGround(screen, groundEnd);
+                KeepGround(screen, groundEnd, background);
                 _groundSignature = sig;
                 float x0 = MathF.Max(0, MathF.Floor(minX)), y0 = MathF.Max(0, MathF.Floor(minY));
                 _groundArea = new Rectangle(x0, y0, MathF.Min(screen.X, MathF.Ceiling(maxX)) - x0, MathF.Min(screen.Y, MathF.Ceiling(maxY)) - y0);
@@ -95,7 +97,8 @@ public sealed class WorldRenderer : IDisposable
             {
                 LastGroundKept = true;
             }
-            // Render textures are stored bottom row first.
+            // Render textures are stored bottom row first. (Switching blending off for the copy would
+            // flush the batch in the middle of the frame, which costs more than it saves.)
             var area = _groundArea;
             var source = new Rectangle(area.X, screen.Y - area.Y - area.Height, area.Width, -area.Height);
             Raylib.DrawTexturePro(_ground.Texture, source, area, Vector2.Zero, 0f, Color.White);
@@ -137,8 +140,9 @@ public sealed class WorldRenderer : IDisposable
         return true;
     }
 
-    // Draws the first ground quads into the kept texture (made or remade at the window's size).
-    private void KeepGround(Vector2 screen, int groundEnd)
+    // Draws the background and the first ground quads into the kept texture (made or remade at the
+    // window's size).
+    private void KeepGround(Vector2 screen, int groundEnd, Color background)
     {
         int w = Math.Max(1, (int)screen.X), h = Math.Max(1, (int)screen.Y);
         if (!_groundMade || _ground.Texture.Width != w || _ground.Texture.Height != h)
@@ -150,7 +154,7 @@ public sealed class WorldRenderer : IDisposable
             _groundMade = true;
         }
         Raylib.BeginTextureMode(_ground);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.ClearBackground(background with { A = 255 });
         for (int i = 0; i < groundEnd; i++)
         {
             var q = _quads[i];

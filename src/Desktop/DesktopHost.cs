@@ -188,6 +188,11 @@ public sealed class DesktopHost : IDisposable
         var timer = Stopwatch.StartNew();
         List<Sprite> sprites = Content.LoadAll<Sprite>("");
         if (sprites.Count == 0) return;
+        // The hit glow's silhouettes of the units' frames are made in code; made and packed now, a
+        // unit's first hit does not stop the battle to upload its shape.
+        foreach (var folder in new[] { "Sprites/Units", "Preset/Enemies/Sprites" })
+            foreach (var frame in Content.LoadAll<Sprite>(folder))
+                sprites.Add(Muster.Game.Units.Silhouettes.Of(frame));
         atlas.Preload(sprites);
         Log.Debug($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
         // Every picture is loaded now, so gathering them reads nothing more; the pixels are checked

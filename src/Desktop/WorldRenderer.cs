@@ -8,13 +8,13 @@ namespace Muster.Desktop;
 /// <summary>
 /// Draws the world's sprite renderers through the main board camera: by draw order, then in hierarchy
 /// order, nearest-neighbour. Only each picture's opaque part is drawn (its clear margins cut off). The
-/// ground layer (draw orders up to <see cref="GroundOrder"/>: the board's cells, edges, frame) rarely
-/// changes, so it is drawn into a texture of the window's size and copied one texel to a pixel while
-/// nothing in it changes; every other order is drawn each frame over it.
+/// ground layer (draw order <see cref="GroundOrder"/>: the board's cells and edges) rarely changes, so it
+/// is drawn into a texture of the window's size and copied one texel to a pixel while nothing in it
+/// changes; every other order is drawn each frame, below or over it.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
-    /// <summary>The highest draw order kept in the ground layer.</summary>
+    /// <summary>The draw order kept in the ground layer.</summary>
     public const int GroundOrder = 0;
 
     // Fewer ground pictures than this are simply drawn.
@@ -58,7 +58,7 @@ public sealed class WorldRenderer : IDisposable
             _quads = new Quad[_sorted.Length];
 
         Vector2 screen = world.ScreenSize;
-        int quads = 0, groundEnd = 0;
+        int quads = 0, groundStart = -1, groundEnd = 0;
         var signature = new HashCode();
         signature.Add(screen);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -68,8 +68,10 @@ public sealed class WorldRenderer : IDisposable
             if (!Place(renderer, camera, screen, out var quad))
                 continue;
             _quads[quads++] = quad;
-            if (_sorted[i].Order > GroundOrder)
+            if (_sorted[i].Order != GroundOrder)
                 continue;
+            if (groundStart < 0)
+                groundStart = quads - 1;
             groundEnd = quads;
             signature.Add(renderer.Sprite!.Id);
             signature.Add(quad.Dest);
@@ -82,13 +84,20 @@ public sealed class WorldRenderer : IDisposable
         }
 
         int first = 0;
-        if (groundEnd >= GroundWorthKeeping)
+        if (groundStart >= 0 && groundEnd - groundStart >= GroundWorthKeeping)
         {
+            // What lies under the ground layer first, as it is.
+            for (int i = 0; i < groundStart; i++)
+            {
+                var q = _quads[i];
+                Raylib.DrawTexturePro(q.Texture, q.Source, q.Dest, Vector2.Zero, 0f, q.Tint);
+                LastDrawCount++;
+            }
             signature.Add(background.R | background.G << 8 | background.B << 16);
             int sig = signature.ToHashCode();
             if (!_groundMade || sig != _groundSignature || _ground.Texture.Width != (int)screen.X || _ground.Texture.Height != (int)screen.Y)
             {
-                KeepGround(screen, groundEnd, background);
+                KeepGround(screen, groundStart, groundEnd, background);
                 _groundSignature = sig;
                 float x0 = MathF.Max(0, MathF.Floor(minX)), y0 = MathF.Max(0, MathF.Floor(minY));
                 _groundArea = new Rectangle(x0, y0, MathF.Min(screen.X, MathF.Ceiling(maxX)) - x0, MathF.Min(screen.Y, MathF.Ceiling(maxY)) - y0);
@@ -103,7 +112,7 @@ public sealed class WorldRenderer : IDisposable
             var source = new Rectangle(area.X, screen.Y - area.Y - area.Height, area.Width, -area.Height);
             Raylib.DrawTexturePro(_ground.Texture, source, area, Vector2.Zero, 0f, Color.White);
             first = groundEnd;
-            LastDrawCount += groundEnd;
+            LastDrawCount += groundEnd - groundStart;
         }
 
         for (int i = first; i < quads; i++)
@@ -140,9 +149,9 @@ public sealed class WorldRenderer : IDisposable
         return true;
     }
 
-    // Draws the background and the first ground quads into the kept texture (made or remade at the
-    // window's size).
-    private void KeepGround(Vector2 screen, int groundEnd, Color background)
+    // Draws the background and the ground quads into the kept texture (made or remade at the window's
+    // size).
+    private void KeepGround(Vector2 screen, int groundStart, int groundEnd, Color background)
     {
         int w = Math.Max(1, (int)screen.X), h = Math.Max(1, (int)screen.Y);
         if (!_groundMade || _ground.Texture.Width != w || _ground.Texture.Height != h)
@@ -155,7 +164,7 @@ public sealed class WorldRenderer : IDisposable
         }
         Raylib.BeginTextureMode(_ground);
         Raylib.ClearBackground(background with { A = 255 });
-        for (int i = 0; i < groundEnd; i++)
+        for (int i = groundStart; i < groundEnd; i++)
         {
             var q = _quads[i];
             Raylib.DrawTexturePro(q.Texture, q.Source, q.Dest, Vector2.Zero, 0f, q.Tint);

@@ -311,20 +311,24 @@ public static class Terrain
             {
                 int inward = Inward(side, x, y);
                 if (across != null) inward = Math.Max(inward, Inward(across, x, y));
+                // From the board out: the recess's shadow, the gilded lip, the wooden band with a groove,
+                // its lit edge, the outline; then the frame's shadow on the table on the sides away from
+                // the light, and the table itself (the camera's background) beyond.
                 int colour;
                 if (inward < 2) colour = Palette.Ink[1];
                 else if (inward < 4) colour = lit ? Palette.Gold.Lightest : Palette.Gold.Mid;
                 else if (inward < 5) colour = Palette.Gold.Darkest;
-                else if (inward < 16) colour = inward == 10 ? Palette.Wood[0] : rng.NextDouble() < 0.35 ? Palette.Wood[1] : Palette.Wood[2];
-                else if (inward < 18) colour = Palette.Wood[3];
-                else if (inward < 19) colour = Palette.Outline;
-                else colour = Apron(inward, x, y, rng, !shadowed);
+                else if (inward < 12) colour = inward == 8 ? Palette.Wood[0] : rng.NextDouble() < 0.35 ? Palette.Wood[1] : Palette.Wood[2];
+                else if (inward < 13) colour = Palette.Wood[3];
+                else if (inward < 14) colour = Palette.Outline;
+                else if (shadowed && inward < 16) colour = (x + y) % 2 == 0 || inward == 14 ? Palette.Ink[1] : Canvas.Clear;
+                else colour = Canvas.Clear;
                 c[x, y] = colour;
             }
         if (across != null)
         {
             // A gold boss where the band turns the corner.
-            var boss = new Mask().Ellipse(across == "W" ? 21.5f : 10.5f, side == "N" ? 21.5f : 10.5f, 3.5f, 3.5f);
+            var boss = new Mask().Ellipse(across == "W" ? 24.5f : 7.5f, side == "N" ? 24.5f : 7.5f, 3f, 3f);
             boss.Shade(c, Palette.Gold);
         }
         return c;
@@ -332,18 +336,6 @@ public static class Terrain
 
     /// <summary>The table's own colour, which the camera fills the rest of the screen with.</summary>
     public static int TableColour => Palette.Wood[0];
-
-    // Outside the frame: the table, its grain thinning out to the flat table colour at the piece's edge,
-    // with the frame's shadow just outside it on the sides away from the light.
-    private static int Apron(int inward, int x, int y, Random rng, bool lit)
-    {
-        if (!lit && inward < 22) return inward == 19 ? Palette.Ink[1] : (x + y) % 2 == 0 ? Palette.Ink[1] : TableColour;
-        // The outermost pixels are the table's colour alone: it meets the background without a seam.
-        if (inward >= 30) return TableColour;
-        double grain = 0.08 + 0.5 * (31 - inward) / 12.0;
-        if (rng.NextDouble() < grain) return rng.NextDouble() < 0.5 ? Palette.Wood[1] : Palette.Ink[2];
-        return TableColour;
-    }
 
     // Pixels from the board-facing edge of a piece on side s.
     private static int Inward(string side, int x, int y) => side switch

@@ -5,10 +5,9 @@ namespace Muster.Game.Board;
 
 /// <summary>
 /// Lays a frame round the board once the battle's cells are in place, on a table, so the board does not
-/// float in an empty field: the frame's pieces carry the table's grain just outside it, fading into the
-/// table's own colour, which the camera's background takes for the rest of the screen (so the table costs
-/// no drawing beyond the frame), and a few things lie on the table beside the board. Pictures only: it
-/// never touches a cell.
+/// float in an empty field: the camera's background takes the table's colour (so the table costs no
+/// drawing), the frame casts its shadow on it, and a few things lie on the table beside the board.
+/// Pictures only: it never touches a cell.
 /// </summary>
 public class BoardFrame : Component
 {
@@ -25,8 +24,11 @@ public class BoardFrame : Component
     /// <summary>The object whose children are the cells.</summary>
     public SceneObject? CellsParent;
 
-    /// <summary>Where the frame's and the table's pictures are.</summary>
+    /// <summary>Where the frame's and the things' pictures are.</summary>
     public string Pictures = "Sprites/Board";
+
+    /// <summary>The table's colour (the palette's darkest wood), which the camera's background takes.</summary>
+    public Rgba Table = new(0x3b / 255f, 0x25 / 255f, 0x23 / 255f);
 
     [NonTemplate] public bool Built;
 
@@ -71,9 +73,8 @@ public class BoardFrame : Component
         Piece(One("FrameSE"), At(columns, -1), FrameOrder);
         Piece(One("FrameSW"), At(-1, -1), FrameOrder);
 
-        // The table beyond the frame: the colour at the outer edge of the frame's pieces.
-        if (BoardCamera.Main is { } camera && One("FrameNW") is [var corner])
-            camera.Background = corner.GetPixel(0, 0) with { A = 1 };
+        if (BoardCamera.Main is { } camera)
+            camera.Background = Table;
         foreach (var (name, column, columnShare, row, rowShare) in Props)
             Piece(One(name), At(column + columnShare * (columns - 1), row + rowShare * (rows - 1)), PropOrder);
     }

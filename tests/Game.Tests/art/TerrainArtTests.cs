@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Muster.Engine;
+using Muster.Game.Art;
 using Muster.Game.Battle;
 using Muster.Game.Board;
 using Muster.Game.Tests.Battle;
@@ -179,8 +180,10 @@ public sealed class TerrainArtTests : IDisposable
             bool outside = at.X < -0.5f || at.X > 5 * 0.98f + 0.5f || at.Z < -0.5f || at.Z > 5 * 0.98f + 0.5f;
             Assert.True(outside, $"a frame piece at {at}");
         });
-        // The table beyond the frame is the camera's background, the colour the frame's pieces end in.
-        Assert.Equal(frameParts[0].Sprite!.GetPixel(0, 0), camera.Background);
+        // The table is the camera's background, a colour of the palette.
+        Assert.Equal(frame.Table, camera.Background);
+        var table = frame.Table;
+        Assert.True(ArtPalette.Load()!.Contains((uint)(table.R8 << 16 | table.G8 << 8 | table.B8)), "the table's colour is not in the palette");
         Assert.Equal(BoardFrame.Props.Length, pieces.Count(p => p.SortingOrder == BoardFrame.PropOrder));
         Assert.All(board.Transform.Children, c => Assert.NotNull(c.SceneObject.GetComponent<Cell>()));
         host.Step(2);

@@ -8,6 +8,8 @@ public sealed unsafe class AtlasPage : IDisposable
 {
     private const int Padding = 1;
     private int _shelfX, _shelfY, _shelfHeight;
+    // While batching, pictures go into this copy of the page and reach the GPU in one upload.
+    private byte[]? _batch;
 
     public int Size { get; }
     public Texture2D Texture { get; }
@@ -51,12 +53,35 @@ public sealed unsafe class AtlasPage : IDisposable
                 row[^4..].CopyTo(target[((w - 1 - x) * 4)..]);
             }
         }
-        Raylib.UpdateTextureRec(Texture, new Rectangle(_shelfX, _shelfY, w, h), padded);
+        if (_batch is { } page)
+        {
+            for (int y = 0; y < h; y++)
+                Array.Copy(padded, y * w * 4, page, ((_shelfY + y) * Size + _shelfX) * 4, w * 4);
+        }
+        else
+        {
+            Raylib.UpdateTextureRec(Texture, new Rectangle(_shelfX, _shelfY, w, h), padded);
+        }
 
         source = new Rectangle(_shelfX + Padding, _shelfY + Padding, width, height);
         _shelfX += w;
         _shelfHeight = Math.Max(_shelfHeight, h);
         return true;
+    }
+
+    /// <summary>From here until <see cref="EndBatch"/>, added pictures are kept on the CPU and uploaded
+    /// together: hundreds of small uploads at start-up cost far more than one of the whole page.</summary>
+    public void BeginBatch()
+    {
+        _batch ??= new byte[Size * Size * 4];
+    }
+
+    public void EndBatch()
+    {
+        if (_batch is not { } page)
+            return;
+        _batch = null;
+        Raylib.UpdateTexture(Texture, page);
     }
 
     public void Dispose() => Raylib.UnloadTexture(Texture);

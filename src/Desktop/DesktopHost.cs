@@ -73,6 +73,9 @@ public sealed class DesktopHost : IDisposable
         _world.Scenes.LoadNow(firstScene);
 
         var sinceFirstFrame = new Stopwatch();
+        float? firstFrameTime = null;
+        int shots = 0;
+        var shotTimes = LaunchCommand.ShotTimes(options.ShotsAt) ?? [];
         var work = new Stopwatch();
         var frame = Stopwatch.StartNew();
         int frames = 0;
@@ -107,8 +110,21 @@ public sealed class DesktopHost : IDisposable
                 // Only the window manager looks at the icons: they need not hold up the first frame.
                 WindowIcon.Apply();
             }
-            if (options.ScreenshotPath is { } path && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
-                return Screenshot.Write(path) ? ExitStatus.Success : ExitStatus.Failure;
+            if (options.ScreenshotPath is { } path && shotTimes.Count > 0)
+            {
+                // A series by game time, so the moments of an animation are caught however slow the frames.
+                firstFrameTime ??= GameTime.Time;
+                if (GameTime.Time - firstFrameTime >= shotTimes[shots])
+                {
+                    string numbered = Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{shots + 1}{Path.GetExtension(path)}");
+                    if (!Screenshot.Write(numbered))
+                        return ExitStatus.Failure;
+                    if (++shots == shotTimes.Count)
+                        return ExitStatus.Success;
+                }
+            }
+            else if (options.ScreenshotPath is { } single && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
+                return Screenshot.Write(single) ? ExitStatus.Success : ExitStatus.Failure;
         }
         Log.Info("Closing: " + (_world.QuitRequested ? "the game asked to quit" : _closeRequested ? "interrupted by a signal" : "the window was closed"));
         return ExitStatus.Success;
@@ -195,8 +211,27 @@ public sealed class DesktopHost : IDisposable
     {
         if (sprites.Count == 0) return;
         var timer = Stopwatch.StartNew();
+        // The hit glow's silhouettes of the units' frames are made in code; made and packed now, a
+        // unit's first hit does not stop the battle to upload its shape.
+        foreach (var folder in new[] { "Sprites/Units", "Preset/Enemies/Sprites" })
+            foreach (var frame in Content.LoadAll<Sprite>(folder))
+                sprites.Add(Muster.Game.Units.Silhouettes.Of(frame));
         atlas.Preload(sprites);
         Log.Debug($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
+        // Every picture is loaded now, so gathering them reads nothing more; the pixels are checked
+        // against the palette beside the first frames rather than before them.
+        var (palette, pictures) = Muster.Game.Art.ArtPalette.Gather();
+        Task.Run(() =>
+        {
+            try
+            {
+                Muster.Game.Art.ArtPalette.Check(palette, pictures);
+            }
+            catch (Exception exception)
+            {
+                Log.Error($"Art: the pictures could not be checked: {exception.Message}");
+            }
+        });
     }
 
     /// <summary>60 unless MUSTER_MAX_FPS says otherwise (0 = uncapped, for measuring frame cost).</summary>
@@ -222,6 +257,7 @@ public sealed class DesktopHost : IDisposable
         _world.Audio.Backend = new SilentAudioBackend();
         _audio?.Dispose();
         _fonts?.Dispose();
+        _worldRenderer?.Dispose();
         _atlas?.Dispose();
         Raylib.CloseWindow();
         _windowOpen = false;

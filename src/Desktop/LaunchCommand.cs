@@ -16,6 +16,12 @@ public static class LaunchCommand
         var scene = new Option<string?>("--scene") { Description = "Start in the named scene", HelpName = "NAME" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window to FILE, then exit", HelpName = "FILE" };
         var after = new Option<double>("--after") { Description = "Seconds to wait before the screenshot (default 0)", HelpName = "SECONDS" };
+        var shotsAt = new Option<string?>("--shots-at")
+        {
+            Description = "Instead of one screenshot, one at each of these game times (seconds since the first frame, " +
+                          "comma-separated, rising): FILE-1.png, FILE-2.png, ...; then exit",
+            HelpName = "T1,T2,...",
+        };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)" };
         var demoTeam = new Option<bool>("--demo-team") { Description = "A battle with an empty team fights with four units that are never saved (for trying the battle screen)" };
         var logLevel = new Option<string>("--log-level")
@@ -27,7 +33,7 @@ public static class LaunchCommand
         logLevel.AcceptOnlyFromAmong("debug", "info", "warning", "error");
 
         var root = new RootCommand("Muster: a turn-based tactics roguelike.");
-        foreach (Option option in new Option[] { seed, dataDir, configDir, scene, screenshot, after, fullscreen, demoTeam, logLevel })
+        foreach (Option option in new Option[] { seed, dataDir, configDir, scene, screenshot, after, shotsAt, fullscreen, demoTeam, logLevel })
             root.Options.Add(option);
 
         root.Validators.Add(result =>
@@ -39,6 +45,13 @@ public static class LaunchCommand
                 result.AddError("--after needs --screenshot FILE.");
             if (result.GetValue(screenshot) is "")
                 result.AddError("--screenshot needs a file name.");
+            if (result.GetResult(shotsAt) is not null)
+            {
+                if (result.GetValue(screenshot) is null)
+                    result.AddError("--shots-at needs --screenshot FILE.");
+                if (ShotTimes(result.GetValue(shotsAt)) is null)
+                    result.AddError("--shots-at must be rising game times in seconds, 0 or more, separated by commas.");
+            }
             if (result.GetValue(dataDir) is "")
                 result.AddError("--data-dir needs a folder name.");
             if (result.GetValue(configDir) is "")
@@ -81,9 +94,25 @@ public static class LaunchCommand
             Scene = parsed.GetValue(scene),
             ScreenshotPath = parsed.GetValue(screenshot),
             ScreenshotAfterSeconds = parsed.GetValue(after),
+            ShotsAt = parsed.GetValue(shotsAt),
             Fullscreen = parsed.GetValue(fullscreen),
             DemoTeam = parsed.GetValue(demoTeam),
             LogLevel = parsed.GetValue(logLevel) ?? "info",
         };
+    }
+
+    /// <summary>The times of --shots-at, or null when they are not rising numbers of seconds.</summary>
+    public static List<double>? ShotTimes(string? text)
+    {
+        if (text is null) return [];
+        var times = new List<double>();
+        foreach (var part in text.Split(','))
+        {
+            if (!double.TryParse(part.Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double t)
+                || t < 0 || !double.IsFinite(t) || (times.Count > 0 && t <= times[^1]))
+                return null;
+            times.Add(t);
+        }
+        return times;
     }
 }

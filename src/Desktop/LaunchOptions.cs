@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfterSeconds { get; init; }
+    /// <summary>Game seconds since the first frame at which to write numbered screenshots, comma-separated
+    /// and rising (see <see cref="LaunchCommand.ShotTimes"/>).</summary>
+    public string? ShotsAt { get; init; }
     public bool Fullscreen { get; init; }
     public bool DemoTeam { get; init; }
     public string LogLevel { get; init; } = "info";

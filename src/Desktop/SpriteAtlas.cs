@@ -13,6 +13,8 @@ public sealed class SpriteAtlas : IDisposable
 
     private readonly List<AtlasPage> _pages = new();
     private readonly Dictionary<int, (AtlasPage Page, Rectangle Source)> _regions = new();
+    private readonly Dictionary<int, (int Left, int Top, int Right, int Bottom)> _margins = new();
+    private bool _batching;
 
     public SpriteAtlas() => AddWhiteTexel();
 
@@ -48,12 +50,61 @@ public sealed class SpriteAtlas : IDisposable
         return (region.Page.Texture, region.Source);
     }
 
+    /// <summary>The sprite's texture and the source rectangle of its opaque part only, with the clear
+    /// margins cut off (left, top, right, bottom, in the sprite's pixels): drawing the opaque part alone
+    /// fills fewer pixels, which is most of the cost on a software renderer.</summary>
+    public (Texture2D Texture, Rectangle Source, (int Left, int Top, int Right, int Bottom) Margins) GetOpaque(Sprite sprite)
+    {
+        var (texture, source) = Get(sprite);
+        if (!_margins.TryGetValue(sprite.Id, out var m))
+        {
+            m = ClearMargins(sprite);
+            _margins[sprite.Id] = m;
+        }
+        var opaque = new Rectangle(source.X + m.Left, source.Y + m.Top, source.Width - m.Left - m.Right, source.Height - m.Top - m.Bottom);
+        return (texture, opaque, m);
+    }
+
+    // The clear rows and columns at each edge; a wholly clear picture keeps one pixel.
+    private static (int, int, int, int) ClearMargins(Sprite sprite)
+    {
+        int w = sprite.Width, h = sprite.Height, minX = w, minY = h, maxX = -1, maxY = -1;
+        var px = sprite.Pixels;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (px[(y * w + x) * 4 + 3] != 0)
+                {
+                    if (x < minX) minX = x;
+                    if (x > maxX) maxX = x;
+                    if (y < minY) minY = y;
+                    if (y > maxY) maxY = y;
+                }
+        if (maxX < 0) return (0, 0, w - 1, h - 1);
+        return (minX, minY, w - 1 - maxX, h - 1 - maxY);
+    }
+
     /// <summary>Packs sprites ahead of the first frame.</summary>
     public void Preload(IEnumerable<Sprite> sprites)
     {
-        // Tallest first packs shelves tighter.
-        foreach (Sprite sprite in sprites.OrderByDescending(s => s.Height))
-            Get(sprite);
+        // Before anything is drawn from the atlas, its pages can be filled on the CPU and uploaded whole.
+        if (_regions.Count == 0)
+        {
+            Dispose();
+            _batching = true;
+            AddWhiteTexel();
+        }
+        try
+        {
+            // Tallest first packs shelves tighter.
+            foreach (Sprite sprite in sprites.OrderByDescending(s => s.Height))
+                Get(sprite);
+        }
+        finally
+        {
+            _batching = false;
+            foreach (AtlasPage page in _pages)
+                page.EndBatch();
+        }
     }
 
     public void Dispose()
@@ -62,6 +113,7 @@ public sealed class SpriteAtlas : IDisposable
             page.Dispose();
         _pages.Clear();
         _regions.Clear();
+        _margins.Clear();
     }
 
     private (AtlasPage, Rectangle) Pack(int width, int height, ReadOnlySpan<byte> rgba)
@@ -76,6 +128,8 @@ public sealed class SpriteAtlas : IDisposable
         int size = Math.Max(PageSize, NextPowerOfTwo(Math.Max(width, height) + 2));
         var fresh = new AtlasPage(size);
         _pages.Add(fresh);
+        if (_batching)
+            fresh.BeginBatch();
         fresh.TryAdd(width, height, rgba, out source);
         return (fresh, source);
     }

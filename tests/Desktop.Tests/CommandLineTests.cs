@@ -13,6 +13,10 @@ public class CommandLineTests
     [InlineData("--after", "2")]
     [InlineData("--screenshot", "x.png", "--after", "-1")]
     [InlineData("stray")]
+    [InlineData("--shots-at", "1,2")]
+    [InlineData("--screenshot", "x.png", "--shots-at", "2,1")]
+    [InlineData("--screenshot", "x.png", "--shots-at", "1,,2")]
+    [InlineData("--screenshot", "x.png", "--shots-at", "-1")]
     public void A_bad_flag_is_rejected_in_process(params string[] args)
     {
         var output = new StringWriter();
@@ -31,7 +35,7 @@ public class CommandLineTests
         string[] args =
         [
             "--seed", "42", "--data-dir", "/tmp/m", "--config-dir", "/tmp/c", "--scene", "Demo", "--screenshot", "/tmp/s.png",
-            "--after", "1.5", "--fullscreen", "--log-level", "warning",
+            "--after", "1.5", "--shots-at", "0.5,1.25", "--fullscreen", "--log-level", "warning",
         ];
 
         var options = LaunchCommand.Parse(args, TextWriter.Null, TextWriter.Null, out int exitCode);
@@ -40,8 +44,9 @@ public class CommandLineTests
         Assert.Equal(new LaunchOptions
         {
             Seed = 42, DataDir = "/tmp/m", ConfigDir = "/tmp/c", Scene = "Demo", ScreenshotPath = "/tmp/s.png",
-            ScreenshotAfterSeconds = 1.5, Fullscreen = true, LogLevel = "warning",
+            ScreenshotAfterSeconds = 1.5, ShotsAt = "0.5,1.25", Fullscreen = true, LogLevel = "warning",
         }, options);
+        Assert.Equal([0.5, 1.25], LaunchCommand.ShotTimes(options!.ShotsAt));
     }
 
     [Fact]

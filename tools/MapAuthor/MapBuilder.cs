@@ -33,7 +33,7 @@ public static class MapBuilder
             return null;
         }
 
-        var built = new List<(Cell, string)>(cells.Count);
+        var built = new List<(Cell, CellDressing)>(cells.Count);
         foreach (var cell in cells)
         {
             int x = (int)cell.OffsetCoord.X, y = (int)cell.OffsetCoord.Y;
@@ -45,7 +45,7 @@ public static class MapBuilder
                 _ = new SceneObject("PlayerSpawn", cell.Transform);
             else if (terrain == Terrain.EnemyStart)
                 _ = new SceneObject("EnemySpawn", cell.Transform);
-            built.Add((cell, TerrainKey.Sprite(terrain)));
+            built.Add((cell, Dressing.Of(layout, x, y)));
         }
 
         generator.PlayerSpawns = layout.Count(Terrain.PlayerStart);

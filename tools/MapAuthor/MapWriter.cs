@@ -7,7 +7,8 @@ namespace Muster.MapAuthor;
 
 /// <summary>
 /// Writes a built map as a content template: the root's two records, then one line per cell, each
-/// cell starting from the shared cell template and setting only what differs.
+/// cell starting from the template of its ground and setting only what differs, with its edges, its
+/// scenery and its start marker as children.
 /// </summary>
 public static class MapWriter
 {
@@ -32,22 +33,21 @@ public static class MapWriter
         text.Append("  \"children\": [\n");
         for (var i = 0; i < map.Cells.Count; i++)
         {
-            var (cell, sprite) = map.Cells[i];
-            text.Append("    { \"base\": ").Append(Quote(MapBuilder.CellTemplate))
+            var (cell, dressing) = map.Cells[i];
+            text.Append("    { \"base\": ").Append(Quote(dressing.Template))
                 .Append(", \"name\": ").Append(Quote(cell.SceneObject.Name))
                 .Append(", \"position\": ").Append(Vector(cell.Transform.LocalPosition))
                 .Append(", \"components\": [ ");
-            if (sprite != TerrainKey.Sprite(Terrain.Plain))
-                text.Append("{ \"type\": \"SpriteRenderer\", \"fields\": { \"Sprite\": ").Append(Quote(sprite)).Append(" } }, ");
             text.Append("{ \"type\": \"MySquare\", \"fields\": { \"_offsetCoord\": [")
                 .Append(Number(cell.OffsetCoord.X)).Append(", ").Append(Number(cell.OffsetCoord.Y)).Append("], ")
                 .Append("\"MovementCost\": ").Append(cell.MovementCost).Append(", ")
                 .Append("\"IsTaken\": ").Append(cell.IsTaken ? "true" : "false").Append(" } } ]");
-            var markers = cell.Transform.Children.Where(c => c.SceneObject.Name != "Highlighter").ToList();
-            if (markers.Count > 0)
-                text.Append(", \"children\": [ ")
-                    .Append(string.Join(", ", markers.Select(m => "{ \"name\": " + Quote(m.SceneObject.Name) + " }")))
-                    .Append(" ]");
+            var markers = cell.Transform.Children.Where(c => c.SceneObject.Name != "Highlighter")
+                .Select(m => "{ \"name\": " + Quote(m.SceneObject.Name) + " }");
+            var children = dressing.Children.Select(c => "{ \"base\": " + Quote(c.Template) + ", \"name\": " + Quote(c.Name) + " }")
+                .Concat(markers).ToList();
+            if (children.Count > 0)
+                text.Append(", \"children\": [ ").Append(string.Join(", ", children)).Append(" ]");
             text.Append(" }").Append(i + 1 < map.Cells.Count ? ",\n" : "\n");
         }
         text.Append("  ]\n");

@@ -21,13 +21,4 @@ public static class TerrainKey
     };
 
     public static bool IsTaken(Terrain terrain) => terrain == Terrain.Blocked;
-
-    /// <summary>The picture of the cell, as a content path.</summary>
-    public static string Sprite(Terrain terrain) => terrain switch
-    {
-        Terrain.Rough => "Maps/Parts/Rough",
-        Terrain.Deep => "Maps/Parts/Deep",
-        Terrain.Blocked => "Maps/Parts/Blocked",
-        _ => "Maps/Parts/Plain",
-    };
 }

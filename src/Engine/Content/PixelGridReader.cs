@@ -95,19 +95,33 @@ public static class PixelGridReader
             problem = $"the grid is larger than {MaxSize} × {MaxSize}";
             return false;
         }
+        // Keys are nearly always plain ASCII: a table lookup per pixel instead of a dictionary's.
+        var known = new bool[128];
+        var colours = new uint[128];
+        foreach (var (key, colour) in palette)
+            if (key < 128)
+            {
+                known[key] = true;
+                colours[key] = colour;
+            }
         var pixels = new byte[width * rows.Count * 4];
         for (int y = 0; y < rows.Count; y++)
         {
-            if (rows[y].Length != width)
+            string row = rows[y];
+            if (row.Length != width)
             {
-                problem = $"grid row {y + 1} has {rows[y].Length} pixels, the first row has {width}";
+                problem = $"grid row {y + 1} has {row.Length} pixels, the first row has {width}";
                 return false;
             }
             for (int x = 0; x < width; x++)
             {
-                if (!palette.TryGetValue(rows[y][x], out uint rgba))
+                char key = row[x];
+                uint rgba;
+                if (key < 128 && known[key])
+                    rgba = colours[key];
+                else if (!palette.TryGetValue(key, out rgba))
                 {
-                    problem = $"grid row {y + 1} uses '{rows[y][x]}', which is not in the palette";
+                    problem = $"grid row {y + 1} uses '{key}', which is not in the palette";
                     return false;
                 }
                 int i = (y * width + x) * 4;

@@ -82,6 +82,23 @@ public class ShopItemHandler : Component
         var shade = MathF.Pow(0.9f, owned.Rank - 1);
         var c = image.Color;
         image.Color = new Rgba(c.R * shade, c.G * shade, c.B * shade, 1f);
+        var stand = template?.GetComponentInChildren<SpriteAnimator>(includeInactive: true)?.RankSprite(owned.Rank);
+        if (stand is not null) AddStand(picture, stand, image.Color);
+    }
+
+    // The unit's stand, with the trim of its rank, under the picture.
+    private static void AddStand(SceneObject picture, Sprite stand, Rgba shade)
+    {
+        var piece = new SceneObject("Stand", picture.Transform);
+        piece.AddComponent<UiRect>().SetAnchors(Vector2.Zero, Vector2.One);
+        var image = piece.AddComponent<Image>();
+        image.Sprite = stand;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        image.Color = shade;
+        var canvas = piece.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = PictureOrder - 1;
     }
 
     // The shading alone is hard to read; the badge names the rank.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Board;
 using Muster.Game.Players;
 using Muster.Game.Ui;
 
@@ -62,6 +63,8 @@ public static partial class GameScene
         battle.Camera.AddComponent<CameraScript>();
         if (DemonstrationTeam)
             GiveDemonstrationTeam(battle.Human);
+
+        new SceneObject("Board Frame").AddComponent<BoardFrame>().CellsParent = battle.Grid.SceneObject;
 
         // The controller starts in the first frame, after the screen around it has been wired.
         var parts = BuildInterface(battle.Grid, battle.Human, camera);

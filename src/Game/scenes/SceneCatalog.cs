@@ -18,6 +18,7 @@ public static class SceneCatalog
         // The player's settings (volumes, interface scale, reduced motion) hold from the first scene on.
         _ = GameSettings.Current;
         SceneLoader.Register(DemoScene.Name, DemoScene.Build);
+        SceneLoader.Register(MotionCheckScene.Name, MotionCheckScene.Build);
         SceneLoader.Register(MainMenuScene.Name, Screen(MainMenuScene.Name, MainMenuScene.Build));
         SceneLoader.Register(UpgradeStoreScene.Name, Screen(UpgradeStoreScene.Name, UpgradeStoreScene.Build));
         SceneLoader.Register(ShopScene.Name, Screen(ShopScene.Name, ShopScene.Build));

@@ -2,7 +2,8 @@ using Muster.Engine;
 
 namespace Muster.Game.Ui;
 
-/// <summary>Gives a decoration one sprite of its list, picked once when it is created.</summary>
+/// <summary>Gives a decoration one sprite of its list, picked once when it is created from the engine's
+/// unseeded source, so a board's looks never move the battle's seeded draws.</summary>
 public class SpriteRandomizer : Component
 {
     public List<Sprite> frameArray = new();
@@ -16,6 +17,6 @@ public class SpriteRandomizer : Component
             return;
         }
 
-        spriteRenderer.Sprite = frameArray[SharedRandom.Range(0, frameArray.Count)];
+        spriteRenderer.Sprite = frameArray[UnseededRandom.Range(0, frameArray.Count)];
     }
 }

@@ -55,7 +55,7 @@ internal static class UnitPanels
     {
         if (infopanel.Find("Name")?.GetComponent<Text>() is { } name)
         {
-            name.Content = unit.UnitName;
+            name.Content = unit.ShownName;
         }
 
         var full = 10f * MathF.Pow(2, unit.Rank - 1);

@@ -7,7 +7,13 @@ namespace Muster.Game.Units;
 /// <summary>The base of every unit class: marks, visual effects and the default special ability.</summary>
 public partial class GenericUnit : Unit
 {
+    /// <summary>The template key the rules use ("OrcArcher").</summary>
     public string UnitName = "";
+    /// <summary>The name players read ("Orc Archer"), set by the template.</summary>
+    public string DisplayName = "";
+
+    /// <summary>What the screens show: <see cref="DisplayName"/>, or without one the key with its words apart.</summary>
+    public string ShownName => DisplayName.Length > 0 ? DisplayName : UnitNames.Spaced(UnitName);
     [NonTemplate] public Routine? PulseCoroutine;
 
     private static readonly Vector3 RestingOffset = new(0, 0, -0.1f);
@@ -16,7 +22,12 @@ public partial class GenericUnit : Unit
     {
         base.Initialize();
         Transform.Position += RestingOffset;
+        // Neighbours breathe out of step: each starts its idle loop where its cell says.
+        if (Cell != null)
+            Animator?.Desynchronise((int)(Cell.OffsetCoord.X * 3 + Cell.OffsetCoord.Y * 5));
     }
+
+    private SpriteAnimator? Animator => GetComponent<SpriteAnimator>();
 
     public override void OnUnitDeselected()
     {
@@ -42,12 +53,24 @@ public partial class GenericUnit : Unit
             AudioPlayer.Play();
         }
         StartRoutine(Jerk(other));
+        // The frames and the shot play within the lunge; the damage is dealt as it starts.
+        var animator = Animator;
+        animator?.PlayAttack(other.Transform.Position);
+        if (animator?.projectile is { } shot)
+            Projectile.Launch(shot, this, other);
     }
 
-    public override void MarkAsDefending(Unit other) => StartRoutine(Glow(new Rgba(1, 0, 0, 0.5f), 1));
+    public override void MarkAsDefending(Unit other)
+    {
+        StartRoutine(Glow(new Rgba(1, 0, 0, 0.5f), 1));
+        Animator?.PlayHit(other.Transform.Position);
+    }
 
     public override void MarkAsDestroyed()
     {
+        // The unit goes at the end of this frame as ever; its fall is left behind as an effect.
+        if (Animator is { deathEffect: { } effect } animator)
+            DeathEffect.Leave(effect, this, animator);
     }
 
     public override void MarkAsFriendly()

@@ -172,10 +172,10 @@ public sealed class MapAndArmyTests : IDisposable
         Assert.Equal(1, added);
     }
 
-    // The enemy templates with the sounds they name.
+    // The enemy templates with the sounds and shared effects (a shot, a fall, sparkles) they name.
     private void CopyEnemies()
     {
-        foreach (var folder in new[] { Path.Combine("Preset", "Enemies"), Path.Combine("Sounds", "Units") })
+        foreach (var folder in new[] { Path.Combine("Preset", "Enemies"), Path.Combine("Sounds", "Units"), Path.Combine("Preset", "Effects"), Path.Combine("Sprites", "Effects") })
         {
             var from = Path.Combine(TempContent.PackagedRoot(), folder);
             foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))

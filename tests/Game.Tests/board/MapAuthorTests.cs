@@ -32,6 +32,8 @@ public sealed class MapAuthorTests : IDisposable
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from))
             File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(from))
+            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
     }
 
     private const string Good =
@@ -54,16 +56,21 @@ public sealed class MapAuthorTests : IDisposable
         Assert.Equal((4, 2, 1, 2), (generator.Width, generator.Height, generator.PlayerSpawns, generator.EnemySpawns));
         Assert.Equal(new Vector3(1.47f, MapBuilder.CameraHeight, 0.49f), generator.CameraPos);
 
-        // Column by column; the first text line is the top row.
+        // Column by column; the first text line is the top row. Higher ground spills its edge onto lower
+        // neighbours (rough over plain over water); the blocked cell shows plain ground with scenery on it.
         var cells = map.Transform.Children.Select(t => t.SceneObject.GetComponent<MySquare>()!).ToList();
         string Describe(Cell c) =>
             $"{c.OffsetCoord.X},{c.OffsetCoord.Y}:{c.MovementCost}{(c.IsTaken ? "T" : "")}" +
             string.Concat(c.Transform.Children.Where(t => t.SceneObject.Name != "Highlighter").Select(t => "+" + t.SceneObject.Name));
         Assert.Equal(
-            new[] { "0,0:1+PlayerSpawn", "0,1:1+EnemySpawn", "1,0:1", "1,1:2", "2,0:1", "2,1:3", "3,0:1+EnemySpawn", "3,1:1T" },
+            new[] { "0,0:1+PlayerSpawn", "0,1:1+Edge E+EnemySpawn", "1,0:1+Edge N", "1,1:2", "2,0:1", "2,1:3+Edge E+Edge S+Edge W", "3,0:1+EnemySpawn", "3,1:1T+Scenery" },
             cells.Select(Describe));
-        Assert.Equal(new[] { "Plain", "Rough", "Deep", "Blocked" },
+        Assert.Equal(new[] { "Plain0", "Rough0", "Deep0", "Plain0" },
             new[] { cells[0], cells[3], cells[5], cells[7] }.Select(c => c.GetComponent<SpriteRenderer>()!.Sprite!.Name));
+        Assert.Equal(new[] { "RoughOnDeepW0", "PlainOnDeepE0", "PlainOnDeepS0" }.Order(),
+            cells[5].Transform.Children.Where(t => t.SceneObject.Name.StartsWith("Edge", StringComparison.Ordinal))
+                .Select(t => t.SceneObject.GetComponent<SpriteRenderer>()!.Sprite!.Name).Order());
+        Assert.Matches("^(Tree|Rock)0$", cells[7].Transform.Find("Scenery")!.SceneObject.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.All(cells, c => Assert.NotNull(c.Transform.Find("Highlighter")));
     }
 

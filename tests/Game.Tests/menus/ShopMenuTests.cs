@@ -3,6 +3,7 @@ using Muster.Engine;
 using Muster.Game.Menus;
 using Muster.Game.Players;
 using Muster.Game.Scenes;
+using Muster.Game.Units;
 
 namespace Muster.Game.Tests.Menus;
 
@@ -237,6 +238,21 @@ public class ShopMenuTests : IDisposable
         shop.Select(shop.TeamUnitButtons[0]);
         shop.DeSelect();
         Assert.Equal(Rgba.White, spot.unitObject.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void A_team_picture_stands_on_the_stand_of_its_rank_drawn_under_it()
+    {
+        MenuFixture.SaveProfile(p => p.units = new List<UnitData> { Unit("Fighter", 3), Unit("Archer") });
+        var shop = Open();
+        shop.Team();
+        var stands = Content.Load<SceneObject>("Preset/Units/Fighter")!.GetComponent<SpriteAnimator>()!.rankArray;
+
+        var spots = shop.TeamUnitButtons.Take(2).Select(b => b.GetComponent<ShopItemHandler>()!.unitObject!).ToList();
+        var stand = spots[0].Find("Stand")!;
+        Assert.Same(stands[2], stand.GetComponent<Image>()!.Sprite);
+        Assert.Same(stands[0], spots[1].Find("Stand")!.GetComponent<Image>()!.Sprite);
+        Assert.True(stand.GetComponent<Canvas>()!.SortingOrder < spots[0].GetComponent<Canvas>()!.SortingOrder);
     }
 
     [Fact]

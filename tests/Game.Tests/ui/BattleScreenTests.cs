@@ -134,6 +134,15 @@ public class BattleScreenTests
     }
 
     [Fact]
+    public void The_panel_names_a_unit_by_its_readable_name_not_its_template_key()
+    {
+        using var f = ScreenFixture.Create(new[] { "0.....1" }, stats: u => { if (u.PlayerNumber == 1) u.UnitName = "OrcArcher"; });
+        f.Hover(6, 0);
+        f.Host.Step();
+        Assert.Equal("Orc Archer", FindPanel(f)!.Find("Name")!.GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
     public void Hovering_an_enemy_shows_its_panel_and_reach_and_leaving_hides_both()
     {
         using var f = ScreenFixture.Create(new[] { "0.....1" });

@@ -54,17 +54,20 @@ public class Bard : GenericUnit
         {
             CreateStatusText("Attack + " + g.ToString(CultureInfo.InvariantCulture), RosterRules.AbilityBlue);
             AttackFactor += g;
+            Sparkles.Show(this, SparkleKind.Attack);
         }
         else if (r1 <= 0.66)
         {
             CreateStatusText("Defence + " + g.ToString(CultureInfo.InvariantCulture), RosterRules.AbilityBlue);
             DefenceFactor += g;
+            Sparkles.Show(this, SparkleKind.Defence);
         }
         else
         {
             CreateStatusText("Hit Points + " + (2 * g).ToString(CultureInfo.InvariantCulture), RosterRules.AbilityBlue);
             HitPoints += 2 * g;
             TotalHitPoints += 2 * g;
+            Sparkles.Show(this, SparkleKind.Heal);
         }
 
         ActionPoints = 0;

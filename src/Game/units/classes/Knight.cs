@@ -49,6 +49,7 @@ public class Knight : GenericUnit
             AttackFactor -= s;
             DefenceFactor += s;
             AttackStance = false;
+            Sparkles.Show(this, SparkleKind.Defence);
         }
         else
         {
@@ -56,6 +57,7 @@ public class Knight : GenericUnit
             AttackFactor += s;
             DefenceFactor -= s;
             AttackStance = true;
+            Sparkles.Show(this, SparkleKind.Attack);
         }
     }
 }

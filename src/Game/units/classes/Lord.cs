@@ -64,6 +64,7 @@ public class Lord : GenericUnit
                 Add(unit, new Units.AttackFormation(buffAmount, -1));
             }
 
+            Sparkles.Show(unit, AttackFormation ? SparkleKind.Defence : SparkleKind.Attack);
             if (unit != this)
                 unit.CreateStatusText("+" + amount + (AttackFormation ? " Defence" : " Attack"), RosterRules.AbilityBlue);
         }

@@ -59,6 +59,7 @@ internal static class RosterRules
         GameSounds.Play(SoundCue.Heal);
         target.CreateStatusText(h.ToString(System.Globalization.CultureInfo.InvariantCulture), AbilityBlue);
         target.HitPoints += h;
+        Sparkles.Show(target, SparkleKind.Heal);
     }
 
     public static void Finish(Unit unit)

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Muster.Engine;
+using Muster.Game.Board;
+using Muster.Game.Tests.Units;
+using Muster.Game.Units;
+using static Muster.Game.Tests.Art.ArtPictures;
+
+namespace Muster.Game.Tests.Art;
+
+/// <summary>The motions of the packaged units: every animation there, played within the routines that move
+/// the units, and the effects beside them; the rules' results are still applied at once.</summary>
+public sealed class MotionTests : IDisposable
+{
+    private const float Frame = 1 / 60f;
+    private readonly UnitFixture _board;
+
+    public MotionTests()
+    {
+        GameContent.RegisterComponents();
+        Content.Root = Board.RepositoryFolders.Content;
+        _board = new UnitFixture(6, 3);
+    }
+
+    public void Dispose() => Content.Root = Content.DefaultRoot;
+
+    [Fact]
+    public void Every_unit_and_enemy_has_every_animation_with_frames_that_differ()
+    {
+        foreach (var unit in Templates())
+        {
+            var a = Animator(unit);
+            var motions = new (string Name, List<Sprite> Frames, int Least)[]
+            {
+                ("idle", a.frameArray, 2), ("walk", a.walkArray, 4), ("attack", a.attackArray, 3), ("hit", a.hitArray, 2), ("death", a.deathArray, 4),
+            };
+            foreach (var (name, frames, least) in motions)
+            {
+                Assert.True(frames.Count >= least, $"{unit.UnitName}: {frames.Count} {name} frames");
+                for (int i = 0; i < frames.Count; i++)
+                {
+                    var next = frames[(i + 1) % frames.Count];
+                    Assert.True(Differ(frames[i], next) > 0, $"{unit.UnitName}: {name} frames {i} and {(i + 1) % frames.Count} are the same picture");
+                }
+            }
+            Assert.True(unit.AttackRange <= 1 || a.projectile != null, $"{unit.UnitName} attacks from afar without a shot");
+            Assert.NotNull(a.deathEffect);
+            Assert.NotNull(a.sparkles);
+        }
+    }
+
+    [Theory]
+    [InlineData("Preset/Units/Fighter", "Preset/Enemies/OrcSoldier")]
+    [InlineData("Preset/Enemies/Wolf", "Preset/UnitsRank3/Lord")]
+    public void A_melee_attack_plays_wind_up_strike_and_recovery_within_the_lunge_and_the_damage_comes_first(string attackerPath, string targetPath)
+    {
+        var attacker = Place(attackerPath, 1, 1);
+        var target = Place(targetPath, 2, 1);
+        int before = target.HitPoints;
+        var frames = Animator(attacker).attackArray;
+
+        attacker.DealDamage(target);
+        Assert.True(target.HitPoints < before, "the damage waits for the animation");
+        var shown = new List<Sprite>();
+        for (int i = 0; i < 36; i++)
+        {
+            _board.Host.Step(1, Frame);
+            shown.Add(Shown(attacker));
+        }
+
+        // Wind-up, strike and recovery in order within the lunge's half second, then the idle loop.
+        Assert.Equal(frames, shown.Take(29).Distinct());
+        Assert.Contains(Shown(attacker), Animator(attacker).frameArray);
+        Assert.Equal(attacker.Cell!.Transform.Position + new Vector3(0, 0, -0.1f), attacker.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void A_hit_flashes_knocks_back_and_faces_the_attacker_while_the_marker_glows_in_the_figure_s_shape(int attackerColumn, bool flipped)
+    {
+        var target = Place("Preset/Enemies/Spider", 1, 1);
+        var attacker = Place("Preset/Units/Rogue", attackerColumn, 1);
+        var hit = Animator(target).hitArray;
+
+        target.Defend(attacker, 5, false);
+        _board.Host.Step(1, Frame);
+        var renderer = target.GetComponent<SpriteRenderer>()!;
+        Assert.Same(hit[0], renderer.Sprite);
+        // Enemies are drawn facing left; facing an attacker on the right mirrors the picture.
+        Assert.Equal(flipped, renderer.FlipX);
+        var marker = target.SceneObject.Find("Marker")!.GetComponent<SpriteRenderer>()!;
+        Assert.True(marker.Color.R > 0.9f && marker.Color.A > 0.4f, $"glow {marker.Color}");
+        Assert.Same(Silhouettes.Of(hit[0]), marker.Sprite);
+        Assert.Equal(renderer.FlipX, marker.FlipX);
+
+        _board.Host.Step(8, Frame);
+        Assert.Same(hit[1], renderer.Sprite);
+        _board.Host.Step(8, Frame);
+        Assert.Contains(renderer.Sprite!, Animator(target).frameArray);
+        Assert.False(renderer.FlipX);
+    }
+
+    [Fact]
+    public void A_shot_flies_from_the_archer_to_its_target_within_the_lunge_and_leaves_no_object_behind()
+    {
+        var archer = Place("Preset/Units/Archer", 0, 1);
+        var target = Place("Preset/Enemies/Rat", 3, 1);
+        target.HitPoints = 1000;
+
+        archer.DealDamage(target);
+        var shot = Assert.Single(SceneObject.FindObjectsOfType<Projectile>());
+        Assert.True(shot.delay + shot.flight <= SpriteAnimator.AttackSeconds, "the shot lands after the lunge");
+        var view = shot.GetComponent<SpriteRenderer>()!;
+        var seen = new List<float>();
+        for (float t = 0; t < SpriteAnimator.AttackSeconds; t += Frame)
+        {
+            _board.Host.Step(1, Frame);
+            if (!shot.SceneObject.IsDestroyed && view.Enabled && shot.Transform.Position.X < target.Transform.Position.X - 0.01f)
+                seen.Add(shot.Transform.Position.X);
+        }
+        // Seen in flight, moving from the archer towards the target, never behind it.
+        Assert.True(seen.Count > 5, $"in flight for {seen.Count} frames");
+        Assert.True(seen.SequenceEqual(seen.Order()), "the shot turns back");
+        Assert.InRange(seen[0], archer.Transform.Position.X, target.Transform.Position.X);
+
+        _board.Host.Step(30, Frame);
+        Assert.Empty(SceneObject.FindObjectsOfType<Projectile>());
+    }
+
+    [Fact]
+    public void Every_shot_lands_within_the_lunge()
+    {
+        foreach (var unit in Templates().Where(u => Animator(u).projectile != null))
+        {
+            var shot = Animator(unit).projectile!.GetComponent<Projectile>()!;
+            Assert.True(shot.delay + shot.flight <= SpriteAnimator.AttackSeconds, $"{unit.UnitName}: its shot lands after the lunge");
+            Assert.True(shot.directions.Count >= 5 || shot.frames.Count > 0, $"{unit.UnitName}: its shot has no picture");
+        }
+    }
+
+    [Fact]
+    public void A_fallen_unit_goes_at_once_and_its_fall_plays_where_it_stood_then_its_mark_fades()
+    {
+        var knight = Place("Preset/UnitsRank2/Knight", 1, 1);
+        var rat = Place("Preset/Enemies/Rat", 2, 1);
+        var cell = rat.Cell!;
+        var stood = rat.Transform.Position;
+        rat.HitPoints = 1;
+
+        knight.DealDamage(rat);
+        // The rules as before: the cell is free at once and the unit is gone after this frame.
+        Assert.False(cell.IsTaken);
+        _board.Host.Step(1, Frame);
+        Assert.True(rat.SceneObject.IsDestroyed);
+
+        var fall = Assert.Single(SceneObject.FindObjectsOfType<DeathEffect>());
+        Assert.Equal(stood, fall.Transform.Position);
+        var body = fall.GetComponent<SpriteRenderer>()!;
+        var mark = fall.SceneObject.Find("Mark")!.GetComponent<SpriteRenderer>()!;
+        var frames = new List<Sprite>();
+        float markPeak = 0, markLast = 1;
+        for (float t = 0; t < fall.Lifetime - 0.05f; t += Frame)
+        {
+            _board.Host.Step(1, Frame);
+            if (body.Color.A > 0 && !frames.Contains(body.Sprite!)) frames.Add(body.Sprite!);
+            markPeak = Math.Max(markPeak, mark.Color.A);
+            markLast = mark.Color.A;
+        }
+        Assert.Equal(Animator(knight).deathArray.Count, Content.Load<SceneObject>("Preset/Enemies/Rat")!.GetComponent<SpriteAnimator>()!.deathArray.Count);
+        Assert.Equal(Content.Load<SceneObject>("Preset/Enemies/Rat")!.GetComponent<SpriteAnimator>()!.deathArray, frames);
+        Assert.True(markPeak > 0.9f && markLast < 0.2f, $"the mark peaks at {markPeak} and ends at {markLast}");
+        _board.Host.Step(10, Frame);
+        Assert.Empty(SceneObject.FindObjectsOfType<DeathEffect>());
+    }
+
+    [Fact]
+    public void A_walk_shows_the_walk_frames_facing_the_way_it_goes_at_the_unit_s_own_speed()
+    {
+        var unit = Place("Preset/Units/Rogue", 3, 1);
+        var walk = Animator(unit).walkArray;
+        var renderer = unit.GetComponent<SpriteRenderer>()!;
+        var left = _board.Cells.Single(c => c.OffsetCoord == new Vector2(1, 1));
+        var path = new List<Cell> { left, _board.Cells.Single(c => c.OffsetCoord == new Vector2(2, 1)) };
+
+        unit.Move(left, path);
+        var shown = new HashSet<Sprite>();
+        int frames = 0;
+        while (unit.isMoving && frames < 200)
+        {
+            _board.Host.Step(1, Frame);
+            frames++;
+            if (unit.isMoving)
+            {
+                shown.Add(renderer.Sprite!);
+                Assert.True(renderer.FlipX, $"a player unit walking left faces left (frame {frames}, {renderer.Sprite}, x {unit.Transform.Position.X})");
+            }
+        }
+        // Two cells at the unit's speed, as before; the walk frames in between.
+        Assert.InRange(frames, (int)(2 / unit.MovementSpeed / Frame) - 1, (int)(2 / unit.MovementSpeed / Frame) + 3);
+        Assert.Equal(walk.Count, shown.Count(walk.Contains));
+        _board.Host.Step(1, Frame);
+        Assert.False(renderer.FlipX);
+        Assert.Contains(renderer.Sprite!, Animator(unit).frameArray);
+    }
+
+    [Fact]
+    public void A_heal_and_a_stance_raise_sparkles_of_their_kind_over_the_unit()
+    {
+        var knight = (Knight)Place("Preset/UnitsRank2/Knight", 1, 1);
+        var healer = Place("Preset/Units/Acolyte", 2, 1);
+        knight.HitPoints -= 10;
+
+        RosterRules.Heal(healer, knight);
+        var heal = Assert.Single(SceneObject.FindObjectsOfType<Sparkles>());
+        Assert.Equal(SparkleKind.Heal, heal.Kind);
+        Assert.Equal(knight.Transform.Position, heal.Transform.Position);
+        Assert.Same(heal.heal[0], heal.GetComponent<SpriteRenderer>()!.Sprite);
+
+        _board.Host.Step(60, Frame);
+        Assert.Empty(SceneObject.FindObjectsOfType<Sparkles>());
+        Sparkles.Show(knight, SparkleKind.Defence);
+        Assert.Equal(SparkleKind.Defence, Assert.Single(SceneObject.FindObjectsOfType<Sparkles>()).Kind);
+    }
+
+    [Fact]
+    public void Neighbours_do_not_breathe_in_step()
+    {
+        var units = Enumerable.Range(0, 4).Select(x => Place("Preset/Units/Archer", x, 1)).ToList();
+        var phases = units.Select(u => (Animator(u).GetFrame(), Animator(u).GetTimer())).ToList();
+        Assert.True(phases.Distinct().Count() >= 3, string.Join(", ", phases));
+    }
+
+    private GenericUnit Place(string path, int x, int y)
+    {
+        var unit = SceneObject.Instantiate(Content.Load<SceneObject>(path)!, _board.UnitsParent.Transform).GetComponent<GenericUnit>()!;
+        var cell = _board.Cells.Single(c => c.OffsetCoord == new Vector2(x, y));
+        unit.Transform.LocalAngles = new Vector3(90, 0, 0);
+        unit.Cell = cell;
+        cell.IsTaken = true;
+        cell.OccupyingUnit = unit;
+        unit.Transform.Position = cell.Transform.Position;
+        unit.Initialize();
+        return unit;
+    }
+
+    private static Sprite Shown(GenericUnit unit) => unit.GetComponent<SpriteRenderer>()!.Sprite!;
+
+    private static int Differ(Sprite a, Sprite b)
+    {
+        int n = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (Rgba(a, x, y) != Rgba(b, x, y)) n++;
+        return n;
+    }
+}

@@ -28,6 +28,9 @@ public sealed record ProfileState
     public int UnitSpecialRank { get; init; }
     public int TierRank { get; init; } = 1;
     public int LevelBonusRank { get; init; }
+    public int? RunSeed { get; init; }
+    public int? BattleSeed { get; init; }
+    public int ShopRerolls { get; init; }
     public IReadOnlyList<UnitData> Units { get; init; } = [];
     public IReadOnlyList<UnitData> BenchUnits { get; init; } = [];
 
@@ -43,6 +46,7 @@ public sealed record ProfileState
         PlatinumGenerationRank = p.PlatinumGenerationRank, UnitHPRank = p.UnitHPRank,
         UnitAttackRank = p.UnitAttackRank, UnitDefenceRank = p.UnitDefenceRank,
         UnitSpecialRank = p.UnitSpecialRank, TierRank = p.TierRank, LevelBonusRank = p.LevelBonusRank,
+        RunSeed = p.Run.Seed, BattleSeed = p.Run.BattleSeed, ShopRerolls = p.Run.Rerolls,
         Units = (p.units ?? []).ToArray(), BenchUnits = (p.benchUnits ?? []).ToArray(),
     };
 
@@ -55,6 +59,7 @@ public sealed record ProfileState
         p.PlatinumGenerationRank = PlatinumGenerationRank; p.UnitHPRank = UnitHPRank;
         p.UnitAttackRank = UnitAttackRank; p.UnitDefenceRank = UnitDefenceRank;
         p.UnitSpecialRank = UnitSpecialRank; p.TierRank = TierRank; p.LevelBonusRank = LevelBonusRank;
+        p.Run.Seed = RunSeed; p.Run.BattleSeed = BattleSeed; p.Run.Rerolls = ShopRerolls;
         p.units = Units.ToList();
         p.benchUnits = BenchUnits.ToList();
     }
@@ -89,6 +94,11 @@ public sealed record ProfileState
         data[PlayerDataKeys.UnitSpecialRank] = PlayerDataValue.Of(UnitSpecialRank);
         data[PlayerDataKeys.TierRank] = PlayerDataValue.Of(TierRank);
         data[PlayerDataKeys.LevelBonusRank] = PlayerDataValue.Of(LevelBonusRank);
+        if (RunSeed is int runSeed)
+            data[PlayerDataKeys.runSeed] = PlayerDataValue.Of(runSeed);
+        if (BattleSeed is int battleSeed)
+            data[PlayerDataKeys.battleSeed] = PlayerDataValue.Of(battleSeed);
+        data[PlayerDataKeys.shopRerolls] = PlayerDataValue.Of(ShopRerolls);
         return new PlayerData
         {
             level = Level, gold = Gold, teamSize = TeamSize, benchSize = BenchSize,
@@ -113,6 +123,8 @@ public sealed record ProfileState
                 .Append(" RerollUnlock=").Append(RerollUnlock)
                 .Append(" ranks=").Append(string.Join(",", GoldGenerationRank, PlatinumGenerationRank, UnitHPRank,
                     UnitAttackRank, UnitDefenceRank, UnitSpecialRank, TierRank, LevelBonusRank))
+                .Append(" seeds=").Append(RunSeed?.ToString() ?? "none").Append(',').Append(BattleSeed?.ToString() ?? "none")
+                .Append(',').Append(ShopRerolls)
                 .Append(" units=").Append(UnitsText(Units)).Append(" bench=").Append(UnitsText(BenchUnits));
             return b.ToString();
         }

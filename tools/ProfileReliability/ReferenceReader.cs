@@ -30,6 +30,7 @@ public static partial class ReferenceReader
         ["RerollUnlock"] = "bool", ["GoldGenerationRank"] = "int", ["PlatinumGenerationRank"] = "int",
         ["UnitHPRank"] = "int", ["UnitAttackRank"] = "int", ["UnitDefenceRank"] = "int",
         ["UnitSpecialRank"] = "int", ["TierRank"] = "int", ["LevelBonusRank"] = "int",
+        ["runSeed"] = "int", ["battleSeed"] = "int", ["shopRerolls"] = "int",
     };
 
     private static readonly string[] Tags = ["int", "float", "bool", "string", "list<string>", "list<UnitData>"];
@@ -181,6 +182,9 @@ public static partial class ReferenceReader
                 UnitSpecialRank = TableInt("UnitSpecialRank", 0),
                 TierRank = TableInt("TierRank", defaults.TierRank),
                 LevelBonusRank = TableInt("LevelBonusRank", 0),
+                RunSeed = ints.TryGetValue("runSeed", out int runSeed) ? runSeed : null,
+                BattleSeed = ints.TryGetValue("battleSeed", out int battleSeed) ? battleSeed : null,
+                ShopRerolls = TableInt("shopRerolls", 0),
                 FreezeShop = TableBool("freezeShop", false),
                 FreezeUnlock = TableBool("FreezeUnlock", false),
                 RerollUnlock = TableBool("RerollUnlock", false),

@@ -1,6 +1,7 @@
 using System.Collections;
 using Muster.Engine;
 using Muster.Game.Board;
+using Muster.Game.Run;
 using Muster.Game.Units;
 
 namespace Muster.Game.Battle;
@@ -28,7 +29,7 @@ public sealed class AutomaticTurn
     /// destination, and half a second after each attack, then ends the turn.</summary>
     public IEnumerator Play()
     {
-        var _rnd = RandomFactory.Create();
+        var _rnd = RunSeeds.Turn(_grid.BattleSeed, _playerNumber, _grid.TurnNumber);
         var myUnits = _grid.Units.Where(u => u.PlayerNumber == _playerNumber).ToList();
         var iterateUnits = new List<Unit>(myUnits);
         var startFrame = GameTime.FrameCount;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Muster.Engine;
+using Muster.Game.Run;
 
 namespace Muster.Game.Battle;
 
@@ -32,6 +33,9 @@ public sealed class BattleSimulator
 
     public int UnitDefenceRank { get; init; }
 
+    /// <summary>Given every line of each battle's <see cref="BattleTrace"/> as it is written.</summary>
+    public Action<string>? Trace { get; init; }
+
     /// <summary>Reads "Fighter:1,Archer:2"; a name without a rank is rank 1.</summary>
     public static List<(string Name, int Rank)> ParseTeam(string text)
     {
@@ -56,8 +60,15 @@ public sealed class BattleSimulator
         return team;
     }
 
+    /// <summary>Plays the battle of a run with this seed at <see cref="Level"/>: the same battle the game
+    /// plays at that level of a run with that seed and the same team.</summary>
     public SimulatedBattle Run(int seed)
     {
+        if (seed < 0 || seed > RunSeeds.MaxRunSeed)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seed), seed, $"a run's seed is 0 to {RunSeeds.MaxRunSeed}");
+        }
+
         // The profile of a simulated battle is thrown away: keep it in memory-backed storage when there is some.
         var scratch = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
         var dataFolder = Path.Combine(scratch, "muster-sim-" + Guid.NewGuid().ToString("N"));
@@ -83,6 +94,8 @@ public sealed class BattleSimulator
 
         var parts = BattleSetup.Build();
         var human = parts.Human;
+        // The seed is the run's: the game's battle of this level in a run of this seed is this one.
+        human.Run.Seed = seed;
         human.level = Level;
         human.UnitHPRank = UnitHPRank;
         human.UnitAttackRank = UnitAttackRank;
@@ -91,6 +104,11 @@ public sealed class BattleSimulator
         human.teamSize = Math.Max(human.teamSize, Team.Count);
         var grid = parts.Grid;
         grid.AutoPlayFlag = true;
+        if (Trace != null)
+        {
+            new BattleTrace(grid).Written = Trace;
+        }
+
         var turns = 1;
         var ended = false;
         var started = false;

@@ -19,12 +19,15 @@ public static class PlayerDataKeys
     public const string UnitSpecialRank = "UnitSpecialRank";
     public const string TierRank = "TierRank";
     public const string LevelBonusRank = "LevelBonusRank";
+    public const string runSeed = "runSeed";
+    public const string battleSeed = "battleSeed";
+    public const string shopRerolls = "shopRerolls";
 
     public static readonly IReadOnlyList<string> All =
     [
         platinum, gameState, shopSize, shopRank, freezeShop, shopUnits, FreezeUnlock, RerollUnlock,
         GoldGenerationRank, PlatinumGenerationRank, UnitHPRank, UnitAttackRank, UnitDefenceRank,
-        UnitSpecialRank, TierRank, LevelBonusRank,
+        UnitSpecialRank, TierRank, LevelBonusRank, runSeed, battleSeed, shopRerolls,
     ];
 
     /// <summary>The value type a known key must hold; null for a key the game does not read.</summary>

@@ -81,6 +81,11 @@ public sealed partial class RunState
         data[PlayerDataKeys.UnitSpecialRank] = PlayerDataValue.Of(UnitSpecialRank);
         data[PlayerDataKeys.TierRank] = PlayerDataValue.Of(TierRank);
         data[PlayerDataKeys.LevelBonusRank] = PlayerDataValue.Of(LevelBonusRank);
+        if (Seed is int seed)
+            data[PlayerDataKeys.runSeed] = PlayerDataValue.Of(seed);
+        if (BattleSeed is int battleSeed)
+            data[PlayerDataKeys.battleSeed] = PlayerDataValue.Of(battleSeed);
+        data[PlayerDataKeys.shopRerolls] = PlayerDataValue.Of(Rerolls);
 
         return new PlayerData
         {
@@ -122,6 +127,9 @@ public sealed partial class RunState
         UnitSpecialRank = IntOr(data, PlayerDataKeys.UnitSpecialRank, 0);
         TierRank = IntOr(data, PlayerDataKeys.TierRank, RunRules.StartTierRank);
         LevelBonusRank = IntOr(data, PlayerDataKeys.LevelBonusRank, 0);
+        Seed = IntOrNull(data, PlayerDataKeys.runSeed);
+        BattleSeed = IntOrNull(data, PlayerDataKeys.battleSeed);
+        Rerolls = IntOr(data, PlayerDataKeys.shopRerolls, 0);
 
         Team = record.units.ToList();
         Bench = record.benchUnits.ToList();
@@ -129,6 +137,9 @@ public sealed partial class RunState
 
     private static int IntOr(Dictionary<string, PlayerDataValue> data, string key, int fallback) =>
         data.TryGetValue(key, out var v) && v.TryGetInt(out int i) ? i : fallback;
+
+    private static int? IntOrNull(Dictionary<string, PlayerDataValue> data, string key) =>
+        data.TryGetValue(key, out var v) && v.TryGetInt(out int i) ? i : null;
 
     private static bool BoolOr(Dictionary<string, PlayerDataValue> data, string key, bool fallback) =>
         data.TryGetValue(key, out var v) && v.TryGetBool(out bool b) ? b : fallback;

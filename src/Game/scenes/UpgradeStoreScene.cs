@@ -66,7 +66,8 @@ public static class UpgradeStoreScene
         var side = UiKit.Panel(canvas.Transform, "Actions", new Vector2(0.70f, 0.04f), new Vector2(0.98f, 0.86f));
         UiKit.Label(side.Transform, "CostCaption", "Cost", new Vector2(0.05f, 0.82f), new Vector2(0.95f, 0.95f), 30, UiKit.Light);
         menu.costText = UiKit.Label(side.Transform, "CostText", "0", new Vector2(0.05f, 0.68f), new Vector2(0.95f, 0.82f), 48, UiKit.Platinum);
-        UiKit.Button(side.Transform, "BuyButton", "Buy", new Vector2(0.1f, 0.50f), new Vector2(0.9f, 0.64f), menu.BuyButton, 34, click);
+        UiKit.Button(side.Transform, "BuyButton", "Buy", new Vector2(0.1f, 0.53f), new Vector2(0.9f, 0.65f), menu.BuyButton, 34, click);
+        menu.SeedField = SeedBox(side.Transform, click);
         UiKit.Button(side.Transform, "StartRunButton", "Start Run", new Vector2(0.1f, 0.26f), new Vector2(0.9f, 0.40f), menu.StartRun, 34);
         UiKit.Button(side.Transform, "HelpButton", "Help", new Vector2(0.1f, 0.06f), new Vector2(0.9f, 0.18f), menu.OpenHelpPanel, 28, click);
 
@@ -89,6 +90,16 @@ public static class UpgradeStoreScene
         check.AddComponent<UiRect>().SetBox(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(36, 36));
         check.AddComponent<Image>().Sprite = menu.CheckMark;
         menu.CheckMarkObject = check;
+    }
+
+    /// <summary>The seed box between Buy and Start Run, a button like them that takes digits once clicked.</summary>
+    private static SeedField SeedBox(Transform parent, AudioClip click)
+    {
+        var box = UiKit.Button(parent, "SeedField", SeedField.EmptyLabel, new Vector2(0.1f, 0.42f), new Vector2(0.9f, 0.51f), null, 26, click);
+        var field = box.AddComponent<SeedField>();
+        field.Label = box.GetComponentInChildren<Text>();
+        box.GetComponent<Button>()!.ClickActions.Add(field.Toggle);
+        return field;
     }
 
     public static SceneObject ErrorTemplate()

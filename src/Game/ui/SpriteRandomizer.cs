@@ -16,6 +16,7 @@ public class SpriteRandomizer : Component
             return;
         }
 
-        spriteRenderer.Sprite = frameArray[SharedRandom.Range(0, frameArray.Count)];
+        // Unseeded on purpose: how a board is decorated must not move the battle's own draws.
+        spriteRenderer.Sprite = frameArray[Random.Shared.Next(0, frameArray.Count)];
     }
 }

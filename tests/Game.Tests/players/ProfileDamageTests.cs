@@ -49,6 +49,11 @@ public class ProfileDamageTests : IDisposable
         }),
         ["a unit of the other side"] = Edit(r => r["units"]![0]!["PlayerNumber"] = 1),
         ["an unknown class"] = Edit(r => r["units"]![0]!["Name"] = "Dragon"),
+        ["a run seed of ten digits"] = Edit(r => r["data"]!["runSeed"] = new JsonObject { ["type"] = "int", ["value"] = RunSeeds.MaxRunSeed + 1 }),
+        ["a negative run seed"] = Edit(r => r["data"]!["runSeed"] = new JsonObject { ["type"] = "int", ["value"] = -1 }),
+        ["a run seed as a string"] = Edit(r => r["data"]!["runSeed"] = new JsonObject { ["type"] = "string", ["value"] = "12" }),
+        ["a negative battle seed"] = Edit(r => r["data"]!["battleSeed"] = new JsonObject { ["type"] = "int", ["value"] = -7 }),
+        ["negative rerolls"] = Edit(r => r["data"]!["shopRerolls"]!["value"] = -1),
         ["an unknown game state"] = Edit(r => r["data"]!["gameState"]!["value"] = "Nowhere"),
         ["an unknown offer"] = Edit(r => r["data"]!["shopUnits"] = new JsonObject { ["type"] = "list<string>", ["value"] = new JsonArray("Mage", "../x") }),
         // Readers disagree on which of two equal keys wins.
@@ -144,6 +149,7 @@ public class ProfileDamageTests : IDisposable
             r.Remove("version");
             r["data"]!.AsObject().Remove("platinum");
             r["data"]!.AsObject().Remove("TierRank");
+            r["data"]!.AsObject().Remove("shopRerolls");
             r["data"]!["aLaterFeature"] = new JsonObject { ["type"] = "float", ["value"] = 1.5 };
             r["aLaterField"] = 3;
         })(PlayerDataSerializer.Serialize(Owned().ToPlayerData()));

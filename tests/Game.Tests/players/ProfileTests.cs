@@ -22,6 +22,7 @@ public class ProfileTests : IDisposable
         };
         p.units = [p.GetUnit("Fighter", 2), p.GetUnit("Archer", 1), p.GetUnit("Fighter", 2)];
         p.benchUnits = [p.GetUnit("Wizard", 3), p.GetUnit("Bard", 1)];
+        (p.Run.Seed, p.Run.BattleSeed, p.Run.Rerolls) = (123_456_789, 2_000_000_001, 4);
         return p;
     }
 
@@ -39,6 +40,7 @@ public class ProfileTests : IDisposable
             (actual.FreezeUnlock, actual.RerollUnlock, actual.GoldGenerationRank,
                 actual.PlatinumGenerationRank, actual.UnitHPRank, actual.UnitAttackRank,
                 actual.UnitDefenceRank, actual.UnitSpecialRank, actual.TierRank, actual.LevelBonusRank));
+        Assert.Equal((expected.Run.Seed, expected.Run.BattleSeed, expected.Run.Rerolls), (actual.Run.Seed, actual.Run.BattleSeed, actual.Run.Rerolls));
         Assert.Equal(expected.shopUnits, actual.shopUnits);
         Assert.Equal(expected.units, actual.units);
         Assert.Equal(expected.benchUnits, actual.benchUnits);

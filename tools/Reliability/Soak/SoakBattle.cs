@@ -67,6 +67,8 @@ public sealed class SoakBattle
     {
         var parts = BattleSetup.Build();
         var human = parts.Human;
+        // The soak seed is the run's, as in the simulator: the battle is the game's of that run and level.
+        human.Run.Seed = c.Seed;
         human.level = c.Level;
         human.UnitHPRank = c.HPRank;
         human.UnitAttackRank = c.AttackRank;

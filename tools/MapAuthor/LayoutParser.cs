@@ -6,7 +6,7 @@ namespace Muster.MapAuthor;
 /// </summary>
 public static class LayoutParser
 {
-    public const int MaxSide = 64;
+    public const int MaxSide = Muster.Game.Board.RectangularSquareGridGenerator.MaxSide;
 
     public static Layout? Parse(string name, string file, string text, List<LayoutProblem> problems)
     {

@@ -97,7 +97,7 @@ internal sealed class TemplateValueReader
             }
             if (member.Range?.Check(value) is { } outside)
             {
-                problems.Add($"{where}, field \"{name}\": {outside}");
+                problems.Add($"{where}, field \"{name}\"{from}: {outside}");
                 continue;
             }
             member.Set(target, value);

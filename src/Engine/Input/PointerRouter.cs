@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Muster.Engine;
 
 /// <summary>
-/// Turns the first touch and the pointer into interface and collider events. The interface is asked
-/// first: an element under the pointer takes the hover, the press, the click and drags; otherwise the
-/// topmost collider under the pointer gets enter, exit and press.
+/// The one reader of the pointer for the board and the interface: each frame it asks the interface once and
+/// the colliders once. The interface comes first for presses: an element under the pointer takes the hover,
+/// the press, the click and drags; otherwise the topmost collider under the pointer gets the press. Collider
+/// enter and exit follow the pointer whether or not an element is drawn over the collider. After routing,
+/// touch listeners hear the first touch and what it landed on.
 /// </summary>
 public sealed class PointerRouter
 {
@@ -16,12 +18,48 @@ public sealed class PointerRouter
     private SceneObject? _hoverUi;
     private SceneObject? _pressedUi;
     private SceneObject? _dragSource;
+    private SceneObject? _underUi;
+    private SceneObject? _pressedCollider;
     private bool _dragging;
+    private Action<Touch>[] _touchListeners = [];
+    private Component[] _elsewhereHandlers = [];
 
     internal PointerRouter(World world) => _world = world;
 
     /// <summary>The collider object under the pointer after this frame's routing.</summary>
     public SceneObject? HoveredCollider => _hoverCollider;
+
+    /// <summary>True when an interface element lay under the pointer at this frame's routing.</summary>
+    public bool OverInterface => _underUi is not null;
+
+    /// <summary>The collider object that took this frame's press; none when no press began on the board.</summary>
+    public SceneObject? PressedCollider => _pressedCollider;
+
+    /// <summary>
+    /// Heard after routing, every frame the first touch begins, moves, ends or is cancelled (not while it
+    /// rests). A listener that throws is reported and the others still hear the touch.
+    /// </summary>
+    public event Action<Touch> TouchRouted
+    {
+        add => _touchListeners = [.. _touchListeners, value];
+        remove
+        {
+            var i = Array.LastIndexOf(_touchListeners, value);
+            if (i < 0) return;
+            var list = _touchListeners.ToList();
+            list.RemoveAt(i);
+            _touchListeners = list.ToArray();
+        }
+    }
+
+    /// <summary>From now on the handler hears every frame the first touch is down, or lifts, off its object.</summary>
+    public void AddPressedElsewhereHandler<T>(T handler) where T : Component, IPressedElsewhereHandler
+    {
+        if (Array.IndexOf(_elsewhereHandlers, handler) < 0) _elsewhereHandlers = [.. _elsewhereHandlers, handler];
+    }
+
+    public void RemovePressedElsewhereHandler<T>(T handler) where T : Component, IPressedElsewhereHandler =>
+        _elsewhereHandlers = Array.FindAll(_elsewhereHandlers, h => h != handler);
 
     internal void Reset()
     {
@@ -29,6 +67,8 @@ public sealed class PointerRouter
         _hoverUi = null;
         _pressedUi = null;
         _dragSource = null;
+        _underUi = null;
+        _pressedCollider = null;
         _dragging = false;
     }
 
@@ -39,9 +79,11 @@ public sealed class PointerRouter
         var offScreen = pos.X < 0 || pos.Y < 0 || pos.X >= _world.ScreenSize.X || pos.Y >= _world.ScreenSize.Y;
         var element = !offScreen && _world.Canvases.Count > 0 ? Ui.RaycastAt(pos) : null;
         var uiObject = element?.SceneObject;
+        _underUi = uiObject;
+        _pressedCollider = null;
 
         RouteUiHover(uiObject);
-        RouteColliderHover(uiObject is null && !offScreen ? ColliderUnder(pos) : null);
+        RouteColliderHover(offScreen ? null : ColliderUnder(pos));
 
         Touch? first = null;
         var touches = input.Touches;
@@ -70,6 +112,43 @@ public sealed class PointerRouter
             case TouchPhase.Canceled:
                 Ended(uiObject);
                 break;
+        }
+        if (touch.Phase != TouchPhase.Stationary) Tell(touch);
+        TellPressedElsewhere(uiObject);
+    }
+
+    private void Tell(Touch touch)
+    {
+        var listeners = _touchListeners;
+        for (var i = 0; i < listeners.Length; i++)
+        {
+            try
+            {
+                listeners[i](touch);
+            }
+            catch (Exception e)
+            {
+                _world.Report(e, $"{listeners[i].Target} touch listener");
+            }
+        }
+    }
+
+    // After the touch's own handlers have run, so the notice meets what the press left behind.
+    private void TellPressedElsewhere(SceneObject? uiObject)
+    {
+        var handlers = _elsewhereHandlers;
+        for (var i = 0; i < handlers.Length; i++)
+        {
+            var h = handlers[i];
+            if (!h.IsActiveAndEnabled || (uiObject is not null && uiObject.Transform.IsChildOf(h.Transform))) continue;
+            try
+            {
+                ((IPressedElsewhereHandler)h).OnPressedElsewhere();
+            }
+            catch (Exception e)
+            {
+                _world.Report(e, $"{h} pressed-elsewhere handler");
+            }
         }
     }
 
@@ -123,6 +202,7 @@ public sealed class PointerRouter
         }
         _pressedUi = null;
         _dragSource = null;
+        _pressedCollider = _hoverCollider;
         if (_hoverCollider is { } hit) Send<IPointerDownHandler>(hit, static h => h.OnPointerDown());
     }
 

@@ -5,9 +5,13 @@ namespace Muster.Engine;
 /// <summary>"Which collider is under this point of the board?"</summary>
 public static class PointQuery
 {
+    /// <summary>How many queries <see cref="ColliderAt"/> has answered; tests count the queries of one press.</summary>
+    internal static int Queries { get; private set; }
+
     /// <summary>The topmost collider at the point: highest sprite draw order, then the one enabled last.</summary>
     public static BoxCollider? ColliderAt(Vector3 worldPoint)
     {
+        Queries++;
         var world = World.CurrentOrNull;
         if (world is null) return null;
         BoxCollider? best = null;

@@ -10,7 +10,7 @@ public class SpriteRenderer : Component
 {
     public Sprite? Sprite;
     public Rgba Color = Rgba.White;
-    public int SortingOrder;
+    [TemplateRange(DrawOrder.MinTemplate, DrawOrder.MaxTemplate)] public int SortingOrder;
     public bool FlipX;
 
     /// <summary>World-space box around the drawn quad (zero size without a sprite).</summary>

@@ -8,7 +8,7 @@ namespace Muster.Engine;
 public class Canvas : Component
 {
     public bool OverrideSorting;
-    public int SortingOrder;
+    [TemplateRange(DrawOrder.MinTemplate, DrawOrder.MaxTemplate)] public int SortingOrder;
     public bool WorldSpace;
 
     protected internal override void OnEnable() => SceneObject.World?.Canvases.Add(this);

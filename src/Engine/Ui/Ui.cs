@@ -105,10 +105,19 @@ public static class Ui
         for (var i = 0; i < children.Count; i++) Walk(children[i], canvas, order, k, into, false);
     }
 
+    /// <summary>How many times the interface was walked to find what lies under a point; tests count the walks of one press.</summary>
+    internal static int HitWalks { get; private set; }
+
+    private static void CollectHitList()
+    {
+        HitWalks++;
+        CollectDrawList(HitList);
+    }
+
     /// <summary>The topmost image or text that takes pointer hits at this window position.</summary>
     public static Component? RaycastAt(Vector2 screenPosition)
     {
-        CollectDrawList(HitList);
+        CollectHitList();
         for (var i = HitList.Count - 1; i >= 0; i--)
         {
             var item = HitList[i];
@@ -123,17 +132,16 @@ public static class Ui
         return null;
     }
 
-    /// <summary>True when an interface element lies under the pointer.</summary>
-    public static bool IsPointerOverElement()
-    {
-        var world = World.CurrentOrNull;
-        return world is not null && RaycastAt(world.Input.PointerPosition) is not null;
-    }
+    /// <summary>
+    /// True when an interface element lay under the pointer when this frame's input was routed. It is the
+    /// router's answer, so a press handler asking it costs no second walk of the interface.
+    /// </summary>
+    public static bool IsPointerOverElement() => World.CurrentOrNull?.Pointer.OverInterface ?? false;
 
     /// <summary>The interface objects under a window position, topmost first.</summary>
     public static List<SceneObject> ElementsAt(Vector2 screenPosition)
     {
-        CollectDrawList(HitList);
+        CollectHitList();
         var result = new List<SceneObject>();
         for (var i = HitList.Count - 1; i >= 0; i--)
         {

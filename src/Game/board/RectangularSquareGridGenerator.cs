@@ -10,11 +10,15 @@ namespace Muster.Game.Board;
 /// </summary>
 public class RectangularSquareGridGenerator : ICellGridGenerator
 {
+    /// <summary>The longest side a map may have (the map author's limit too).</summary>
+    public const int MaxSide = 64;
+
     public SceneObject? SquarePrefab;
-    public int Width;
-    public int Height;
-    public int PlayerSpawns;
-    public int EnemySpawns;
+    [TemplateRange(1, MaxSide)] public int Width;
+    [TemplateRange(1, MaxSide)] public int Height;
+    // A map is picked by its start cells: a count no board holds would hide it from every level unsaid.
+    [TemplateRange(0, MaxSide * MaxSide)] public int PlayerSpawns;
+    [TemplateRange(0, MaxSide * MaxSide)] public int EnemySpawns;
     public Vector3 CameraPos;
 
     public override List<Cell> GenerateGrid()

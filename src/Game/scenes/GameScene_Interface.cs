@@ -180,16 +180,7 @@ public static partial class GameScene
         panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 470));
         var result = panel.AddComponent<GameOverPanel>();
         var t = panel.Transform;
-
-        // The battle is over: the board behind is dimmed and takes no more clicks.
-        var backdrop = new SceneObject("Backdrop", t);
-        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
-        backdrop.AddComponent<Image>().Color = Backdrop;
-        var frame = new SceneObject("Frame", t);
-        frame.AddComponent<UiRect>().Stretch();
-        var image = frame.AddComponent<Image>();
-        image.Sprite = panelSprite;
-        image.NineSlice = true;
+        AddBackdropAndFrame(t, panelSprite);
 
         result.InfoText = Label(t, "InfoText", "", 44, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(560, 120));
         Label(t, "GoldLabel", "Gold", 28, new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(-10, -150), new Vector2(200, 44), TextAlignment.MiddleRight);
@@ -218,14 +209,7 @@ public static partial class GameScene
         var panel = SceneObject.CreateTemplate("RefusedPanel");
         panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 420));
         var t = panel.Transform;
-        var backdrop = new SceneObject("Backdrop", t);
-        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
-        backdrop.AddComponent<Image>().Color = Backdrop;
-        var frame = new SceneObject("Frame", t);
-        frame.AddComponent<UiRect>().Stretch();
-        var image = frame.AddComponent<Image>();
-        image.Sprite = panelSprite;
-        image.NineSlice = true;
+        AddBackdropAndFrame(t, panelSprite);
 
         Label(t, "Title", NextGuiController.RefusedTitle, 38, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(720, 56));
         var message = Label(t, "Message", "", 22, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 220), TextAlignment.UpperCenter);
@@ -326,4 +310,18 @@ public static partial class GameScene
     }
 
     private static readonly Dictionary<Sprite, Sprite> SlicedCopies = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A panel over a finished or refused battle: the board behind dimmed and taking no clicks,
+    /// and the panel's nine-slice frame.</summary>
+    private static void AddBackdropAndFrame(Transform panel, Sprite? panelSprite)
+    {
+        var backdrop = new SceneObject("Backdrop", panel);
+        backdrop.AddComponent<UiRect>().Stretch(-4000, -4000, -4000, -4000);
+        backdrop.AddComponent<Image>().Color = Backdrop;
+        var frame = new SceneObject("Frame", panel);
+        frame.AddComponent<UiRect>().Stretch();
+        var image = frame.AddComponent<Image>();
+        image.Sprite = panelSprite;
+        image.NineSlice = true;
+    }
 }

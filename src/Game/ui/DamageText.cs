@@ -6,8 +6,9 @@ namespace Muster.Game.Ui;
 /// <summary>A floating text that rises and fades per frame, then destroys its own object.</summary>
 public class DamageText : Component
 {
-    public float speed = 0.01f;
-    public float yspeed = 0.01f;
+    // Alpha lost per frame: at 0 or below the text would never fade, and so never go.
+    [TemplateRange(0.0001, 1)] public float speed = 0.01f;
+    [TemplateRange(-10, 10)] public float yspeed = 0.01f;
 
     private Text? _text;
 

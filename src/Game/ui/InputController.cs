@@ -1,71 +1,19 @@
 using Muster.Engine;
-using Muster.Game.Units;
 
 namespace Muster.Game.Ui;
 
 /// <summary>
-/// Passes a touch on a unit to that unit. Also tells a unit when the pointer comes onto it and leaves
-/// it, so hovering a unit shows its information and reach: the pointer routing only reaches components
-/// that take pointer events themselves.
+/// Hears the input manager's down notice while enabled. A press on a unit no longer passes through here:
+/// the pointer router hands it to the unit's own press handler, as it does a cell's, so there is nothing
+/// left to look up under the touch.
 /// </summary>
 public class InputController : Component
 {
-    private Unit? _hovered;
-
     protected override void OnEnable() => InputManager.OnInputDown += OnInputDown;
 
-    protected override void OnDisable()
-    {
-        InputManager.OnInputDown -= OnInputDown;
-        _hovered = null;
-    }
+    protected override void OnDisable() => InputManager.OnInputDown -= OnInputDown;
 
     public void OnInputDown(Touch eventData)
     {
-        var unit = UnitAt(eventData.Position);
-        unit?.OnInputDown();
-    }
-
-    protected override void Update()
-    {
-        var unit = UnitAt(Input.PointerPosition);
-        if (unit != null && (unit.IsDestroyed || unit is IPointerEnterHandler))
-        {
-            unit = null;
-        }
-
-        if (_hovered == unit)
-        {
-            return;
-        }
-
-        var left = _hovered;
-        _hovered = unit;
-        if (left != null && !left.IsDestroyed)
-        {
-            left.OnInputExit();
-        }
-
-        // Over an on-screen control the board is not hovered.
-        if (unit != null && !Muster.Engine.Ui.IsPointerOverElement())
-        {
-            unit.OnInputEnter();
-        }
-        else
-        {
-            _hovered = null;
-        }
-    }
-
-    private static Unit? UnitAt(System.Numerics.Vector2 screenPosition)
-    {
-        var cam = BoardCamera.Main;
-        if (cam == null)
-        {
-            return null;
-        }
-
-        var hit = PointQuery.ColliderAt(cam.ScreenToWorld(screenPosition));
-        return hit?.SceneObject.GetComponent<Unit>();
     }
 }

@@ -2,12 +2,16 @@ using Muster.Engine;
 
 namespace Muster.Game.Ui;
 
-/// <summary>Turns the first touch into down, up and drag notifications shared by the whole program.</summary>
+/// <summary>
+/// Turns the first touch into down, up and drag notifications shared by the whole program. The touch is
+/// the one the engine's pointer router has just routed, not read again from the input.
+/// </summary>
 public class InputManager : Component
 {
     public delegate void InputDelegate(Touch eventData);
 
     private static InputManager? _instance;
+    private PointerRouter? _router;
 
     public static event InputDelegate? OnInputDown;
     public static event InputDelegate? OnInputUp;
@@ -27,14 +31,24 @@ public class InputManager : Component
         }
     }
 
-    protected override void Update()
+    protected override void OnEnable()
     {
-        if (Input.TouchCount == 0)
+        _router = World.Current.Pointer;
+        _router.TouchRouted += OnTouchRouted;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_router != null)
         {
-            return;
+            _router.TouchRouted -= OnTouchRouted;
         }
 
-        var touch = Input.GetTouch(0);
+        _router = null;
+    }
+
+    private static void OnTouchRouted(Touch touch)
+    {
         switch (touch.Phase)
         {
             case TouchPhase.Began:

@@ -10,7 +10,7 @@ namespace Muster.Game.Ui;
 /// the special-ability button and the cancel (undo move) button. The interaction states call it when
 /// they are entered and left and when a unit is clicked.
 /// </summary>
-public class MainButton : Component
+public class MainButton : Component, IPressedElsewhereHandler
 {
     public CellGrid? cellgrid;
     public Button? specialButton;
@@ -21,6 +21,7 @@ public class MainButton : Component
     public FlexibleUIButton? flexCancelButton;
 
     private bool _wired;
+    private PointerRouter? _router;
 
     protected override void Start() => Wire();
 
@@ -40,23 +41,24 @@ public class MainButton : Component
         button?.ClickActions.Add(TaskOnClick);
     }
 
-    protected override void Update()
+    protected override void OnEnable()
     {
-        if (Input.TouchCount == 0 || flexButton == null || flexButton.buttonType != ButtonType.Confirm)
+        _router = World.Current.Pointer;
+        _router.AddPressedElsewhereHandler(this);
+    }
+
+    protected override void OnDisable()
+    {
+        _router?.RemovePressedElsewhereHandler(this);
+        _router = null;
+    }
+
+    /// <summary>A touch anywhere but on the button withdraws the request to confirm the end of the turn.</summary>
+    public void OnPressedElsewhere()
+    {
+        if (flexButton == null || flexButton.buttonType != ButtonType.Confirm)
         {
             return;
-        }
-
-        // The button's own rectangle: a layout may place it by offsets around a single anchor point.
-        var rect = GetComponent<UiRect>();
-        var pointer = Input.PointerPosition;
-        if (rect != null)
-        {
-            var r = rect.ScreenRect;
-            if (pointer.X > r.X && pointer.X < r.X + r.Width && pointer.Y > r.Y && pointer.Y < r.Y + r.Height)
-            {
-                return;
-            }
         }
 
         SetType(flexButton, ButtonType.EndTurn);

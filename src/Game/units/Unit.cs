@@ -121,21 +121,6 @@ public abstract partial class Unit : Component
 
     private static int Tenth(int value) => (int)MathF.Floor(value / 10f);
 
-    public virtual void OnInputDown()
-    {
-        if (IsPointerOverUIObject())
-            return;
-        UnitClicked?.Invoke(this, EventArgs.Empty);
-    }
-
-    public virtual void OnInputEnter()
-    {
-        if (HitPoints >= 1)
-            UnitHighlighted?.Invoke(this, EventArgs.Empty);
-    }
-
-    public virtual void OnInputExit() => UnitDehighlighted?.Invoke(this, EventArgs.Empty);
-
     public virtual void OnUnitHighlighted() => UnitHighlighted?.Invoke(this, EventArgs.Empty);
 
     public virtual void OnUnitDeHighlighted() => UnitDehighlighted?.Invoke(this, EventArgs.Empty);
@@ -191,10 +176,10 @@ public abstract partial class Unit : Component
 
     public int GetTotalActionPoints() => TotalActionPoints;
 
-    public bool IsPointerOverUIObject() => Muster.Engine.Ui.IsPointerOverElement();
-
     protected override void Update()
     {
+        if (_pointerOn)
+            ShowHover();
         if (HPBar == null || TotalHitPoints <= 0)
             return;
         var rect = HPBar.GetComponent<UiRect>();

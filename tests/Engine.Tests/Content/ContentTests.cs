@@ -174,23 +174,25 @@ public class ContentTests : IDisposable
         _content.Host.Step();
     }
 
-    public static TheoryData<string, string, string> BadFieldsAndTheFileThatSetsThem => new()
+    public static TheoryData<string, string, string, string> BadFieldsAndTheFileThatSetsThem => new()
     {
-        // A bad value or an unknown field in a base: the line names the base file, where the fix goes.
-        { """{ "HitPoints": "many" }""", """{ "UnitName": "Archer" }""", "field \"HitPoints\" (set in Parts/Body.json): expected a number" },
-        { """{ "HitPoint": 3 }""", """{ "UnitName": "Archer" }""", "no field \"HitPoint\" (set in Parts/Body.json)" },
+        // A bad value, an unknown field or a value out of range in a base: the line names the base file, where the fix goes.
+        { "TestUnit", """{ "HitPoints": "many" }""", """{ "UnitName": "Archer" }""", "field \"HitPoints\" (set in Parts/Body.json): expected a number" },
+        { "TestUnit", """{ "HitPoint": 3 }""", """{ "UnitName": "Archer" }""", "no field \"HitPoint\" (set in Parts/Body.json)" },
+        { "TestRanged", """{ "Health": -999999 }""", """{ "Pace": 1 }""", "field \"Health\" (set in Parts/Body.json): -999999 is outside 1 to 100" },
         // The variant's own bad value stays its own, even over a good base value.
-        { """{ "HitPoints": 3 }""", """{ "HitPoints": "many" }""", "component \"TestUnit\", field \"HitPoints\": expected a number" },
+        { "TestUnit", """{ "HitPoints": 3 }""", """{ "HitPoints": "many" }""", "component \"TestUnit\", field \"HitPoints\": expected a number" },
+        { "TestRanged", """{ "Health": 3 }""", """{ "Health": 101 }""", "component \"TestRanged\", field \"Health\": 101 is outside 1 to 100" },
     };
 
     [Theory]
     [MemberData(nameof(BadFieldsAndTheFileThatSetsThem))]
-    public void ABadFieldComingFromABaseTemplateNamesTheBaseFile(string baseFields, string ownFields, string problem)
+    public void ABadFieldComingFromABaseTemplateNamesTheBaseFile(string component, string baseFields, string ownFields, string problem)
     {
-        _content.Write("Parts/Body.json", $$"""{ "components": [ { "type": "TestUnit", "fields": {{baseFields}} } ] }""");
+        _content.Write("Parts/Body.json", $$"""{ "components": [ { "type": "{{component}}", "fields": {{baseFields}} } ] }""");
         // A chain of bases: the line names the file that holds the value, not the one in between.
         _content.Write("Parts/Walker.json", """{ "base": "Parts/Body", "components": [ { "type": "TestMarker" } ] }""");
-        _content.Write("Units/Archer.json", $$"""{ "base": "Parts/Walker", "components": [ { "type": "TestUnit", "fields": {{ownFields}} } ] }""");
+        _content.Write("Units/Archer.json", $$"""{ "base": "Parts/Walker", "components": [ { "type": "{{component}}", "fields": {{ownFields}} } ] }""");
 
         Assert.Null(Muster.Engine.Content.Load<SceneObject>("Units/Archer"));
         Assert.Contains(ContentFolder.Errors(), e => e.StartsWith("Content: Units/Archer.json: ", StringComparison.Ordinal) && e.Contains(problem, StringComparison.Ordinal));

@@ -23,7 +23,7 @@ public class MonkeyTests : IDisposable
         Assert.True(results.Failures.Count == 0, results.Report());
         Assert.Equal(5000, results.Events);
         // The run got through the flow, not stuck on one screen.
-        foreach (var scene in new[] { MainMenuScene.Name, UpgradeStoreScene.Name, ShopScene.Name, GameScene.Name })
+        foreach (var scene in new[] { MainMenuScene.Name, UpgradeStoreScene.Name, ShopScene.Name, MonkeyGame.TeamView, GameScene.Name })
             Assert.True(results.EventsByScene.ContainsKey(scene), $"no event in {scene}\n{results.Report()}");
         Assert.True(results.BattleResults > 0 && results.Ledger!.Buys > 0, results.Report());
     }

@@ -3,6 +3,7 @@ using Muster.Game.Battle;
 using Muster.Game.Players;
 using Muster.Game.Scenes;
 using Muster.Game.Tests.Ui;
+using Muster.Reliability.BrokenContent;
 using Muster.Reliability.Monkey;
 using Muster.Reliability.Soak;
 
@@ -13,8 +14,27 @@ public sealed class ReliabilityCheckTests : IDisposable
 {
     public void Dispose()
     {
+        Reliability.Common.ErrorTap.Detach();
         Content.Root = Content.DefaultRoot;
         Content.ClearCache();
+    }
+
+    [Fact]
+    public void A_soak_battle_lets_through_only_the_error_lines_the_game_writes_by_design()
+    {
+        Content.Root = Content.DefaultRoot;
+        Content.ClearCache();
+        // At the largest level the army's upgrade guard ends the composition with its error line.
+        var far = new SoakCase(1, 100_000, [("Fighter", 1), ("Archer", 2), ("Mage", 1)], 0, 0, 0, 0, 0);
+
+        var outcome = new SoakBattle().Play(far);
+
+        Assert.True(outcome.Violation == null, outcome.Violation + ": " + outcome.Detail);
+        Assert.Equal("Loop never ends", outcome.LetThrough);
+        Assert.True(outcome.Winner >= 0);
+        // Within a run's reach the same line would mean a broken budget, and other errors are never let through.
+        Assert.False(SoakExpectedErrors.IsExpected("Loop never ends", 60));
+        Assert.False(SoakExpectedErrors.IsExpected("Enemy resource list is empty", 100_000));
     }
 
     [Theory]
@@ -47,6 +67,20 @@ public sealed class ReliabilityCheckTests : IDisposable
         }
 
         Assert.Equal(expected, BoardInvariants.Check(grid, parts.UnitsParent)?.Kind);
+    }
+
+    [Theory]
+    [InlineData("ppu 16\npalette\nk #000000\ny #f0c020\ngrid\n.yy.\n.yy.", "palette")]
+    [InlineData("ppu 24\npalette\nk #00000000\ngrid\n....\n....", "grid")]
+    public void A_picture_loses_a_line_its_grid_needs(string picture, string field)
+    {
+        Assert.True(PixelGridReader.TryRead(picture, out _, out _));
+
+        var (named, bytes) = PixDamager.Apply(System.Text.Encoding.UTF8.GetBytes(picture), DamageKind.FieldRemoved);
+
+        // An entry the grid does not use ('k' here) would leave a good picture: no damage to name.
+        Assert.Equal(field, named);
+        Assert.False(PixelGridReader.TryRead(System.Text.Encoding.UTF8.GetString(bytes), out _, out var problem), "still reads: " + problem);
     }
 
     private static readonly UnitData Archer = new("Archer", 1, Guid.NewGuid(), 0);

@@ -58,6 +58,36 @@ public class ActionButtonTests
         Assert.False(f.Parts.CancelButton.Interactable);
     }
 
+    [Theory]
+    [InlineData("board")]
+    [InlineData("panel")]
+    [InlineData("drag off the button")]
+    public void A_touch_anywhere_but_the_main_button_withdraws_its_confirm(string where)
+    {
+        using var f = ScreenFixture.Create(new[] { "0...1" });
+        var panel = UiFixtures.CornerPanel();
+        var main = f.Parts.MainButton.SceneObject;
+        f.Click(main);
+        Assert.Equal(ButtonType.Confirm, f.MainType);
+
+        var onMain = Engine.Ui.RectOf(main).Scaled(Engine.Ui.ScaleFactor).Center;
+        switch (where)
+        {
+            case "board":
+                f.ClickCell(2, 0);
+                break;
+            case "panel":
+                f.Click(panel);
+                break;
+            default:
+                f.Host.Drag(onMain, onMain + new System.Numerics.Vector2(0, -200));
+                break;
+        }
+
+        Assert.Equal(ButtonType.EndTurn, f.MainType);
+        Assert.Equal(0, f.Grid.CurrentPlayerNumber);
+    }
+
     [Fact]
     public void Arming_special_or_cancel_outside_a_selection_logs_and_adds_no_action()
     {

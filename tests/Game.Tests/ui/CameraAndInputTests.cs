@@ -1,5 +1,6 @@
 using System.Numerics;
 using Muster.Engine;
+using Muster.Game.Battle;
 using Muster.Game.Ui;
 
 namespace Muster.Game.Tests.Ui;
@@ -109,5 +110,62 @@ public class CameraAndInputTests
             InputManager.OnInputUp -= up;
             InputManager.OnInputDrag -= drag;
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_on_a_unit_walks_the_interface_once_and_asks_the_board_once(bool underPanel)
+    {
+        using var f = ScreenFixture.Create(new[] { "0...1" });
+        if (underPanel) UiFixtures.CornerPanel(0, 0, 1, 1);
+        var clicks = 0;
+        f.UnitAt(0, 0).UnitClicked += (_, _) => clicks++;
+        var onUnit = f.Parts.Camera.WorldToScreen(f.UnitAt(0, 0).Transform.Position);
+        f.Host.MovePointer(onUnit);
+        f.Host.Step();
+        var walks = Engine.Ui.HitWalks;
+        var queries = PointQuery.Queries;
+        var downs = 0;
+        InputManager.InputDelegate down = _ => downs++;
+        InputManager.OnInputDown += down;
+        try
+        {
+            f.Host.PressPointer(onUnit);
+            f.Host.Step();
+        }
+        finally
+        {
+            InputManager.OnInputDown -= down;
+        }
+
+        Assert.Equal(1, Engine.Ui.HitWalks - walks);
+        Assert.Equal(1, PointQuery.Queries - queries);
+        Assert.Equal(underPanel ? 0 : 1, clicks);
+        Assert.Equal(!underPanel, f.Grid.CellGridState is CellGridStateUnitSelected);
+        // The input manager still tells its listeners of the press, from the same routing.
+        Assert.Equal(1, downs);
+    }
+
+    [Fact]
+    public void A_unit_under_an_on_screen_control_is_not_hovered_but_a_cell_there_hears_enter_and_leave()
+    {
+        using var f = ScreenFixture.Create(new[] { "0...1" });
+        var unit = f.UnitAt(0, 0);
+        var seen = new List<string>();
+        unit.UnitHighlighted += (_, _) => seen.Add("unit on");
+        unit.UnitDehighlighted += (_, _) => seen.Add("unit off");
+        f.Cell(1, 0).CellHighlighted += (_, _) => seen.Add("cell on");
+        f.Cell(1, 0).CellDehighlighted += (_, _) => seen.Add("cell off");
+
+        f.Hover(0, 0);
+        var panel = UiFixtures.CornerPanel(0, 0, 1, 1);
+        f.Host.Step();
+        f.Hover(1, 0);
+        f.Hover(0, 0);
+        panel.SetActive(false);
+        f.Host.Step();
+
+        Assert.Equal(new[] { "unit on", "unit off", "cell on", "cell off", "unit on" }, seen);
     }
 }

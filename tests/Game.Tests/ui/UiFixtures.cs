@@ -26,6 +26,22 @@ internal static class UiFixtures
         return Content.Load<FlexibleUIData>(FlexibleUIData.ResourcePath) ?? throw new InvalidOperationException("skin did not load");
     }
 
+    /// <summary>
+    /// A plain panel on its own canvas above the battle screen, between two anchor points of the screen
+    /// (by default a square at the left edge, clear of the battle screen's controls).
+    /// </summary>
+    public static SceneObject CornerPanel(float minX = 0f, float minY = 0.4f, float maxX = 0.08f, float maxY = 0.55f)
+    {
+        var canvasObject = new SceneObject("Test Overlay");
+        canvasObject.AddComponent<Canvas>().SortingOrder = 500;
+        var panel = new SceneObject("Panel", canvasObject.Transform);
+        var rect = panel.AddComponent<UiRect>();
+        rect.AnchorMin = new System.Numerics.Vector2(minX, minY);
+        rect.AnchorMax = new System.Numerics.Vector2(maxX, maxY);
+        panel.AddComponent<Image>();
+        return panel;
+    }
+
     /// <summary>A button object with the "Border", "Icon" and "Text" children the skin fills.</summary>
     public static SceneObject SkinnedButton(string name, Transform parent, FlexibleUIData? skin, FlexibleUIButton.ButtonType type)
     {

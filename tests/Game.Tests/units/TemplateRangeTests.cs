@@ -6,7 +6,7 @@ using Muster.Game.Units;
 
 namespace Muster.Game.Tests.Units;
 
-/// <summary>Unit template values outside their ranges refuse the whole template, naming the file and the field.</summary>
+/// <summary>Template values outside their ranges refuse the whole template, naming the file and the field.</summary>
 public sealed class TemplateRangeTests : IDisposable
 {
     private readonly TempContent _content;
@@ -41,6 +41,25 @@ public sealed class TemplateRangeTests : IDisposable
         Assert.Null(new HumanPlayer().CreateUnit("Broken", 1));
         Assert.Contains($"Content: Preset/Units/Broken.json: object \"Broken\", component \"{component}\", field \"{field}\": {problem}", Errors());
         Assert.Contains("Unit template refused: Preset/Units/Broken.json (its problems are logged above)", Errors());
+    }
+
+    [Theory]
+    [InlineData("Maps/Broken", "Maps/Badlands", "RectangularSquareGridGenerator", "Width", -999999, "-999999 is outside 1 to 64")]
+    [InlineData("Maps/Broken", "Maps/Badlands", "RectangularSquareGridGenerator", "Height", 65, "65 is outside 1 to 64")]
+    [InlineData("Maps/Broken", "Maps/Badlands", "RectangularSquareGridGenerator", "PlayerSpawns", -1, "-1 is outside 0 to 4096")]
+    [InlineData("Maps/Broken", "Maps/Badlands", "RectangularSquareGridGenerator", "EnemySpawns", 5000, "5000 is outside 0 to 4096")]
+    [InlineData("Maps/Parts/Broken", "Maps/Parts/Cell", "SpriteRenderer", "SortingOrder", -999999, "-999999 is outside -10000 to 10000")]
+    [InlineData("Preset/UnitParts/Broken", "Preset/UnitParts/CombatText", "Canvas", "SortingOrder", 10001, "10001 is outside -10000 to 10000")]
+    [InlineData("Preset/UnitParts/Broken", "Preset/UnitParts/CombatText", "DamageText", "speed", -999999, "-999999 is outside 0.0001 to 1")]
+    [InlineData("Preset/UnitParts/Broken", "Preset/UnitParts/CombatText", "DamageText", "speed", 0, "0 is outside 0.0001 to 1")]
+    [InlineData("Preset/UnitParts/Broken", "Preset/UnitParts/CombatText", "DamageText", "yspeed", 11, "11 is outside -10 to 10")]
+    public void A_value_out_of_range_refuses_a_map_or_a_part(string path, string basePath, string component, string field, double value, string problem)
+    {
+        Variant(path, basePath, (component, field, value));
+
+        Assert.Null(Content.Load<SceneObject>(path));
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        Assert.Contains($"Content: {path}.json: object \"{name}\", component \"{component}\", field \"{field}\": {problem}", Errors());
     }
 
     [Fact]

@@ -19,10 +19,22 @@ public static class PixDamager
         switch (kind)
         {
             case DamageKind.FieldRemoved:
-                // The first colour: the grid then uses a character with no colour.
-                field = "palette";
-                lines.RemoveAt(palette + 1);
+            {
+                // The first colour the grid uses, so the grid then holds a character with no colour (an
+                // unused entry's loss is no damage); a grid of '.' alone loses its "grid" line instead.
+                var grid = lines.FindIndex(l => l.Trim() == "grid");
+                var rows = grid >= 0 ? string.Concat(lines.Skip(grid + 1)) : "";
+                var used = -1;
+                for (var i = palette + 1; palette >= 0 && i < (grid >= 0 ? grid : lines.Count) && used < 0; i++)
+                {
+                    var entry = lines[i].Trim();
+                    if (entry.Length > 0 && !entry.StartsWith("//", StringComparison.Ordinal) && rows.Contains(entry[0])) used = i;
+                }
+
+                field = used >= 0 ? "palette" : "grid";
+                lines.RemoveAt(used >= 0 ? used : Math.Max(grid, 0));
                 break;
+            }
             case DamageKind.WrongType:
                 field = "ppu";
                 Set(lines, ppu, beforePalette, "ppu sixteen");

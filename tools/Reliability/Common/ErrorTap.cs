@@ -13,33 +13,53 @@ public static class ErrorTap
     // Enough for the first lines; a battle that logs an error every frame must not fill the memory.
     private const int Cap = 64 * 1024;
     private static readonly StringBuilder Written = new();
-    private static bool _installed;
+    private static TextWriter? _original;
+    private static LogLevel _originalLevel;
 
     public static void Attach()
     {
-        if (!_installed)
+        if (_original == null)
         {
+            _original = Console.Error;
+            _originalLevel = Log.MinimumLevel;
             Console.SetError(new CappedWriter());
-            _installed = true;
         }
 
         Log.MinimumLevel = LogLevel.Error;
         Log.WriteToConsole = true;
     }
 
-    public static bool Any => Written.Length > 0;
-
-    /// <summary>The first error line written since the last <see cref="Clear"/>, without its time stamp.</summary>
-    public static string? First()
+    /// <summary>Gives the console's error stream and the log's level back, for a process that goes on after the run.</summary>
+    public static void Detach()
     {
-        if (Written.Length == 0) return null;
-        var text = Written.ToString();
-        var line = text.Split('\n')[0];
-        var level = line.IndexOf(" ERROR ", StringComparison.Ordinal);
-        return level >= 0 ? line[(level + 7)..] : line;
+        if (_original == null) return;
+        Console.SetError(_original);
+        Log.MinimumLevel = _originalLevel;
+        Log.WriteToConsole = false;
+        _original = null;
+        Clear();
     }
 
-    public static void Clear() => Written.Clear();
+    private static int _taken;
+
+    public static bool Any => Written.Length > 0;
+
+    /// <summary>The lines written since the last take or <see cref="Clear"/>, without their time stamps.</summary>
+    public static IReadOnlyList<string> Take()
+    {
+        if (Written.Length == _taken) return [];
+        var text = Written.ToString(_taken, Written.Length - _taken);
+        _taken = Written.Length;
+        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => line.IndexOf(" ERROR ", StringComparison.Ordinal) is var level and >= 0 ? line[(level + 7)..] : line)
+            .ToList();
+    }
+
+    public static void Clear()
+    {
+        Written.Clear();
+        _taken = 0;
+    }
 
     private sealed class CappedWriter : TextWriter
     {

@@ -11,7 +11,12 @@ public sealed class MonkeyGame(string dataFolder, string contentRoot)
 {
     public HeadlessHost Host { get; private set; } = null!;
 
+    public const string TeamView = "Shop (team view)";
+
     public string Scene => SceneLoader.ActiveSceneName;
+
+    /// <summary>Where the player is, for the counts: the scene, with the shop's team view told apart from its offer.</summary>
+    public string Screen => Scene == ShopScene.Name && SceneObject.FindObjectOfType<Muster.Game.Menus.ShopMenu>() is { isShop: false } ? TeamView : Scene;
 
     public bool QuitRequested => Host.World.QuitRequested;
 

@@ -92,7 +92,7 @@ public sealed class MonkeyRun
         }
 
         results.Launches++;
-        var scene = game.Scene;
+        var scene = game.Screen;
         results.EnterScene(scene);
         var resultShown = false;
 
@@ -134,9 +134,9 @@ public sealed class MonkeyRun
             var shown = SceneObject.FindObjectOfType<GameOverPanel>() is { } panel && panel.SceneObject.ActiveInHierarchy;
             if (shown && !resultShown) results.BattleResults++;
             resultShown = shown;
-            if (game.Scene != scene || restart)
+            if (game.Screen != scene || restart)
             {
-                scene = game.Scene;
+                scene = game.Screen;
                 results.EnterScene(scene);
             }
 

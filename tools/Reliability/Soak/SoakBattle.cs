@@ -29,6 +29,7 @@ public sealed class SoakBattle
         var frames = 0;
         var ended = false;
         (string Kind, string Detail)? broken = null;
+        string? letThrough = null;
         Game.Battle.CellGrid? grid = null;
         try
         {
@@ -45,14 +46,14 @@ public sealed class SoakBattle
             {
                 host.Step(1, FrameSeconds);
                 frames++;
-                broken ??= BoardInvariants.Check(grid, parts.UnitsParent) ?? LoggedError();
+                broken ??= BoardInvariants.Check(grid, parts.UnitsParent) ?? LoggedError(c.Level, ref letThrough);
                 if (turns > MaxTurns || frames > FrameLimit)
                     broken = (SoakOutcome.NoEnd, $"turn {turns}, frame {frames}, units left {grid.Units.Count}" + (broken is { } first ? $"; first: {first.Kind}: {first.Detail}" : ""));
             }
 
             // The frame after the end must leave the board as clean as any other.
             host.Step(1, FrameSeconds);
-            broken ??= BoardInvariants.Check(grid, parts.UnitsParent) ?? LoggedError();
+            broken ??= BoardInvariants.Check(grid, parts.UnitsParent) ?? LoggedError(c.Level, ref letThrough);
         }
         catch (Exception e)
         {
@@ -60,7 +61,7 @@ public sealed class SoakBattle
         }
 
         var winner = ended && grid != null ? grid.CurrentPlayerNumber : -1;
-        return new SoakOutcome(c.Seed, c.Level, winner, turns, frames, clock.Elapsed.TotalMilliseconds, broken?.Kind, broken?.Detail);
+        return new SoakOutcome(c.Seed, c.Level, winner, turns, frames, clock.Elapsed.TotalMilliseconds, broken?.Kind, broken?.Detail, letThrough);
     }
 
     private static BattleParts Build(SoakCase c)
@@ -81,6 +82,15 @@ public sealed class SoakBattle
         return parts;
     }
 
-    private static (string, string)? LoggedError() =>
-        Common.ErrorTap.First() is { } line ? (SoakOutcome.ErrorLogged, line) : null;
+    /// <summary>The first error line written since the last look that the game does not write there by design.</summary>
+    private static (string, string)? LoggedError(int level, ref string? letThrough)
+    {
+        foreach (var line in Common.ErrorTap.Take())
+        {
+            if (!SoakExpectedErrors.IsExpected(line, level)) return (SoakOutcome.ErrorLogged, line);
+            letThrough ??= line;
+        }
+
+        return null;
+    }
 }

@@ -43,6 +43,12 @@ public sealed record SoakResults(IReadOnlyList<SoakOutcome> Outcomes, IReadOnlyL
             }
         }
 
+        foreach (var line in Outcomes.Where(o => o.LetThrough != null).GroupBy(o => o.LetThrough!).OrderByDescending(g => g.Count()))
+        {
+            var levels = string.Join(", ", line.Select(o => o.Level).Distinct().Order());
+            text.AppendLine(c, $"Error line written by design, let through: \"{line.Key}\" in {line.Count()} battles (levels {levels}).");
+        }
+
         text.AppendLine();
         text.Append(MemoryReport());
         return text.ToString();

@@ -14,9 +14,10 @@ var attackRank = new Option<int>("--attack-rank") { Description = "Rank of the p
 var defenceRank = new Option<int>("--defence-rank") { Description = "Rank of the permanent upgrade Unit Defence (0 to 10)" };
 var content = new Option<string?>("--content") { Description = "Content folder (default: the one next to the program)" };
 var trace = new Option<bool>("--trace") { Description = "Print every battle move by move (units, moves, hits, turns)" };
+var threads = new Option<int>("--threads") { Description = "Battles played at once, one per thread (0: one per core)", DefaultValueFactory = _ => 1 };
 
 var root = new RootCommand("Muster battle simulator");
-foreach (Option option in new Option[] { level, team, battles, seed, maxTurns, hpRank, attackRank, defenceRank, content, trace })
+foreach (Option option in new Option[] { level, team, battles, seed, maxTurns, hpRank, attackRank, defenceRank, content, trace, threads })
 {
     root.Options.Add(option);
 }
@@ -39,6 +40,12 @@ root.SetAction(parsed =>
             Console.Error.WriteLine(option.Name + " must be from 0 to 10.");
             return 2;
         }
+    }
+
+    if (parsed.GetValue(threads) < 0)
+    {
+        Console.Error.WriteLine("--threads must be 0 (one per core) or more.");
+        return 2;
     }
 
     var first = parsed.GetValue(seed);
@@ -74,7 +81,8 @@ root.SetAction(parsed =>
     var simulator = new BattleSimulator { Level = parsed.GetValue(level), Team = members, MaxTurns = parsed.GetValue(maxTurns),
         UnitHPRank = parsed.GetValue(hpRank), UnitAttackRank = parsed.GetValue(attackRank), UnitDefenceRank = parsed.GetValue(defenceRank),
         Trace = parsed.GetValue(trace) ? line => Console.Out.WriteLine("  " + line) : null };
-    simulator.RunMany(parsed.GetValue(battles), parsed.GetValue(seed), Console.Out);
+    var threadCount = parsed.GetValue(threads) == 0 ? Environment.ProcessorCount : parsed.GetValue(threads);
+    simulator.RunMany(parsed.GetValue(battles), parsed.GetValue(seed), Console.Out, threadCount);
     return 0;
 });
 

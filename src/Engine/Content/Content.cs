@@ -8,7 +8,9 @@ namespace Muster.Engine;
 /// <summary>
 /// Packaged resources under the content root, loaded by content path and cached per path. Nothing here
 /// throws at the game: a missing or broken resource logs one error naming the file and the problem, and
-/// the load gives null (or leaves the item out of a list). Formats: docs/content-format.md.
+/// the load gives null (or leaves the item out of a list). Formats: docs/content-format.md. One cache for
+/// the process, shared by every world and thread: loaded resources are only read after loading, and the
+/// loading itself takes one lock.
 /// </summary>
 public static class Content
 {
@@ -24,6 +26,7 @@ public static class Content
     private static readonly Dictionary<(Type Kind, string Path), string?> Resolved = new();
     private static readonly Dictionary<string, JsonObject?> Documents = new(StringComparer.Ordinal);
     private static readonly HashSet<string> TemplatesInProgress = new(StringComparer.Ordinal);
+    private static readonly object Gate = new();
     private static string _root = DefaultRoot;
 
     /// <summary>The folder "Content" next to the executable.</summary>
@@ -35,8 +38,11 @@ public static class Content
         get => _root;
         set
         {
-            _root = Path.GetFullPath(value);
-            ClearCache();
+            lock (Gate)
+            {
+                _root = Path.GetFullPath(value);
+                ClearCache();
+            }
         }
     }
 
@@ -52,7 +58,8 @@ public static class Content
             Log.Error($"Content: resources of type {typeof(T).Name} cannot be loaded");
             return null;
         }
-        var loaded = LoadKind(kind, path, quiet: false);
+        object? loaded;
+        lock (Gate) loaded = LoadKind(kind, path, quiet: false);
         if (loaded == null || kind == typeof(T))
             return loaded as T;
         if (((SceneObject)loaded).GetComponent<T>() is { } component)
@@ -79,9 +86,10 @@ public static class Content
             Log.Error($"Content: \"{folder}\": {problem}");
             return result;
         }
-        foreach (var file in FilesUnder(normalized, ExtensionsOf(kind)))
+        List<object?> all;
+        lock (Gate) all = FilesUnder(normalized, ExtensionsOf(kind)).Select(file => LoadFile(kind, file)).ToList();
+        foreach (var loaded in all)
         {
-            var loaded = LoadFile(kind, file);
             if (loaded == null)
                 continue;
             if (loaded is T item)
@@ -101,9 +109,11 @@ public static class Content
         var kind = KindOf(typeof(T));
         if (kind == null || !ContentPath.TryNormalize(folder, out var normalized, out _))
             yield break;
-        foreach (var file in FilesUnder(normalized, ExtensionsOf(kind)))
+        List<string> files;
+        lock (Gate) files = FilesUnder(normalized, ExtensionsOf(kind)).ToList();
+        foreach (var file in files)
         {
-            LoadFile(kind, file);
+            lock (Gate) LoadFile(kind, file);
             yield return file;
         }
     }
@@ -112,16 +122,21 @@ public static class Content
     public static bool Exists<T>(string path) where T : class
     {
         var kind = KindOf(typeof(T));
-        return kind != null && ResolveFile(kind, path, quiet: true) != null;
+        if (kind == null)
+            return false;
+        lock (Gate) return ResolveFile(kind, path, quiet: true) != null;
     }
 
     /// <summary>Forgets every loaded resource; the next load reads the files again.</summary>
     public static void ClearCache()
     {
-        Loaded.Clear();
-        Resolved.Clear();
-        Documents.Clear();
-        TemplatesInProgress.Clear();
+        lock (Gate)
+        {
+            Loaded.Clear();
+            Resolved.Clear();
+            Documents.Clear();
+            TemplatesInProgress.Clear();
+        }
     }
 
     private static Type? KindOf(Type type)

@@ -10,7 +10,8 @@ namespace Muster.Engine;
 /// </summary>
 public sealed class World
 {
-    private static World? _current;
+    // Each thread runs its own world: battles can be played side by side, one per thread.
+    [ThreadStatic] private static World? _current;
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> HasUpdateCache = new();
 
     private readonly List<SceneObject> _roots = new();
@@ -24,6 +25,7 @@ public sealed class World
 
     public World()
     {
+        LogCapture = new LogCapture();
         Clock = new Clock();
         Routines = new RoutineRunner(this);
         Input = new InputState();
@@ -35,7 +37,10 @@ public sealed class World
     public static World Current => _current ?? throw new InvalidOperationException("No world is running; create a host first.");
     public static World? CurrentOrNull => _current;
 
-    /// <summary>Makes this world the current one (hosts call it; tests get it through a host).</summary>
+    /// <summary>The log lines written while this world was current, for tests and tools to read.</summary>
+    public LogCapture LogCapture { get; }
+
+    /// <summary>Makes this world the current one of the calling thread (hosts call it; tests get it through a host).</summary>
     public void MakeCurrent() => _current = this;
 
     public Clock Clock { get; }

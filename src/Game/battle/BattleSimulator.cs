@@ -62,7 +62,9 @@ public sealed class BattleSimulator
 
     /// <summary>Plays the battle of a run with this seed at <see cref="Level"/>: the same battle the game
     /// plays at that level of a run with that seed and the same team.</summary>
-    public SimulatedBattle Run(int seed)
+    public SimulatedBattle Run(int seed) => Run(seed, Trace);
+
+    private SimulatedBattle Run(int seed, Action<string>? trace)
     {
         if (seed < 0 || seed > RunSeeds.MaxRunSeed)
         {
@@ -74,7 +76,7 @@ public sealed class BattleSimulator
         var dataFolder = Path.Combine(scratch, "muster-sim-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return Play(seed, dataFolder);
+            return Play(seed, dataFolder, trace);
         }
         finally
         {
@@ -88,7 +90,7 @@ public sealed class BattleSimulator
         }
     }
 
-    private SimulatedBattle Play(int seed, string dataFolder)
+    private SimulatedBattle Play(int seed, string dataFolder, Action<string>? trace)
     {
         var host = new HeadlessHost(dataFolder, seed, rethrow: true);
 
@@ -104,9 +106,9 @@ public sealed class BattleSimulator
         human.teamSize = Math.Max(human.teamSize, Team.Count);
         var grid = parts.Grid;
         grid.AutoPlayFlag = true;
-        if (Trace != null)
+        if (trace != null)
         {
-            new BattleTrace(grid).Written = Trace;
+            new BattleTrace(grid).Written = trace;
         }
 
         var turns = 1;
@@ -134,27 +136,38 @@ public sealed class BattleSimulator
             grid.Units.Count(u => u.PlayerNumber != 0));
     }
 
-    /// <summary>Plays <paramref name="battles"/> battles with seeds seed, seed + 1, …, writing one line each and a summary.</summary>
-    public SimulationSummary RunMany(int battles, int seed, TextWriter output)
+    /// <summary>Plays <paramref name="battles"/> battles with seeds seed, seed + 1, …, on
+    /// <paramref name="threads"/> threads at once, writing one line each (after its trace, when traced) in
+    /// seed order, and a summary.</summary>
+    public SimulationSummary RunMany(int battles, int seed, TextWriter output, int threads = 1)
     {
         var wins = 0;
         var draws = 0;
         var clock = Stopwatch.StartNew();
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        for (var i = 0; i < battles; i++)
+        BattleThreads.Run(battles, threads, i =>
         {
-            var result = Run(seed + i);
-            if (result.Winner == 0)
+            // Each battle's trace waits for its turn, so battles on other threads do not mix into it.
+            var lines = Trace == null ? null : new List<string>();
+            return (Result: Run(seed + i, lines == null ? null : lines.Add), Trace: lines);
+        }, (i, battle) =>
+        {
+            foreach (var line in battle.Trace ?? [])
+            {
+                Trace!(line);
+            }
+
+            if (battle.Result.Winner == 0)
             {
                 wins++;
             }
-            else if (result.Winner < 0)
+            else if (battle.Result.Winner < 0)
             {
                 draws++;
             }
 
-            output.WriteLine(result.Describe(i + 1));
-        }
+            output.WriteLine(battle.Result.Describe(i + 1));
+        });
 
         clock.Stop();
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;

@@ -1,4 +1,5 @@
 using Muster.Engine;
+using Muster.Game.Battle;
 using Muster.Game.Tests.Board;
 
 namespace Muster.Game.Tests.Battle;
@@ -32,6 +33,26 @@ public sealed class ReferenceBattleTests : IDisposable
             File.WriteAllLines(file, played);
         }
 
+        AssertAsWritten(c, played);
+    }
+
+    [Fact]
+    public void The_written_down_battles_replay_unchanged_played_side_by_side_on_several_threads()
+    {
+        var cases = ReferenceBattles.Cases;
+        var handed = new List<int>();
+        BattleThreads.Run(cases.Length * 2, 4, i => ReferenceBattles.Play(cases[i % cases.Length]), (i, played) =>
+        {
+            handed.Add(i);
+            AssertAsWritten(cases[i % cases.Length], played);
+        });
+
+        Assert.Equal(Enumerable.Range(0, cases.Length * 2), handed);
+    }
+
+    private static void AssertAsWritten(ReferenceBattles.Case c, List<string> played)
+    {
+        var file = ReferenceBattles.FileOf(c);
         Assert.True(File.Exists(file), $"no reference battle {file}; record it with {ReferenceBattles.RecordVariable}=1");
         var written = File.ReadAllLines(file);
         var first = Enumerable.Range(0, Math.Min(written.Length, played.Count)).FirstOrDefault(i => written[i] != played[i], -1);

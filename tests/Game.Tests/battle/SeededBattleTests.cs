@@ -53,6 +53,29 @@ public sealed class SeededBattleTests : IDisposable
     }
 
     [Fact]
+    public void Battles_played_on_four_threads_at_once_are_the_battles_of_one_thread()
+    {
+        var simulator = new BattleSimulator { Level = Level, Team = Team.Select(n => (n, 2)).ToList() };
+
+        var alone = Played(simulator, threads: 1);
+        var together = Played(simulator, threads: 4);
+
+        Assert.Equal(alone, together);
+        Assert.Equal(12, alone.Count(l => l.StartsWith("battle ", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Every line a traced run of twelve battles prints, but the summary's timing.</summary>
+    private static List<string> Played(BattleSimulator simulator, int threads)
+    {
+        var lines = new List<string>();
+        var traced = new BattleSimulator { Level = simulator.Level, Team = simulator.Team, Trace = lines.Add };
+        var output = new StringWriter();
+        traced.RunMany(12, 100, output, threads);
+        lines.AddRange(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("win rate", StringComparison.Ordinal)));
+        return lines;
+    }
+
+    [Fact]
     public void A_decoration_picks_its_picture_without_drawing_from_the_shared_source()
     {
         _ = new HeadlessHost();

@@ -146,6 +146,9 @@ public sealed class Transform
     /// <summary>Finds a descendant by name or by a slash-separated path of names.</summary>
     public Transform? Find(string path)
     {
+        // A single name, the usual question, without splitting the path.
+        if (path.Length > 0 && !path.Contains('/'))
+            return FindChild(path);
         var current = this;
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -162,6 +165,14 @@ public sealed class Transform
             current = next;
         }
         return current;
+    }
+
+    private Transform? FindChild(string name)
+    {
+        foreach (var child in _children)
+            if (child.SceneObject.Name == name)
+                return child;
+        return null;
     }
 
     public bool IsChildOf(Transform other)

@@ -119,12 +119,15 @@ public partial class CellGrid : Component
         CurrentPlayerNumber = Players.Count == 0 ? 0 : Players.Min(p => p.PlayerNumber);
 
         Cells = ChildCells();
-        foreach (var cell in Cells)
+        using (CellLookup.Over(Cells))
         {
-            cell.CellClicked += OnCellClicked;
-            cell.CellHighlighted += OnCellHighlighted;
-            cell.CellDehighlighted += OnCellDehighlighted;
-            cell.GetNeighbours(Cells);
+            foreach (var cell in Cells)
+            {
+                cell.CellClicked += OnCellClicked;
+                cell.CellHighlighted += OnCellHighlighted;
+                cell.CellDehighlighted += OnCellDehighlighted;
+                cell.GetNeighbours(Cells);
+            }
         }
 
         Units = new List<Unit>();

@@ -86,6 +86,8 @@ public abstract class Cell : Component, IGraphNode, IEquatable<Cell>,
     // Two coordinates match when they differ by less than a hundred-thousandth.
     protected static Cell? FindAt(List<Cell> cells, Vector2 target)
     {
+        if (CellLookup.TryFind(cells, target, out var indexed))
+            return indexed;
         foreach (var cell in cells)
         {
             if ((cell.OffsetCoord - target).LengthSquared() < 9.99999944e-11f)

@@ -52,6 +52,14 @@ public abstract class Cell : Component, IGraphNode, IEquatable<Cell>,
 
     public virtual void OnPointerExit() => CellDehighlighted?.Invoke(this, EventArgs.Empty);
 
+    /// <summary>The neighbours this cell keeps once it was asked for them, when its kind keeps them
+    /// for good (null otherwise, or before the first question); the board index reads them.</summary>
+    internal virtual List<Cell>? KeptNeighbours => null;
+
+    /// <summary>This cell's place in the board index that numbered it last (see <see cref="BoardIndex"/>).</summary>
+    internal BoardIndex? IndexedBy;
+    internal int IndexSlot;
+
     public abstract int GetDistance(Cell other);
     public abstract List<Cell> GetNeighbours(List<Cell> cells);
     public abstract Vector3 GetCellDimensions();

@@ -10,6 +10,13 @@ public sealed class HeapPriorityQueue<T> : IPriorityQueue<T>
 
     public int Count => _count;
 
+    /// <summary>Empties the queue, keeping its storage for the next search.</summary>
+    public void Clear()
+    {
+        Array.Clear(_queue, 0, _count);
+        _count = 0;
+    }
+
     public void Enqueue(T item, int priority)
     {
         if (_count == _queue.Length)

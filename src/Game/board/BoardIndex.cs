@@ -18,13 +18,18 @@ internal sealed class BoardIndex
     private static readonly ConditionalWeakTable<List<Cell>, BoardIndex> Indexes = new();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> KeepsNeighbours = new();
 
-    private readonly Vector2[] _coords;
+    // Indexes built on this thread: a newer one may have numbered some cells of an older one.
+    [ThreadStatic] private static int _builds;
+
+    private readonly BoardSnapshot _snapshot;
+    private int _buildsSeen;
 
     private BoardIndex(Cell[] cells, int[][] neighbours)
     {
         Cells = cells;
         Neighbours = neighbours;
-        _coords = cells.Select(c => c.OffsetCoord).ToArray();
+        _snapshot = new BoardSnapshot(cells);
+        _buildsSeen = ++_builds;
     }
 
     public Cell[] Cells { get; }
@@ -103,20 +108,25 @@ internal sealed class BoardIndex
     /// numbered one of them since.</summary>
     private bool Matches(List<Cell> cells)
     {
-        if (cells.Count != Cells.Length)
+        if (!_snapshot.Matches(cells))
         {
             return false;
         }
 
-        for (var i = 0; i < Cells.Length; i++)
+        if (_buildsSeen == _builds)
         {
-            var cell = cells[i];
-            if (!ReferenceEquals(cell, Cells[i]) || !ReferenceEquals(cell.IndexedBy, this) || !cell.OffsetCoord.Equals(_coords[i]))
+            return true;
+        }
+
+        foreach (var cell in Cells)
+        {
+            if (!ReferenceEquals(cell.IndexedBy, this))
             {
                 return false;
             }
         }
 
+        _buildsSeen = _builds;
         return true;
     }
 

@@ -16,8 +16,18 @@ public abstract class Cell : Component, IGraphNode, IEquatable<Cell>,
     public Vector2 OffsetCoord
     {
         get => _offsetCoord;
-        set => _offsetCoord = value;
+        set
+        {
+            _offsetCoord = value;
+            _coordinateWrites++;
+        }
     }
+
+    // Counted so that the board indexes need not compare every coordinate each time they are asked.
+    [ThreadStatic] private static int _coordinateWrites;
+
+    /// <summary>How many times a cell's coordinate was set on this thread.</summary>
+    internal static int CoordinateWrites => _coordinateWrites;
 
     public bool IsTaken;
     public Unit? OccupyingUnit;

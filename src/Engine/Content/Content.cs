@@ -26,7 +26,11 @@ public static class Content
     private static readonly Dictionary<(Type Kind, string Path), string?> Resolved = new();
     private static readonly Dictionary<string, JsonObject?> Documents = new(StringComparer.Ordinal);
     private static readonly HashSet<string> TemplatesInProgress = new(StringComparer.Ordinal);
+    private static readonly Dictionary<(Type Kind, string Folder), Listing> Listings = new();
     private static readonly object Gate = new();
+
+    // What a path asked for loaded as: read without the lock, the common case once a battle has run.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Kind, string Path), object> Hits = new();
     private static string _root = DefaultRoot;
 
     /// <summary>The folder "Content" next to the executable.</summary>
@@ -58,8 +62,15 @@ public static class Content
             Log.Error($"Content: resources of type {typeof(T).Name} cannot be loaded");
             return null;
         }
-        object? loaded;
-        lock (Gate) loaded = LoadKind(kind, path, quiet: false);
+        if (!Hits.TryGetValue((kind, path), out var loaded))
+        {
+            lock (Gate)
+            {
+                loaded = LoadKind(kind, path, quiet: false);
+                if (loaded != null)
+                    Hits[(kind, path)] = loaded;
+            }
+        }
         if (loaded == null || kind == typeof(T))
             return loaded as T;
         if (((SceneObject)loaded).GetComponent<T>() is { } component)
@@ -136,6 +147,8 @@ public static class Content
             Resolved.Clear();
             Documents.Clear();
             TemplatesInProgress.Clear();
+            Listings.Clear();
+            Hits.Clear();
         }
     }
 
@@ -396,12 +409,28 @@ public static class Content
 
     private static object? LoadReferenced(Type kind, string path) => LoadKind(kind, path, quiet: false);
 
+    /// <summary>The folder's files of the kind, listed once: the packaged content does not change while the
+    /// game runs (<see cref="ClearCache"/> lists again). What the listing had to say is said on every look.</summary>
     private static IEnumerable<string> FilesUnder(string folder, string[] extensions)
     {
+        var key = (extensions == TemplateExtensions ? typeof(SceneObject) : extensions == SpriteExtensions ? typeof(Sprite)
+            : extensions == SoundExtensions ? typeof(AudioClip) : typeof(TextAsset), folder);
+        if (!Listings.TryGetValue(key, out var listing))
+        {
+            listing = ListFiles(folder, extensions);
+            Listings[key] = listing;
+        }
+        foreach (var problem in listing.Problems)
+            Log.Error(problem);
+        return listing.Files;
+    }
+
+    private static Listing ListFiles(string folder, string[] extensions)
+    {
         var directory = folder.Length == 0 ? _root : FullPath(folder);
+        var listing = new Listing();
         if (!Directory.Exists(directory))
-            return [];
-        var files = new List<string>();
+            return listing;
         try
         {
             foreach (var full in Directory.EnumerateFiles(directory, "*", SearchOption.AllDirectories))
@@ -411,17 +440,23 @@ public static class Content
                 var relative = Path.GetRelativePath(_root, full).Replace(Path.DirectorySeparatorChar, '/');
                 if (!ContentPath.TryNormalize(relative, out var normalized, out var problem))
                 {
-                    Log.Error($"Content: \"{relative}\": skipped: {problem}");
+                    listing.Problems.Add($"Content: \"{relative}\": skipped: {problem}");
                     continue;
                 }
-                files.Add(normalized);
+                listing.Files.Add(normalized);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Content: \"{folder}\": cannot be listed: {e.Message}");
+            listing.Problems.Add($"Content: \"{folder}\": cannot be listed: {e.Message}");
         }
-        files.Sort(NaturalOrder.Instance);
-        return files;
+        listing.Files.Sort(NaturalOrder.Instance);
+        return listing;
+    }
+
+    private sealed class Listing
+    {
+        public readonly List<string> Files = new();
+        public readonly List<string> Problems = new();
     }
 }

@@ -51,14 +51,29 @@ public abstract class Component
         if (IsDestroyed || DestroyPending) return;
         var world = SceneObject.World;
         if (world is null) return;
+        // Called straight rather than through a delegate: a map's copy wakes thousands of components.
         if (!_awoken)
         {
             _awoken = true;
-            world.Invoke(this, Awake, "Awake");
+            try
+            {
+                Awake();
+            }
+            catch (Exception e)
+            {
+                world.Report(e, $"{this}.Awake");
+            }
         }
         if (!_enabled || _live) return;
         _live = true;
-        world.Invoke(this, OnEnable, "OnEnable");
+        try
+        {
+            OnEnable();
+        }
+        catch (Exception e)
+        {
+            world.Report(e, $"{this}.OnEnable");
+        }
         world.Track(this);
     }
 

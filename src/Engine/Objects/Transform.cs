@@ -100,6 +100,25 @@ public sealed class Transform
 
     public void Translate(Vector3 delta) => Position += delta;
 
+    /// <summary>Takes another transform's local position, angles and scale (a template copy being made).</summary>
+    internal void CopyLocal(Transform from)
+    {
+        _localPosition = from._localPosition;
+        _localAngles = from._localAngles;
+        // The rotation follows from the angles alone, so the source's is the one the angles would give.
+        _localRotation = from._localRotation;
+        _localScale = from._localScale;
+        _localMatrixDirty = true;
+    }
+
+    /// <summary>Puts a new, inactive object last among the children, as SetParent would, without the
+    /// checks and the activity walk a new object cannot need.</summary>
+    internal void AdoptNew(Transform child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+    }
+
     public void SetParent(Transform? parent, bool keepWorldPosition = true)
     {
         if (parent == Parent) return;

@@ -15,7 +15,8 @@ public sealed class World
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> HasUpdateCache = new();
 
     private readonly List<SceneObject> _roots = new();
-    private readonly HashSet<SceneObject> _objects = new();
+    // Only counted: a set of a thousand freshly made objects would hash each of them.
+    private int _objectCount;
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _addedUpdaters = new();
     private readonly List<Component> _startQueue = new();
@@ -69,7 +70,7 @@ public sealed class World
     internal List<BoxCollider> Colliders { get; } = new();
     internal List<Canvas> Canvases { get; } = new();
     internal BoardCamera? MainCamera { get; set; }
-    public int ObjectCount => _objects.Count;
+    public int ObjectCount => _objectCount;
 
     /// <summary>When the current frame began (Stopwatch ticks): input of this frame arrived then.</summary>
     public long FrameStartTimestamp { get; private set; }
@@ -192,7 +193,7 @@ public sealed class World
         if (RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
     }
 
-    internal void Register(SceneObject obj) => _objects.Add(obj);
+    internal void Register(SceneObject obj) => _objectCount++;
 
     internal void AddRoot(SceneObject obj)
     {
@@ -253,7 +254,7 @@ public sealed class World
         else _roots.Remove(obj);
         foreach (var o in all)
         {
-            _objects.Remove(o);
+            _objectCount--;
             o.MarkDestroyed();
         }
     }
@@ -263,7 +264,7 @@ public sealed class World
     {
         foreach (var root in _roots.ToArray()) DestroyNow(root);
         _roots.Clear();
-        _objects.Clear();
+        _objectCount = 0;
         _updaters.Clear();
         _addedUpdaters.Clear();
         foreach (var c in _startQueue) c.InStartQueue = false;

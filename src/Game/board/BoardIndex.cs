@@ -12,6 +12,9 @@ namespace Muster.Game.Board;
 /// coordinate: then "equal cells" (same coordinate) and "the same cell" are one, and a search over the
 /// numbers takes exactly the steps the search over the cells takes. Any other board gets no index and
 /// the searches take their general road.
+/// A search from a numbered cell walks the kept neighbours alone, which no change to the list can alter,
+/// so the index holds for as long as no coordinate is set (that would need the distinct coordinates
+/// checked again) and no other index has numbered its cells; it is not compared with the list each time.
 /// </summary>
 internal sealed class BoardIndex
 {
@@ -21,14 +24,14 @@ internal sealed class BoardIndex
     // Indexes built on this thread: a newer one may have numbered some cells of an older one.
     [ThreadStatic] private static int _builds;
 
-    private readonly BoardSnapshot _snapshot;
+    private readonly int _writesSeen;
     private int _buildsSeen;
 
     private BoardIndex(Cell[] cells, int[][] neighbours)
     {
         Cells = cells;
         Neighbours = neighbours;
-        _snapshot = new BoardSnapshot(cells);
+        _writesSeen = Cell.CoordinateWrites;
         _buildsSeen = ++_builds;
     }
 
@@ -42,13 +45,13 @@ internal sealed class BoardIndex
     /// <summary>The index of <paramref name="cells"/>, or null when the board does not qualify.</summary>
     public static BoardIndex? Of(List<Cell> cells)
     {
+        if (Indexes.TryGetValue(cells, out var current) && current.Holds())
+        {
+            return current;
+        }
+
         lock (Indexes)
         {
-            if (Indexes.TryGetValue(cells, out var known) && known.Matches(cells))
-            {
-                return known;
-            }
-
             var index = Build(cells);
             if (index == null)
             {
@@ -104,11 +107,11 @@ internal sealed class BoardIndex
         return index;
     }
 
-    /// <summary>The list still holds these cells at these coordinates, and no other board's index has
-    /// numbered one of them since.</summary>
-    private bool Matches(List<Cell> cells)
+    /// <summary>No coordinate was set since the index was made, and no other board's index has numbered
+    /// one of its cells since.</summary>
+    private bool Holds()
     {
-        if (!_snapshot.Matches(cells))
+        if (_writesSeen != Cell.CoordinateWrites)
         {
             return false;
         }

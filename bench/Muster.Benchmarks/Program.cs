@@ -8,6 +8,8 @@ else if (args.Length > 0 && args[0] == "picture-quick")
     Muster.Benchmarks.PictureQuickMeasure.Run();
 else if (args.Length > 0 && args[0] == "battle-quick")
     Muster.Benchmarks.BattleQuickMeasure.Run();
+else if (args.Length > 0 && args[0] == "clone-quick")
+    Muster.Benchmarks.CloneQuickMeasure.Run();
 else if (args.Length > 1 && args[0] == "arena-content")
     // The 24 × 16 arena of BattleSimulationBenchmarks as a content folder, for tools/BattleSim --content.
     Muster.Benchmarks.BattleSimulationBenchmarks.WriteContent(args[1]);

@@ -87,7 +87,16 @@ public abstract class Component
     internal void RunStart()
     {
         _started = true;
-        SceneObject.World?.Invoke(this, Start, "Start");
+        var world = SceneObject.World;
+        if (world is null) return;
+        try
+        {
+            Start();
+        }
+        catch (Exception e)
+        {
+            world.Report(e, $"{this}.Start");
+        }
     }
 
     internal void RunDestroy()

@@ -31,12 +31,21 @@ public sealed class AutomaticTurn
     {
         var _rnd = RunSeeds.Turn(_grid.BattleSeed, _playerNumber, _grid.TurnNumber);
         var myUnits = _grid.Units.Where(u => u.PlayerNumber == _playerNumber).ToList();
+        // Units are told apart by reference: the set answers what the list's Contains would.
+        var mine = new HashSet<Unit>(myUnits, ReferenceEqualityComparer.Instance);
         var iterateUnits = new List<Unit>(myUnits);
+        var keys = new List<int>(iterateUnits.Count);
         var startFrame = GameTime.FrameCount;
 
         while (iterateUnits.Count > 0)
         {
-            SortStable(iterateUnits, iterateUnits.Select(u => FreeNeighbours(_grid, u)).ToList());
+            keys.Clear();
+            foreach (var u in iterateUnits)
+            {
+                keys.Add(FreeNeighbours(_grid, u));
+            }
+
+            SortStable(iterateUnits, keys);
             var unit = iterateUnits[^1];
             iterateUnits.RemoveAt(iterateUnits.Count - 1);
 
@@ -48,7 +57,7 @@ public sealed class AutomaticTurn
 
             Log.Info("Playing Unit: " + unit.SceneObject.Name);
 
-            var enemyUnits = _grid.Units.Where(u => !myUnits.Contains(u)).ToList();
+            var enemyUnits = _grid.Units.Where(u => !mine.Contains(u)).ToList();
             var unitsInRange = enemyUnits.Where(e => unit.IsUnitAttackable(e, unit.Cell)).ToList();
 
             if (unitsInRange.Count > 0)
@@ -80,7 +89,7 @@ public sealed class AutomaticTurn
 
             // Fills the unit's path cache: a candidate within reach this turn is in it, any other
             // costs more than the movement points (or cannot be reached) and is rejected.
-            var reachable = unit.GetAvailableDestinations(_grid.Cells);
+            var reachable = unit.FindDestinations(_grid.Cells);
             var paths = new PathSource(unit, _grid.Cells);
 
             List<Cell>? shortestPath = null;
@@ -124,7 +133,7 @@ public sealed class AutomaticTurn
             {
                 var origin = unit.Cell;
                 // Nothing has moved since the destinations were taken: they still hold.
-                var steps = shortestPath.Where(reachable.Contains).ToList();
+                var steps = shortestPath.Where(reachable.ContainsKey).ToList();
                 SortStable(steps, steps.Select(c => -c.GetDistance(origin)).ToList());
                 foreach (var step in steps)
                 {

@@ -34,13 +34,17 @@ public abstract partial class Unit
         return _pathfinder.findAllPaths(edges, Cell!);
     }
 
-    public HashSet<Cell> GetAvailableDestinations(List<Cell> cells)
+    public HashSet<Cell> GetAvailableDestinations(List<Cell> cells) => new(FindDestinations(cells).Keys);
+
+    /// <summary>What <see cref="GetAvailableDestinations"/> finds, as the paths it keeps in
+    /// <see cref="cachedPaths"/> (every destination a key), without making a set of them.</summary>
+    internal Dictionary<Cell, List<Cell>> FindDestinations(List<Cell> cells)
     {
         cachedPaths = new Dictionary<Cell, List<Cell>>();
         if (PlayerNumber != 0)
             MovementPoints = TotalMovementPoints;
         if (Cell == null)
-            return new HashSet<Cell>();
+            return cachedPaths;
 
         if (BuildsOwnGraph())
         {
@@ -56,7 +60,7 @@ public abstract partial class Unit
             // Same result as the search above, without building the whole board's graph.
             ReachSearch.AffordablePaths(this, cells, MovementPoints, cachedPaths);
         }
-        return new HashSet<Cell>(cachedPaths.Keys);
+        return cachedPaths;
     }
 
     public List<Cell> FindPath(List<Cell> cells, Cell destination)

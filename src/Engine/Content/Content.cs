@@ -29,8 +29,10 @@ public static class Content
     private static readonly Dictionary<(Type Kind, string Folder), Listing> Listings = new();
     private static readonly object Gate = new();
 
-    // What a path asked for loaded as: read without the lock, the common case once a battle has run.
+    // What a path asked for loaded as, and what a folder's listing loaded as: read without the lock, the
+    // common case once a battle has run.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Kind, string Path), object> Hits = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Kind, string Folder), (object?[] Loaded, string[] Problems)> Folders = new();
     private static string _root = DefaultRoot;
 
     /// <summary>The folder "Content" next to the executable.</summary>
@@ -92,14 +94,29 @@ public static class Content
             Log.Error($"Content: resources of type {typeof(T).Name} cannot be loaded");
             return result;
         }
-        if (!ContentPath.TryNormalize(folder, out var normalized, out var problem))
+        if (Folders.TryGetValue((kind, folder), out var known))
         {
-            Log.Error($"Content: \"{folder}\": {problem}");
-            return result;
+            // What the listing had to say is said on every look, as when each look listed the folder.
+            foreach (var said in known.Problems)
+                Log.Error(said);
         }
-        List<object?> all;
-        lock (Gate) all = FilesUnder(normalized, ExtensionsOf(kind)).Select(file => LoadFile(kind, file)).ToList();
-        foreach (var loaded in all)
+        else
+        {
+            if (!ContentPath.TryNormalize(folder, out var normalized, out var problem))
+            {
+                Log.Error($"Content: \"{folder}\": {problem}");
+                return result;
+            }
+            lock (Gate)
+            {
+                var listing = ListingOf(normalized, ExtensionsOf(kind));
+                foreach (var said in listing.Problems)
+                    Log.Error(said);
+                known = (listing.Files.Select(file => LoadFile(kind, file)).ToArray(), listing.Problems.ToArray());
+                Folders[(kind, folder)] = known;
+            }
+        }
+        foreach (var loaded in known.Loaded)
         {
             if (loaded == null)
                 continue;
@@ -149,6 +166,7 @@ public static class Content
             TemplatesInProgress.Clear();
             Listings.Clear();
             Hits.Clear();
+            Folders.Clear();
         }
     }
 
@@ -413,6 +431,14 @@ public static class Content
     /// game runs (<see cref="ClearCache"/> lists again). What the listing had to say is said on every look.</summary>
     private static IEnumerable<string> FilesUnder(string folder, string[] extensions)
     {
+        var listing = ListingOf(folder, extensions);
+        foreach (var problem in listing.Problems)
+            Log.Error(problem);
+        return listing.Files;
+    }
+
+    private static Listing ListingOf(string folder, string[] extensions)
+    {
         var key = (extensions == TemplateExtensions ? typeof(SceneObject) : extensions == SpriteExtensions ? typeof(Sprite)
             : extensions == SoundExtensions ? typeof(AudioClip) : typeof(TextAsset), folder);
         if (!Listings.TryGetValue(key, out var listing))
@@ -420,9 +446,7 @@ public static class Content
             listing = ListFiles(folder, extensions);
             Listings[key] = listing;
         }
-        foreach (var problem in listing.Problems)
-            Log.Error(problem);
-        return listing.Files;
+        return listing;
     }
 
     private static Listing ListFiles(string folder, string[] extensions)

@@ -134,7 +134,9 @@ public sealed class Transform
         var worldPosition = Position;
         var wasActive = SceneObject.ActiveInHierarchy;
         if (Parent is null) SceneObject.World?.RemoveRoot(SceneObject);
-        else Parent._children.Remove(this);
+        // From the end: a child is listed once, and the one moved is usually the last (a map's cells
+        // moved one by one to the battle controller).
+        else Parent._children.RemoveAt(Parent._children.LastIndexOf(this));
 
         Parent = parent;
         if (parent is null) SceneObject.World?.AddRoot(SceneObject);

@@ -57,8 +57,19 @@ public sealed class AutomaticTurn
 
             Log.Info("Playing Unit: " + unit.SceneObject.Name);
 
-            var enemyUnits = _grid.Units.Where(u => !mine.Contains(u)).ToList();
-            var unitsInRange = enemyUnits.Where(e => unit.IsUnitAttackable(e, unit.Cell)).ToList();
+            var enemyUnits = new List<Unit>(_grid.Units.Count);
+            var unitsInRange = new List<Unit>();
+            foreach (var other in _grid.Units)
+            {
+                if (!mine.Contains(other))
+                {
+                    enemyUnits.Add(other);
+                    if (unit.IsUnitAttackable(other, unit.Cell))
+                    {
+                        unitsInRange.Add(other);
+                    }
+                }
+            }
 
             if (unitsInRange.Count > 0)
             {
@@ -85,7 +96,13 @@ public sealed class AutomaticTurn
             }
 
             var candidates = AttackPositions.Candidates(_grid.Cells, unit, enemyUnits);
-            SortStable(candidates, candidates.Select(_ => _rnd.Next()).ToList());
+            keys.Clear();
+            for (var i = 0; i < candidates.Count; i++)
+            {
+                keys.Add(_rnd.Next());
+            }
+
+            SortStable(candidates, keys);
 
             // Fills the unit's path cache: a candidate within reach this turn is in it, any other
             // costs more than the movement points (or cannot be reached) and is rejected.
@@ -95,7 +112,15 @@ public sealed class AutomaticTurn
             List<Cell>? shortestPath = null;
             var shortestCost = 0;
             var moved = false;
-            var affordable = candidates.FindIndex(c => paths.IsAffordable(c));
+            var affordable = -1;
+            for (var i = 0; i < candidates.Count && affordable < 0; i++)
+            {
+                if (paths.IsAffordable(candidates[i]))
+                {
+                    affordable = i;
+                }
+            }
+
             if (affordable >= 0)
             {
                 // The earlier candidates are rejected and only their frame waits remain to be kept;

@@ -105,6 +105,7 @@ public abstract class Component
         Deactivate();
         if (_awoken) SceneObject.World?.Invoke(this, OnDestroy, "OnDestroy");
         SceneObject.World?.StopRoutinesOf(this);
+        SceneObject.World?.NoteDestroyed();
         IsDestroyed = true;
         DestroyPending = false;
     }

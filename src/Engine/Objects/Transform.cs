@@ -19,6 +19,10 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
+
+    /// <summary>Goes up whenever a child is added, removed or moved in the order, so a list made of the
+    /// children can tell it still holds.</summary>
+    public int ChildrenChanges { get; private set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
@@ -117,6 +121,13 @@ public sealed class Transform
     {
         child.Parent = this;
         _children.Add(child);
+        ChildrenChanges++;
+    }
+
+    internal void RemoveDestroyed(Transform child)
+    {
+        _children.Remove(child);
+        ChildrenChanges++;
     }
 
     public void SetParent(Transform? parent, bool keepWorldPosition = true)
@@ -136,11 +147,19 @@ public sealed class Transform
         if (Parent is null) SceneObject.World?.RemoveRoot(SceneObject);
         // From the end: a child is listed once, and the one moved is usually the last (a map's cells
         // moved one by one to the battle controller).
-        else Parent._children.RemoveAt(Parent._children.LastIndexOf(this));
+        else
+        {
+            Parent._children.RemoveAt(Parent._children.LastIndexOf(this));
+            Parent.ChildrenChanges++;
+        }
 
         Parent = parent;
         if (parent is null) SceneObject.World?.AddRoot(SceneObject);
-        else parent._children.Add(this);
+        else
+        {
+            parent._children.Add(this);
+            parent.ChildrenChanges++;
+        }
 
         if (keepWorldPosition) Position = worldPosition;
         SceneObject.OnHierarchyActivityChanged(wasActive);
@@ -158,6 +177,7 @@ public sealed class Transform
         }
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Parent!.ChildrenChanges++;
     }
 
     public void SetAsLastChild() => SetSiblingIndex(int.MaxValue);

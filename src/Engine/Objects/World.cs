@@ -23,6 +23,10 @@ public sealed class World
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private bool _updating;
+    private bool _componentsDestroyed;
+
+    /// <summary>A component of this world was destroyed: the updaters are swept at the next frame's end.</summary>
+    internal void NoteDestroyed() => _componentsDestroyed = true;
 
     public World()
     {
@@ -128,7 +132,12 @@ public sealed class World
             _updaters.AddRange(_addedUpdaters);
             _addedUpdaters.Clear();
         }
-        _updaters.RemoveAll(static c => c.IsDestroyed);
+        // Only a frame in which a component went needs the list swept.
+        if (_componentsDestroyed)
+        {
+            _componentsDestroyed = false;
+            _updaters.RemoveAll(static c => c.IsDestroyed);
+        }
     }
 
     private void RunStarts()
@@ -250,7 +259,7 @@ public sealed class World
         for (var i = all.Count - 1; i >= 0; i--)
             foreach (var c in all[i].ComponentList.ToArray())
                 c.RunDestroy();
-        if (obj.Transform.Parent is { } parent) parent.ChildList.Remove(obj.Transform);
+        if (obj.Transform.Parent is { } parent) parent.RemoveDestroyed(obj.Transform);
         else _roots.Remove(obj);
         foreach (var o in all)
         {

@@ -23,7 +23,8 @@ public partial class CellGrid
 
     // The cells among the controller's children, kept while the children stay the same: start-up asks
     // for a cell by its coordinates once per unit placed.
-    private readonly List<Transform> _cellsOf = new();
+    private int _childrenChangesSeen = -1;
+    private int _coordinateWritesSeen;
     private readonly List<Cell> _childCells = new();
     private readonly Dictionary<Vector2, Cell> _cellAt = new();
     private int _notCells;
@@ -44,16 +45,16 @@ public partial class CellGrid
 
     private List<Cell> KnownChildCells()
     {
-        if (!StillTheChildrenOf())
+        if (_childrenChangesSeen != Transform.ChildrenChanges || _coordinateWritesSeen != Cell.CoordinateWrites)
         {
-            _cellsOf.Clear();
+            _childrenChangesSeen = Transform.ChildrenChanges;
+            _coordinateWritesSeen = Cell.CoordinateWrites;
             _childCells.Clear();
             _cellAt.Clear();
             _notCells = 0;
             for (var i = 0; i < Transform.ChildCount; i++)
             {
                 var child = Transform.GetChild(i);
-                _cellsOf.Add(child);
                 var cell = child.SceneObject.GetComponent<Cell>();
                 if (cell == null)
                 {
@@ -78,23 +79,5 @@ public partial class CellGrid
         }
 
         return _childCells;
-    }
-
-    private bool StillTheChildrenOf()
-    {
-        if (_cellsOf.Count != Transform.ChildCount)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < _cellsOf.Count; i++)
-        {
-            if (_cellsOf[i] != Transform.GetChild(i) || _cellsOf[i].SceneObject.IsDestroyed)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Muster.Engine;
 using Raylib_cs;
 
@@ -5,10 +6,16 @@ namespace Muster.Desktop;
 
 /// <summary>Plays the engine's voices through raylib. Without a sound device every call is a no-op, so the
 /// game runs silently.</summary>
+/// <remarks>
+/// A one-shot voice is an alias of a sound decoded once per clip. A looping voice (music, footsteps) is a
+/// stream read from the clip's samples kept as WAV bytes in native memory: it loops without a gap, and a
+/// long loop is not held decoded in the device's format.
+/// </remarks>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<int, Sound> _sounds = new();
-    private readonly Dictionary<int, (Sound Alias, bool Loop)> _voices = new();
+    private readonly Dictionary<int, WavBytes> _streamData = new();
+    private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
     private int _nextVoice;
 
@@ -29,27 +36,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public int Play(AudioClip clip, float volume, bool loop)
     {
         if (!Available || clip.Samples.Length == 0) return -1;
-        if (!_sounds.TryGetValue(clip.Id, out Sound sound))
-        {
-            sound = Load(clip);
-            _sounds[clip.Id] = sound;
-        }
-        if (!Raylib.IsSoundValid(sound)) return -1;
-
-        // An alias shares the samples, so one clip can sound several times at once.
-        Sound alias = Raylib.LoadSoundAlias(sound);
-        Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
-        Raylib.PlaySound(alias);
-        int voice = ++_nextVoice;
-        _voices[voice] = (alias, loop);
-        return voice;
+        Voice? voice = loop ? OpenStream(clip) : OpenAlias(clip);
+        if (voice is null) return -1;
+        // The volume first: a fade-in starts from silence, not from a burst at full level.
+        voice.SetVolume(volume);
+        voice.Start();
+        int id = ++_nextVoice;
+        _voices[id] = voice;
+        return id;
     }
 
     public void Stop(int voice)
     {
-        if (!_voices.Remove(voice, out var entry)) return;
-        Raylib.StopSound(entry.Alias);
-        Raylib.UnloadSoundAlias(entry.Alias);
+        if (_voices.Remove(voice, out var entry))
+            entry.Unload();
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var entry))
+            entry.SetVolume(volume);
     }
 
     public void SetMasterVolume(float volume)
@@ -61,14 +67,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_voices.Count == 0) return;
         _finished.Clear();
-        foreach (var (voice, entry) in _voices)
+        foreach (var (id, voice) in _voices)
         {
-            if (Raylib.IsSoundPlaying(entry.Alias)) continue;
-            if (entry.Loop) Raylib.PlaySound(entry.Alias);
-            else _finished.Add(voice);
+            if (!voice.Update())
+                _finished.Add(id);
         }
-        foreach (int voice in _finished)
-            Stop(voice);
+        foreach (int id in _finished)
+            Stop(id);
     }
 
     public void Dispose()
@@ -78,11 +83,42 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (Sound sound in _sounds.Values)
             Raylib.UnloadSound(sound);
         _sounds.Clear();
+        foreach (var data in _streamData.Values)
+            data.Dispose();
+        _streamData.Clear();
         if (Available)
             Raylib.CloseAudioDevice();
     }
 
-    private static Sound Load(AudioClip clip)
+    private Voice? OpenAlias(AudioClip clip)
+    {
+        if (!_sounds.TryGetValue(clip.Id, out Sound sound))
+        {
+            sound = LoadSound(clip);
+            _sounds[clip.Id] = sound;
+        }
+        if (!Raylib.IsSoundValid(sound)) return null;
+
+        // An alias shares the samples, so one clip can sound several times at once.
+        return new AliasVoice(Raylib.LoadSoundAlias(sound));
+    }
+
+    private Voice? OpenStream(AudioClip clip)
+    {
+        if (!_streamData.TryGetValue(clip.Id, out var data))
+        {
+            data = new WavBytes(WavWriter.Write(clip.Samples, clip.SampleRate, clip.Channels));
+            _streamData[clip.Id] = data;
+        }
+        Music music;
+        fixed (byte* type = ".wav\0"u8)
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data.Pointer, data.Length);
+        if (!Raylib.IsMusicValid(music)) return null;
+        music.Looping = true;
+        return new StreamVoice(music);
+    }
+
+    private static Sound LoadSound(AudioClip clip)
     {
         fixed (short* samples = clip.Samples)
         {
@@ -96,6 +132,72 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             };
             // raylib copies the samples into its own buffer.
             return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+
+    private abstract class Voice
+    {
+        public abstract void Start();
+
+        public abstract void SetVolume(float volume);
+
+        /// <summary>Keeps the voice going; false once it has finished.</summary>
+        public abstract bool Update();
+
+        public abstract void Unload();
+    }
+
+    private sealed class AliasVoice(Sound alias) : Voice
+    {
+        public override void Start() => Raylib.PlaySound(alias);
+
+        public override void SetVolume(float volume) => Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+
+        public override bool Update() => Raylib.IsSoundPlaying(alias);
+
+        public override void Unload()
+        {
+            Raylib.StopSound(alias);
+            Raylib.UnloadSoundAlias(alias);
+        }
+    }
+
+    private sealed class StreamVoice(Music music) : Voice
+    {
+        public override void Start() => Raylib.PlayMusicStream(music);
+
+        public override void SetVolume(float volume) => Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
+
+        public override bool Update()
+        {
+            Raylib.UpdateMusicStream(music);
+            return true;
+        }
+
+        public override void Unload()
+        {
+            Raylib.StopMusicStream(music);
+            Raylib.UnloadMusicStream(music);
+        }
+    }
+
+    /// <summary>A WAV file in native memory: a stream reads from it for as long as it plays.</summary>
+    private sealed class WavBytes : IDisposable
+    {
+        public WavBytes(byte[] file)
+        {
+            Length = file.Length;
+            Pointer = (byte*)NativeMemory.Alloc((nuint)file.Length);
+            file.CopyTo(new Span<byte>(Pointer, file.Length));
+        }
+
+        public byte* Pointer { get; private set; }
+        public int Length { get; }
+
+        public void Dispose()
+        {
+            NativeMemory.Free(Pointer);
+            Pointer = null;
         }
     }
 }

@@ -11,6 +11,9 @@ public static class Audio
         set => World.Current.Audio.MasterVolume = value;
     }
 
+    /// <summary>The world's music: one loop at a time, cross-faded when it changes.</summary>
+    public static MusicPlayer Music => World.Current.Audio.Music;
+
     /// <summary>Plays a clip once; the board is small, so the position does not change how it sounds.</summary>
     public static void PlayClipAt(AudioClip? clip, Vector3 position, float volume = 1f)
     {

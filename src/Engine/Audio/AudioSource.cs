@@ -8,7 +8,7 @@ public class AudioSource : Component
     public float Volume = 1f;
     public bool PlayOnAwake;
 
-    private int _voice;
+    private int? _voice;
     private float _startedAt;
     private bool _playing;
 
@@ -23,17 +23,18 @@ public class AudioSource : Component
     {
         if (Clip is null) return;
         Stop();
-        var audio = World.Current.Audio;
-        _voice = audio.Backend.Play(Clip, Volume, Loop);
+        _voice = World.Current.Audio.StartVoice(Clip, Volume, Loop, AudioBus.Effects);
         _startedAt = GameTime.UnscaledTime;
-        _playing = true;
+        _playing = _voice is not null;
     }
 
     public void Stop()
     {
         if (!_playing) return;
         _playing = false;
-        World.CurrentOrNull?.Audio.Backend.Stop(_voice);
+        if (_voice is int voice)
+            World.CurrentOrNull?.Audio.Backend.Stop(voice);
+        _voice = null;
     }
 
     protected internal override void OnDisable() => Stop();

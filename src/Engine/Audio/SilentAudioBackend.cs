@@ -6,6 +6,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     public bool Available => false;
     public int Play(AudioClip clip, float volume, bool loop) => 0;
     public void Stop(int voice) { }
+    public void SetVolume(int voice, float volume) { }
     public void SetMasterVolume(float volume) { }
     public void Update() { }
 }

@@ -5,9 +5,10 @@ namespace Muster.Engine;
 /// <summary>
 /// Runs a world without a window: fixed frame steps, scripted pointer and keys. Every game test uses it.
 /// Creating one makes its world current on the calling thread, seeds that thread's random sources and
-/// points its data folder at a fresh temporary folder unless one is given. That folder belongs to the
-/// host: it is deleted when the next host on the same thread replaces this one's world, and the last
-/// ones when the process ends. Hosts on different threads run side by side.
+/// points its data folder at a fresh temporary folder unless one is given, and the settings folder at its
+/// "config" subfolder. That folder belongs to the host: it is deleted when the next host on the same
+/// thread replaces this one's world, and the last ones when the process ends. Hosts on different threads
+/// run side by side.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -38,6 +39,8 @@ public sealed class HeadlessHost
         var folder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "muster-test-" + Guid.NewGuid().ToString("N"));
         TakeOverDataFolder(folder, owned: dataFolder is null);
         DataFolder.Override = folder;
+        // Settings go with the data, so a test's settings are its own and go when its folder goes.
+        ConfigFolder.Override = System.IO.Path.Combine(folder, "config");
     }
 
     /// <summary>

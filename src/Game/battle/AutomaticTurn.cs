@@ -14,7 +14,7 @@ namespace Muster.Game.Battle;
 /// </summary>
 public sealed class AutomaticTurn
 {
-    private const float AttackPause = 0.5f;
+    internal const float AttackPause = 0.5f;
 
     private readonly CellGrid _grid;
     private readonly int _playerNumber;
@@ -25,8 +25,9 @@ public sealed class AutomaticTurn
         _playerNumber = playerNumber;
     }
 
-    /// <summary>The turn as a timed routine: it waits a frame while a unit walks and after each rejected
-    /// destination, and half a second after each attack, then ends the turn.</summary>
+    /// <summary>The turn as a timed routine: it waits a frame while a unit walks and a frame of game time
+    /// after each rejected destination (so a faster battle shortens it), and half a second after each
+    /// attack, then ends the turn.</summary>
     public IEnumerator Play()
     {
         var _rnd = RunSeeds.Turn(_grid.BattleSeed, _playerNumber, _grid.TurnNumber);
@@ -127,7 +128,7 @@ public sealed class AutomaticTurn
                 // the cheapest path they would record is dropped by the move anyway.
                 for (var i = 0; i < affordable; i++)
                 {
-                    yield return null;
+                    yield return Wait.GameFrames(1);
                 }
 
                 var target = candidates[affordable];
@@ -150,7 +151,7 @@ public sealed class AutomaticTurn
                         shortestCost = cost;
                     }
 
-                    yield return null;
+                    yield return Wait.GameFrames(1);
                 }
             }
 
@@ -175,7 +176,7 @@ public sealed class AutomaticTurn
                         break;
                     }
 
-                    yield return null;
+                    yield return Wait.GameFrames(1);
                 }
             }
 

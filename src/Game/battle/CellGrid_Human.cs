@@ -11,7 +11,8 @@ public partial class CellGrid
     partial void RecordBattleStart() => HumanPlayer?.LoadMap();
 
     /// <summary>Takes the battle's seed from the human side's run before anything is drawn. A board
-    /// without a run (a test's own layout) keeps the streams it was given.</summary>
+    /// without a run (a test's own layout) keeps the shared stream it was given, and its automatic turns
+    /// draw from a seed of the session's own source.</summary>
     private void SeedBattle()
     {
         var human = PlayersParent?.Transform.Children
@@ -20,6 +21,7 @@ public partial class CellGrid
             .FirstOrDefault(p => p.PlayerNumber == 0);
         if (human == null)
         {
+            BattleSeed = RandomFactory.NewSeed(int.MaxValue);
             return;
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Muster.Engine;
+using Muster.Game.Sounds;
 using Muster.Game.Units;
 
 namespace Muster.Game.Menus;
@@ -69,7 +70,15 @@ public partial class ShopMenu
     {
         // A reroll may have replaced the offer since the button was armed.
         if (button.IsDestroyed || !UnitChoices.Contains(button)) return;
-        if (!player.Run.Buy(name, price)) return;
+        var owned = OwnedCount();
+        if (!player.Run.Buy(name, price))
+        {
+            GameSounds.Play(SoundCue.Error);
+            return;
+        }
+        GameSounds.Play(SoundCue.Coin);
+        // A buy adds one unit; fewer after it means three of a kind became one.
+        if (OwnedCount() <= owned) GameSounds.Play(SoundCue.Merge);
         ContinueButton?.SetActive(true);
         button.SetActive(false);
         BuyButton?.SetActive(false);

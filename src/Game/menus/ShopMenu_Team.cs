@@ -1,6 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Players;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Menus;
 
@@ -11,7 +12,12 @@ public partial class ShopMenu
     public void RerollUnitsButton()
     {
         PlayClick();
-        if (!player.Run.Reroll()) return;
+        if (!player.Run.Reroll())
+        {
+            GameSounds.Play(SoundCue.Error);
+            return;
+        }
+        GameSounds.Play(SoundCue.Reroll);
         WriteGold();
         foreach (var button in UnitChoices)
         {
@@ -29,6 +35,7 @@ public partial class ShopMenu
         PlayClick();
         var toggle = FreezeButton?.GetComponent<FreezeButton>();
         player.Run.ToggleFreeze();
+        GameSounds.Play(SoundCue.Freeze);
         if (player.freezeShop) toggle?.Lock();
         else toggle?.Unlock();
     }
@@ -162,7 +169,12 @@ public partial class ShopMenu
         }
         var unit = handler.GetUnit()[0];
         DisarmBuyButton();
-        if (!player.Run.Sell(unit, UnitGenerator(unit.Name).GetSellAmount())) return;
+        if (!player.Run.Sell(unit, UnitGenerator(unit.Name).GetSellAmount()))
+        {
+            GameSounds.Play(SoundCue.Error);
+            return;
+        }
+        GameSounds.Play(SoundCue.Coins);
         WriteGold();
         handler.RemoveUnit();
         DisableTeam();
@@ -196,7 +208,20 @@ public partial class ShopMenu
     private void EndDrag(ShopItemHandler? over)
     {
         var source = SelectedButton?.GetComponent<ShopItemHandler>();
-        if (over is not null && source is not null && source.GetUnit().Count > 0 && over != source)
+        if (over is not null && source is not null && PutDown(source, over))
+        {
+            dragging = false;
+            return;
+        }
+        source?.ResetUnit();
+        dragging = false;
+    }
+
+    /// <summary>Moves the unit of one spot onto another (an empty spot takes it, a unit swaps or merges),
+    /// as a drop does; false when there is nothing to move there.</summary>
+    public bool PutDown(ShopItemHandler source, ShopItemHandler over)
+    {
+        if (source.GetUnit().Count > 0 && over != source)
         {
             Log.Info("Landed on spot");
             var unit = source.GetUnit()[0];
@@ -211,14 +236,12 @@ public partial class ShopMenu
                 player.MoveUnit(unit, over.GetUnit()[0]);
             }
             source.ResetUnit();
-            dragging = false;
             DisableTeam();
             LoadTeam();
             player.Save();
-            return;
+            return true;
         }
-        source?.ResetUnit();
-        dragging = false;
+        return false;
     }
 
     /// <summary>The spot whose whole rectangle is under a window position.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Players;
 using Muster.Game.Run;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Menus;
 
@@ -77,7 +78,12 @@ public partial class ShopMenu
     private void BuyUpgrade(SceneObject button, ShopUpgrade upgrade, int price)
     {
         if (button.IsDestroyed || !Choices.Contains(button)) return;
-        if (player.gold < price || player.ListUnits().Count == 0) return;
+        if (player.gold < price || player.ListUnits().Count == 0)
+        {
+            GameSounds.Play(SoundCue.Error);
+            return;
+        }
+        GameSounds.Play(SoundCue.Coin);
         BuyButton?.SetActive(false);
         player.gold -= price;
         WriteGold();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Menus;
+using Muster.Game.Ui;
 
 namespace Muster.Game.Scenes;
 
@@ -18,6 +19,9 @@ public static class UpgradeStoreScene
         "Unit Special: every unit's special ability grows stronger.\n" +
         "Tier Unlocked: merging may promote into tier 2, then tier 3 classes.\n" +
         "Level Bonus: units gain more from each merge rank.\n\n" +
+        "Auto play and Enemy: Standard plays as it always has; Veteran uses abilities, strikes where it counts\n" +
+        "and keeps its units out of harm's way. Both are chosen here for the next run and hold until it ends.\n" +
+        "Seed: type the seed of a run (the shop shows it) to play that run again; left empty, the run gets a new one.\n\n" +
         "Select an upgrade, check its cost, then press Buy.";
 
     public static void Build()
@@ -64,17 +68,23 @@ public static class UpgradeStoreScene
         menu.LevelBonusRankButton = buttons[9];
 
         var side = UiKit.Panel(canvas.Transform, "Actions", new Vector2(0.70f, 0.04f), new Vector2(0.98f, 0.86f));
-        UiKit.Label(side.Transform, "CostCaption", "Cost", new Vector2(0.05f, 0.82f), new Vector2(0.95f, 0.95f), 30, UiKit.Light);
-        menu.costText = UiKit.Label(side.Transform, "CostText", "0", new Vector2(0.05f, 0.68f), new Vector2(0.95f, 0.82f), 48, UiKit.Platinum);
-        UiKit.Button(side.Transform, "BuyButton", "Buy", new Vector2(0.1f, 0.53f), new Vector2(0.9f, 0.65f), menu.BuyButton, 34, click);
+        UiKit.Label(side.Transform, "CostCaption", "Cost", new Vector2(0.05f, 0.86f), new Vector2(0.95f, 0.96f), 30, UiKit.Light);
+        menu.costText = UiKit.Label(side.Transform, "CostText", "0", new Vector2(0.05f, 0.74f), new Vector2(0.95f, 0.86f), 48, UiKit.Platinum);
+        UiKit.Button(side.Transform, "BuyButton", "Buy", new Vector2(0.1f, 0.625f), new Vector2(0.9f, 0.725f), menu.BuyButton, 34, click);
+        menu.AutoPlayStyleButton = UiKit.Button(side.Transform, "AutoPlayStyleButton", "", new Vector2(0.1f, 0.52f), new Vector2(0.9f, 0.60f),
+            menu.ToggleAutoPlayStyle, 22, click);
+        menu.EnemyStyleButton = UiKit.Button(side.Transform, "EnemyStyleButton", "", new Vector2(0.1f, 0.42f), new Vector2(0.9f, 0.50f),
+            menu.ToggleEnemyStyle, 22, click);
         menu.SeedField = SeedBox(side.Transform, click);
-        UiKit.Button(side.Transform, "StartRunButton", "Start Run", new Vector2(0.1f, 0.26f), new Vector2(0.9f, 0.40f), menu.StartRun, 34);
-        UiKit.Button(side.Transform, "HelpButton", "Help", new Vector2(0.1f, 0.06f), new Vector2(0.9f, 0.18f), menu.OpenHelpPanel, 28, click);
+        UiKit.Button(side.Transform, "StartRunButton", "Start Run", new Vector2(0.1f, 0.17f), new Vector2(0.9f, 0.29f), menu.StartRun, 34);
+        UiKit.Button(side.Transform, "HelpButton", "Help", new Vector2(0.1f, 0.04f), new Vector2(0.9f, 0.14f), menu.OpenHelpPanel, 28, click);
 
-        var help = UiKit.Panel(canvas.Transform, "HelpPanel", new Vector2(0.08f, 0.08f), new Vector2(0.92f, 0.92f));
+        // Below the title bar, over the rest of the screen dimmed.
+        var help = UiKit.Panel(canvas.Transform, "HelpPanel", new Vector2(0.08f, 0.04f), new Vector2(0.92f, 0.86f));
         var helpCanvas = help.AddComponent<Canvas>();
         helpCanvas.OverrideSorting = true;
-        helpCanvas.SortingOrder = 20;
+        helpCanvas.SortingOrder = UiKit.HelpOrder;
+        DimmedBackdrop.Add(help.Transform, UiKit.HelpOrder);
         UiKit.Label(help.Transform, "HelpText", HelpText, new Vector2(0.05f, 0.15f), new Vector2(0.95f, 0.95f), 24, UiKit.Light, TextAlignment.UpperLeft);
         UiKit.Button(help.Transform, "CloseHelp", "Close", new Vector2(0.4f, 0.03f), new Vector2(0.6f, 0.12f), menu.OpenHelpPanel, 28, click);
         help.SetActive(false);
@@ -92,10 +102,10 @@ public static class UpgradeStoreScene
         menu.CheckMarkObject = check;
     }
 
-    /// <summary>The seed box between Buy and Start Run, a button like them that takes digits once clicked.</summary>
+    /// <summary>The seed box above Start Run, a button like the style choices that takes digits once clicked.</summary>
     private static SeedField SeedBox(Transform parent, AudioClip click)
     {
-        var box = UiKit.Button(parent, "SeedField", SeedField.EmptyLabel, new Vector2(0.1f, 0.42f), new Vector2(0.9f, 0.51f), null, 26, click);
+        var box = UiKit.Button(parent, "SeedField", SeedField.EmptyLabel, new Vector2(0.1f, 0.32f), new Vector2(0.9f, 0.40f), null, 22, click);
         var field = box.AddComponent<SeedField>();
         field.Label = box.GetComponentInChildren<Text>();
         box.GetComponent<Button>()!.ClickActions.Add(field.Toggle);

@@ -53,6 +53,7 @@ public class FlexibleUIButton : FlexibleUI
             button.HighlightedSprite = WithBorder(skinData.buttonSpriteState.highlightedSprite, slice);
             button.PressedSprite = WithBorder(skinData.buttonSpriteState.pressedSprite, slice);
             button.DisabledSprite = WithBorder(skinData.buttonSpriteState.disabledSprite, slice);
+            button.ClickSound = skinData.clickSound;
         }
 
         if (!skinData.TryGetLook(buttonType, out var color, out var iconSprite, out var caption))

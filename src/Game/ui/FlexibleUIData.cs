@@ -16,6 +16,9 @@ public class FlexibleUIData : Component
     /// <summary>Nine-slice border of the background in pixels (left, top, right, bottom).</summary>
     public Vector4 buttonSpriteBorder;
 
+    /// <summary>Every skinned button clicks, whatever role it has at the moment.</summary>
+    public AudioClip? clickSound;
+
     public Rgba EndTurnColor = Rgba.White;
     public Sprite? EndTurnIcon;
     public string EndTurnText = "";

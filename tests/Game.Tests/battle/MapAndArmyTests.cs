@@ -169,14 +169,18 @@ public sealed class MapAndArmyTests : IDisposable
         Assert.Equal(1, added);
     }
 
+    // The enemy templates with the sounds they name.
     private void CopyEnemies()
     {
-        var from = Path.Combine(TempContent.PackagedRoot(), "Preset", "Enemies");
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        foreach (var folder in new[] { Path.Combine("Preset", "Enemies"), Path.Combine("Sounds", "Units") })
         {
-            var target = Path.Combine(_content.Root, "Preset", "Enemies", Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
+            var from = Path.Combine(TempContent.PackagedRoot(), folder);
+            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(_content.Root, folder, Path.GetRelativePath(from, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
         }
 
         Content.ClearCache();

@@ -17,6 +17,8 @@ public class ProfileDamageTests : IDisposable
     {
         // A field of the wrong JSON type.
         ["version null"] = Edit(r => r["version"] = null),
+        ["game version as a number"] = Edit(r => r["gameVersion"] = 1),
+        ["game version that is no version"] = Edit(r => r["gameVersion"] = "1.0-beta"),
         ["level as a string"] = Edit(r => r["level"] = "5"),
         ["gold as a bool"] = Edit(r => r["gold"] = true),
         ["table as a list"] = Edit(r => r["data"] = new JsonArray()),
@@ -55,6 +57,9 @@ public class ProfileDamageTests : IDisposable
         ["a negative battle seed"] = Edit(r => r["data"]!["battleSeed"] = new JsonObject { ["type"] = "int", ["value"] = -7 }),
         ["negative rerolls"] = Edit(r => r["data"]!["shopRerolls"]!["value"] = -1),
         ["an unknown game state"] = Edit(r => r["data"]!["gameState"]!["value"] = "Nowhere"),
+        ["an unknown play style"] = Edit(r => r["data"]!["EnemyStyle"]!["value"] = "Expert"),
+        ["a play style in other letters"] = Edit(r => r["data"]!["AutoPlayStyle"]!["value"] = "veteran"),
+        ["a play style as a bool"] = Edit(r => r["data"]!["AutoPlayStyle"] = new JsonObject { ["type"] = "bool", ["value"] = true }),
         ["an unknown offer"] = Edit(r => r["data"]!["shopUnits"] = new JsonObject { ["type"] = "list<string>", ["value"] = new JsonArray("Mage", "../x") }),
         // Readers disagree on which of two equal keys wins.
         ["a key twice"] = text => text.Replace("\"gold\": 30,", "\"gold\": 30, \"gold\": 31,"),
@@ -145,8 +150,10 @@ public class ProfileDamageTests : IDisposable
     {
         string text = Edit(r =>
         {
+            // As a profile from before the game recorded its version.
             r.Remove("format");
             r.Remove("version");
+            r.Remove("gameVersion");
             r["data"]!.AsObject().Remove("platinum");
             r["data"]!.AsObject().Remove("TierRank");
             r["data"]!.AsObject().Remove("shopRerolls");
@@ -162,12 +169,18 @@ public class ProfileDamageTests : IDisposable
         Assert.False(File.Exists(_world.ProfilePath + ProfileStore.DamagedSuffix));
     }
 
-    [Fact]
-    public void A_file_of_a_newer_version_is_left_untouched_and_the_player_is_told()
+    public static TheoryData<string> NewerClaims => new() { "a later file format", "a later build of this format" };
+
+    [Theory]
+    [MemberData(nameof(NewerClaims))]
+    public void A_file_of_a_newer_version_is_left_untouched_and_the_player_is_told(string claim)
     {
         Owned().Save();
         Owned().Save();
-        string newer = Edit(r => r["version"] = PlayerDataSerializer.FormatVersion + 1)(File.ReadAllText(_world.ProfilePath));
+        var later = claim == "a later file format"
+            ? Edit(r => r["version"] = PlayerDataSerializer.FormatVersion + 1)
+            : Edit(r => r["gameVersion"] = LaterThan(GameVersion.Current));
+        string newer = later(File.ReadAllText(_world.ProfilePath));
         File.WriteAllText(_world.ProfilePath, newer);
         string backup = File.ReadAllText(_world.BackupPath);
 
@@ -180,5 +193,21 @@ public class ProfileDamageTests : IDisposable
         Assert.False(File.Exists(_world.ProfilePath + ProfileStore.DamagedSuffix));
         Assert.Contains("newer version of Muster", ProfileStore.Notice);
         Assert.False(Log.Contains("Failure Load"));
+    }
+
+    private static string LaterThan(string version)
+    {
+        var parts = version.Split('.').Select(int.Parse).ToArray();
+        return $"{parts[0]}.{parts[1]}.{parts[2] + 1}";
+    }
+
+    [Fact]
+    public void A_save_records_the_build_that_wrote_it()
+    {
+        Owned().Save();
+
+        var root = JsonNode.Parse(File.ReadAllText(_world.ProfilePath))!.AsObject();
+
+        Assert.Equal(GameVersion.Current, root["gameVersion"]!.GetValue<string>());
     }
 }

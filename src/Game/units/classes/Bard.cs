@@ -1,6 +1,7 @@
 using System.Globalization;
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Units;
 
@@ -34,7 +35,16 @@ public class Bard : GenericUnit
         if (selected == null)
             return;
 
+        SelfBuff();
+
+        grid.CellGridState = new CellGridStateUnitSelected(grid, selected._unit);
+    }
+
+    /// <summary>The gain itself, without any selection; it ends the Bard's turn.</summary>
+    public void SelfBuff()
+    {
         ConfirmMove();
+        GameSounds.Play(SoundCue.Buff);
 
         double r1 = RosterRules.Draw();
         double r2 = RosterRules.Draw();
@@ -61,8 +71,6 @@ public class Bard : GenericUnit
         specialUses -= 1;
         SetState(new UnitStateMarkedAsFinished(this));
         MovementPoints = 0;
-
-        grid.CellGridState = new CellGridStateUnitSelected(grid, selected._unit);
     }
 
     public override int GetCost() => 3;

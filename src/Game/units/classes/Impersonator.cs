@@ -1,6 +1,7 @@
 using Muster.Engine;
 using Muster.Game.Battle;
 using Muster.Game.Board;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Units;
 
@@ -45,13 +46,13 @@ public class Impersonator : GenericUnit
         if (!RosterRules.WithinRange(this, target, specialRange))
         {
             // Selecting a far enemy would hand the player control of it: go back to the caster instead.
+            GameSounds.Play(SoundCue.Error);
             var next = target.PlayerNumber == PlayerNumber ? target : all._unit;
             grid.CellGridState = new CellGridStateUnitSelected(grid, next);
             return;
         }
 
-        Transform(target);
-        RosterRules.Finish(this);
+        CopyAndFinish(target);
 
         grid.CellGridState = new CellGridStateUnitSelected(grid, all._unit);
         if (target != this)
@@ -60,6 +61,19 @@ public class Impersonator : GenericUnit
             DestroyUnitReach(grid.Cells);
         }
         DestroyUnitReach(grid.Cells);
+    }
+
+    /// <summary>The copy on a unit in reach, without any selection: what the automatic player uses.</summary>
+    public void Impersonate(Unit target)
+    {
+        ConfirmMove();
+        CopyAndFinish(target);
+    }
+
+    private void CopyAndFinish(Unit target)
+    {
+        Transform(target);
+        RosterRules.Finish(this);
     }
 
     public override HashSet<Cell> GetAvailableAbility(List<Cell> cells) =>

@@ -1,6 +1,7 @@
 using Muster.Engine;
 using Muster.Game.Battle;
 using Muster.Game.Board;
+using Muster.Game.Sounds;
 
 namespace Muster.Game.Units;
 
@@ -55,6 +56,7 @@ internal static class RosterRules
     public static void Heal(Unit healer, Unit target)
     {
         int h = HealAmount(healer, target);
+        GameSounds.Play(SoundCue.Heal);
         target.CreateStatusText(h.ToString(System.Globalization.CultureInfo.InvariantCulture), AbilityBlue);
         target.HitPoints += h;
     }
@@ -70,7 +72,12 @@ internal static class RosterRules
     public static double Draw() => SharedRandom.Value;
 
     /// <summary>The dodge and critical-strike chance: 25 % at rank 0, five points more per rank.</summary>
-    public static bool ChanceHit(int specialRank) => 0.75 - specialRank / 20.0 < Draw();
+    public static bool ChanceHit(int specialRank) => ChanceThreshold(specialRank) < Draw();
+
+    /// <summary>The same chance as a probability, for forecasts: the share of draws above the threshold.</summary>
+    public static double Chance(int specialRank) => Math.Clamp(1.0 - ChanceThreshold(specialRank), 0.0, 1.0);
+
+    private static double ChanceThreshold(int specialRank) => 0.75 - specialRank / 20.0;
 
     public static void SyncAnimation(Unit from, Unit to)
     {

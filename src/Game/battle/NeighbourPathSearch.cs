@@ -101,6 +101,10 @@ internal sealed class NeighbourPathSearch
         var cells = board.Cells;
         var neighbours = board.Neighbours;
         var destination = cells[goal];
+        var plain = unit.WalksPlainly();
+        var squares = board.MeasuresAsSquares;
+        var coords = board.Coords;
+        var goalAt = coords[goal];
         var table = SearchScratch.Take(board.Count);
         var cost = table.Cost;
         var expanded = table.Expanded;
@@ -123,7 +127,7 @@ internal sealed class NeighbourPathSearch
                 }
 
                 expanded[current] = true;
-                if (current != origin && !unit.IsCellTraversable(cells[current]))
+                if (current != origin && (plain ? cells[current].IsTaken : !unit.IsCellTraversable(cells[current])))
                 {
                     continue;
                 }
@@ -132,7 +136,7 @@ internal sealed class NeighbourPathSearch
                 foreach (var n in neighbours[current])
                 {
                     var next = cells[n];
-                    if (!unit.IsCellTraversable(next))
+                    if (plain ? next.IsTaken : !unit.IsCellTraversable(next))
                     {
                         continue;
                     }
@@ -154,7 +158,11 @@ internal sealed class NeighbourPathSearch
                         table.Reach(n, current, newCost);
                     }
 
-                    frontier.Enqueue(n, newCost + destination.GetDistance(next));
+                    // As Square.GetDistance works it out, without the call.
+                    var guess = squares
+                        ? (int)(MathF.Abs(goalAt.X - coords[n].X) + MathF.Abs(goalAt.Y - coords[n].Y))
+                        : destination.GetDistance(next);
+                    frontier.Enqueue(n, newCost + guess);
                 }
             }
 

@@ -24,6 +24,10 @@ internal sealed class BoardIndex
     // Indexes built on this thread: a newer one may have numbered some cells of an older one.
     [ThreadStatic] private static int _builds;
 
+    // The board asked for last on this thread (held until the next board replaces it).
+    [ThreadStatic] private static List<Cell>? _lastList;
+    [ThreadStatic] private static BoardIndex? _last;
+
     private readonly int _writesSeen;
     private int _buildsSeen;
 
@@ -31,6 +35,9 @@ internal sealed class BoardIndex
     {
         Cells = cells;
         Neighbours = neighbours;
+        Coords = cells.Select(c => c.OffsetCoord).ToArray();
+        MeasuresAsSquares = cells.All(c => SquareDistance.GetOrAdd(c.GetType(), static type =>
+            type.GetMethod(nameof(Cell.GetDistance), BindingFlags.Instance | BindingFlags.Public, [typeof(Cell)])?.DeclaringType == typeof(Square)));
         _writesSeen = Cell.CoordinateWrites;
         _buildsSeen = ++_builds;
     }
@@ -42,11 +49,27 @@ internal sealed class BoardIndex
 
     public int Count => Cells.Length;
 
+    /// <summary>The cells' coordinates, which stay as they are while the index holds.</summary>
+    public Vector2[] Coords { get; }
+
+    /// <summary>Every cell measures distance as a square does, so a search may work it out from
+    /// <see cref="Coords"/> the way <see cref="Square.GetDistance"/> does.</summary>
+    public bool MeasuresAsSquares { get; }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> SquareDistance = new();
+
     /// <summary>The index of <paramref name="cells"/>, or null when the board does not qualify.</summary>
     public static BoardIndex? Of(List<Cell> cells)
     {
+        // The automatic player asks for the same board several times per unit it plays.
+        if (ReferenceEquals(_lastList, cells) && _last!.Holds())
+        {
+            return _last;
+        }
+
         if (Indexes.TryGetValue(cells, out var current) && current.Holds())
         {
+            (_lastList, _last) = (cells, current);
             return current;
         }
 
@@ -60,6 +83,7 @@ internal sealed class BoardIndex
             }
 
             Indexes.AddOrUpdate(cells, index);
+            (_lastList, _last) = (cells, index);
             return index;
         }
     }

@@ -76,6 +76,7 @@ internal static class ReachSearch
     {
         var cells = board.Cells;
         var neighbours = board.Neighbours;
+        var plain = unit.WalksPlainly();
         var table = SearchScratch.Take(board.Count);
         var cost = table.Cost;
         var frontier = table.Frontier;
@@ -91,7 +92,7 @@ internal static class ReachSearch
             foreach (var n in neighbours[current])
             {
                 var next = cells[n];
-                if (!unit.IsCellTraversable(next))
+                if (plain ? next.IsTaken : !unit.IsCellTraversable(next))
                     continue;
                 var newCost = currentCost + next.MovementCost;
                 if (table.Seen(n))

@@ -224,6 +224,12 @@ public abstract partial class Unit
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _ownGraph = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _plainWalk = new();
+
+    /// <summary>True when the unit's class keeps the base rule of where it may walk (a cell not taken), so
+    /// a search may read the rule off the cell instead of asking the unit for every step.</summary>
+    internal bool WalksPlainly() => _plainWalk.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(IsCellTraversable), new[] { typeof(Cell) })!.DeclaringType == typeof(Unit));
 
     /// <summary>
     /// A unit class with its own movement graph must be searched over that graph; the searches over the

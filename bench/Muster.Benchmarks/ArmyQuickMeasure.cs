@@ -42,8 +42,11 @@ public static class ArmyQuickMeasure
     {
         List<Unit>? built = null;
         var watch = Stopwatch.StartNew();
+        var world = World.Current;
         var build = new Thread(() =>
         {
+            // Each thread has its own current world: this one builds in the caller's.
+            world.MakeCurrent();
             var ai = new SceneObject("AI_Player_1").AddComponent<NaiveAiPlayer>();
             ai.PlayerNumber = 1;
             SharedRandom.Seed(1);

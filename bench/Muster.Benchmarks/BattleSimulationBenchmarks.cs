@@ -7,7 +7,8 @@ namespace Muster.Benchmarks;
 
 /// <summary>
 /// Whole simulated battles at level 30: 20 human units against the army the computer composes for a
-/// map with 20 enemy start cells, both sides on the automatic player, on a 24 × 16 map.
+/// map with 20 enemy start cells, both sides on the automatic player, on a 24 × 16 map. The set-up
+/// checks that both sides take the field, so a content change that stops the enemies loading shows.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleSimulationBenchmarks
@@ -27,6 +28,12 @@ public class BattleSimulationBenchmarks
             Level = 30,
             Team = BattleSimulator.ParseTeam(string.Join(",", Enumerable.Repeat("Pawn:3", 20))),
         };
+        var lines = new List<string>();
+        new BattleSimulator { Level = _simulator.Level, Team = _simulator.Team, Trace = lines.Add }.Run(1);
+        if (!lines.Any(l => l.Contains(": side 1,", StringComparison.Ordinal)))
+        {
+            throw new InvalidOperationException("no enemy took the field: the arena's content is incomplete");
+        }
     }
 
     [GlobalCleanup]
@@ -39,7 +46,10 @@ public class BattleSimulationBenchmarks
     public static void WriteContent(string root)
     {
         var packaged = PackagedContent();
-        foreach (var file in Directory.GetFiles(Path.Combine(packaged, "Preset", "Enemies"), "*", SearchOption.AllDirectories))
+        // The enemies with what their templates name (their sounds); without them no enemy loads and
+        // every battle ends before it starts.
+        var folders = new[] { Path.Combine("Preset", "Enemies"), "Sounds" }.Where(f => Directory.Exists(Path.Combine(packaged, f)));
+        foreach (var file in folders.SelectMany(f => Directory.GetFiles(Path.Combine(packaged, f), "*", SearchOption.AllDirectories)))
         {
             var target = Path.Combine(root, Path.GetRelativePath(packaged, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);

@@ -10,5 +10,10 @@ else if (args.Length > 0 && args[0] == "turn-quick")
     Muster.Benchmarks.VeteranQuickMeasure.Run();
 else if (args.Length > 0 && args[0] == "battle-quick")
     Muster.Benchmarks.BattleQuickMeasure.Run();
+else if (args.Length > 0 && args[0] == "clone-quick")
+    Muster.Benchmarks.CloneQuickMeasure.Run();
+else if (args.Length > 1 && args[0] == "arena-content")
+    // The 24 × 16 arena of BattleSimulationBenchmarks as a content folder, for tools/BattleSim --content.
+    Muster.Benchmarks.BattleSimulationBenchmarks.WriteContent(args[1]);
 else
     BenchmarkSwitcher.FromAssembly(typeof(Muster.Benchmarks.PathfindingBenchmarks).Assembly).Run(args);

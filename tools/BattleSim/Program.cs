@@ -1,12 +1,13 @@
 using System.CommandLine;
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Run;
 
 // Plays whole battles headless with an automatic player on each side and prints the outcomes.
 var level = new Option<int>("--level") { Description = "Level of the run (sets the enemy budget and the map choice)", DefaultValueFactory = _ => 1 };
 var team = new Option<string>("--team") { Description = "The human team, e.g. \"Fighter:1,Archer:2\"", Required = true };
 var battles = new Option<int>("--battles") { Description = "How many battles to play", DefaultValueFactory = _ => 1 };
-var seed = new Option<int>("--seed") { Description = "Seed of the first battle; battle i uses seed + i - 1", DefaultValueFactory = _ => 1 };
+var seed = new Option<int>("--seed") { Description = "Run seed of the first battle (0 to 999999999); battle i uses seed + i - 1", DefaultValueFactory = _ => 1 };
 var maxTurns = new Option<int>("--max-turns") { Description = "Turns after which a battle is a draw", DefaultValueFactory = _ => 300 };
 var hpRank = new Option<int>("--hp-rank") { Description = "Rank of the permanent upgrade Unit HP (0 to 10)" };
 var attackRank = new Option<int>("--attack-rank") { Description = "Rank of the permanent upgrade Unit Attack (0 to 10)" };
@@ -14,9 +15,11 @@ var defenceRank = new Option<int>("--defence-rank") { Description = "Rank of the
 var humanStyle = new Option<string>("--human-style") { Description = "How the human side plays: Standard or Veteran", DefaultValueFactory = _ => "Standard" };
 var enemyStyle = new Option<string>("--enemy-style") { Description = "How the computer opponent plays: Standard or Veteran", DefaultValueFactory = _ => "Standard" };
 var content = new Option<string?>("--content") { Description = "Content folder (default: the one next to the program)" };
+var trace = new Option<bool>("--trace") { Description = "Print every battle move by move (units, moves, hits, turns)" };
+var threads = new Option<int>("--threads") { Description = "Battles played at once, one per thread (0: one per core)", DefaultValueFactory = _ => 1 };
 
 var root = new RootCommand("Muster battle simulator");
-foreach (Option option in new Option[] { level, team, battles, seed, maxTurns, hpRank, attackRank, defenceRank, humanStyle, enemyStyle, content })
+foreach (Option option in new Option[] { level, team, battles, seed, maxTurns, hpRank, attackRank, defenceRank, humanStyle, enemyStyle, content, trace, threads })
 {
     root.Options.Add(option);
 }
@@ -39,6 +42,19 @@ root.SetAction(parsed =>
             Console.Error.WriteLine(option.Name + " must be from 0 to 10.");
             return 2;
         }
+    }
+
+    if (parsed.GetValue(threads) < 0)
+    {
+        Console.Error.WriteLine("--threads must be 0 (one per core) or more.");
+        return 2;
+    }
+
+    var first = parsed.GetValue(seed);
+    if (first < 0 || (long)first + parsed.GetValue(battles) - 1 > RunSeeds.MaxRunSeed)
+    {
+        Console.Error.WriteLine($"--seed: the seeds of the battles must lie within 0 to {RunSeeds.MaxRunSeed}.");
+        return 2;
     }
 
     var styles = new List<PlayStyle>();
@@ -78,8 +94,10 @@ root.SetAction(parsed =>
     Log.WriteToConsole = false;
     var simulator = new BattleSimulator { Level = parsed.GetValue(level), Team = members, MaxTurns = parsed.GetValue(maxTurns),
         UnitHPRank = parsed.GetValue(hpRank), UnitAttackRank = parsed.GetValue(attackRank), UnitDefenceRank = parsed.GetValue(defenceRank),
-        HumanStyle = styles[0], EnemyStyle = styles[1] };
-    simulator.RunMany(parsed.GetValue(battles), parsed.GetValue(seed), Console.Out);
+        HumanStyle = styles[0], EnemyStyle = styles[1],
+        Trace = parsed.GetValue(trace) ? line => Console.Out.WriteLine("  " + line) : null };
+    var threadCount = parsed.GetValue(threads) == 0 ? Environment.ProcessorCount : parsed.GetValue(threads);
+    simulator.RunMany(parsed.GetValue(battles), parsed.GetValue(seed), Console.Out, threadCount);
     return 0;
 });
 

@@ -16,6 +16,9 @@ public static class PlayBounds
     public const int MaxMoney = 1_000_000_000;
     public const int MinLevel = 1, MaxLevel = 100_000;
 
+    /// <summary>A run's seed is what a player can type: up to nine digits.</summary>
+    public const int MaxRunSeed = 999_999_999;
+
     public static readonly string[] GameStates = [HumanPlayer.upgradeVal, HumanPlayer.shopVal, HumanPlayer.gameVal];
 
     /// <summary>How the player's auto play and the computer opponent may play, by the names the file holds.</summary>
@@ -45,6 +48,9 @@ public static class PlayBounds
         ["UnitSpecialRank"] = (0, MaxUpgradeRank),
         ["TierRank"] = (MinTier, MaxTier),
         ["LevelBonusRank"] = (0, MaxUpgradeRank),
+        ["runSeed"] = (0, MaxRunSeed),
+        ["battleSeed"] = (0, int.MaxValue),
+        ["shopRerolls"] = (0, MaxMoney),
     };
 
     public static readonly string[] TableBools = ["freezeShop", "FreezeUnlock", "RerollUnlock"];
@@ -83,6 +89,11 @@ public static class PlayBounds
             ("UnitSpecialRank", s.UnitSpecialRank), ("LevelBonusRank", s.LevelBonusRank),
         })
             Range(name, rank, 0, MaxUpgradeRank);
+        if (s.RunSeed is int runSeed)
+            Range("runSeed", runSeed, 0, MaxRunSeed);
+        if (s.BattleSeed is int battleSeed)
+            Range("battleSeed", battleSeed, 0, int.MaxValue);
+        Range("shopRerolls", s.ShopRerolls, 0, MaxMoney);
         if (!GameStates.Contains(s.GameState))
             found.Add("gameState = " + s.GameState);
         foreach (var (name, style) in new[] { ("AutoPlayStyle", s.AutoPlayStyle), ("EnemyStyle", s.EnemyStyle) })

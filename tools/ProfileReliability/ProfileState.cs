@@ -31,6 +31,9 @@ public sealed record ProfileState
     public int LevelBonusRank { get; init; }
     public string AutoPlayStyle { get; init; } = "Standard";
     public string EnemyStyle { get; init; } = "Standard";
+    public int? RunSeed { get; init; }
+    public int? BattleSeed { get; init; }
+    public int ShopRerolls { get; init; }
     public IReadOnlyList<UnitData> Units { get; init; } = [];
     public IReadOnlyList<UnitData> BenchUnits { get; init; } = [];
 
@@ -47,6 +50,7 @@ public sealed record ProfileState
         UnitAttackRank = p.UnitAttackRank, UnitDefenceRank = p.UnitDefenceRank,
         UnitSpecialRank = p.UnitSpecialRank, TierRank = p.TierRank, LevelBonusRank = p.LevelBonusRank,
         AutoPlayStyle = PlayStyles.Name(p.Run.AutoPlayStyle), EnemyStyle = PlayStyles.Name(p.Run.EnemyStyle),
+        RunSeed = p.Run.Seed, BattleSeed = p.Run.BattleSeed, ShopRerolls = p.Run.Rerolls,
         Units = (p.units ?? []).ToArray(), BenchUnits = (p.benchUnits ?? []).ToArray(),
     };
 
@@ -61,6 +65,7 @@ public sealed record ProfileState
         p.UnitSpecialRank = UnitSpecialRank; p.TierRank = TierRank; p.LevelBonusRank = LevelBonusRank;
         p.Run.AutoPlayStyle = AutoPlayStyle == "Veteran" ? PlayStyle.Veteran : PlayStyle.Standard;
         p.Run.EnemyStyle = EnemyStyle == "Veteran" ? PlayStyle.Veteran : PlayStyle.Standard;
+        p.Run.Seed = RunSeed; p.Run.BattleSeed = BattleSeed; p.Run.Rerolls = ShopRerolls;
         p.units = Units.ToList();
         p.benchUnits = BenchUnits.ToList();
     }
@@ -97,6 +102,11 @@ public sealed record ProfileState
         data[PlayerDataKeys.LevelBonusRank] = PlayerDataValue.Of(LevelBonusRank);
         data[PlayerDataKeys.AutoPlayStyle] = PlayerDataValue.Of(AutoPlayStyle);
         data[PlayerDataKeys.EnemyStyle] = PlayerDataValue.Of(EnemyStyle);
+        if (RunSeed is int runSeed)
+            data[PlayerDataKeys.runSeed] = PlayerDataValue.Of(runSeed);
+        if (BattleSeed is int battleSeed)
+            data[PlayerDataKeys.battleSeed] = PlayerDataValue.Of(battleSeed);
+        data[PlayerDataKeys.shopRerolls] = PlayerDataValue.Of(ShopRerolls);
         return new PlayerData
         {
             level = Level, gold = Gold, teamSize = TeamSize, benchSize = BenchSize,
@@ -122,6 +132,8 @@ public sealed record ProfileState
                 .Append(" ranks=").Append(string.Join(",", GoldGenerationRank, PlatinumGenerationRank, UnitHPRank,
                     UnitAttackRank, UnitDefenceRank, UnitSpecialRank, TierRank, LevelBonusRank))
                 .Append(" styles=").Append(AutoPlayStyle).Append(',').Append(EnemyStyle)
+                .Append(" seeds=").Append(RunSeed?.ToString() ?? "none").Append(',').Append(BattleSeed?.ToString() ?? "none")
+                .Append(',').Append(ShopRerolls)
                 .Append(" units=").Append(UnitsText(Units)).Append(" bench=").Append(UnitsText(BenchUnits));
             return b.ToString();
         }

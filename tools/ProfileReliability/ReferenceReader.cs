@@ -35,6 +35,7 @@ public static partial class ReferenceReader
         ["UnitHPRank"] = "int", ["UnitAttackRank"] = "int", ["UnitDefenceRank"] = "int",
         ["UnitSpecialRank"] = "int", ["TierRank"] = "int", ["LevelBonusRank"] = "int",
         ["AutoPlayStyle"] = "string", ["EnemyStyle"] = "string",
+        ["runSeed"] = "int", ["battleSeed"] = "int", ["shopRerolls"] = "int",
     };
 
     private static readonly string[] Tags = ["int", "float", "bool", "string", "list<string>", "list<UnitData>"];
@@ -208,6 +209,9 @@ public static partial class ReferenceReader
                 UnitSpecialRank = TableInt("UnitSpecialRank", 0),
                 TierRank = TableInt("TierRank", defaults.TierRank),
                 LevelBonusRank = TableInt("LevelBonusRank", 0),
+                RunSeed = ints.TryGetValue("runSeed", out int runSeed) ? runSeed : null,
+                BattleSeed = ints.TryGetValue("battleSeed", out int battleSeed) ? battleSeed : null,
+                ShopRerolls = TableInt("shopRerolls", 0),
                 FreezeShop = TableBool("freezeShop", false),
                 FreezeUnlock = TableBool("FreezeUnlock", false),
                 RerollUnlock = TableBool("RerollUnlock", false),

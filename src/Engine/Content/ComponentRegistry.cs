@@ -8,7 +8,7 @@ namespace Muster.Engine;
 /// </summary>
 public static class ComponentRegistry
 {
-    private static readonly Dictionary<string, (Type Type, Func<Component> Create)> Types = new(StringComparer.Ordinal);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, (Type Type, Func<Component> Create)> Types = new(StringComparer.Ordinal);
 
     static ComponentRegistry()
     {
@@ -46,19 +46,17 @@ public static class ComponentRegistry
     /// <summary>The type registered under <paramref name="name"/>, or null.</summary>
     public static Type? TypeOf(string name) => Types.TryGetValue(name, out var entry) ? entry.Type : null;
 
-    public static IReadOnlyCollection<string> Names => Types.Keys;
+    public static IReadOnlyCollection<string> Names => Types.Keys.ToArray();
 
     /// <summary>A new, unattached component of the registered type, or null for an unknown name.</summary>
     internal static Component? Create(string name) => Types.TryGetValue(name, out var entry) ? entry.Create() : null;
 
     private static void Add(string name, Type type, Func<Component> create)
     {
-        if (Types.TryGetValue(name, out var existing))
-        {
-            if (existing.Type != type)
-                Log.Error($"ComponentRegistry: \"{name}\" is already registered for {existing.Type.FullName}; {type.FullName} is not registered");
+        if (Types.TryAdd(name, (type, create)))
             return;
-        }
-        Types[name] = (type, create);
+        var existing = Types[name];
+        if (existing.Type != type)
+            Log.Error($"ComponentRegistry: \"{name}\" is already registered for {existing.Type.FullName}; {type.FullName} is not registered");
     }
 }

@@ -8,7 +8,9 @@ namespace Muster.Engine;
 /// <summary>
 /// Packaged resources under the content root, loaded by content path and cached per path. Nothing here
 /// throws at the game: a missing or broken resource logs one error naming the file and the problem, and
-/// the load gives null (or leaves the item out of a list). Formats: docs/content-format.md.
+/// the load gives null (or leaves the item out of a list). Formats: docs/content-format.md. One cache for
+/// the process, shared by every world and thread: loaded resources are only read after loading, and the
+/// loading itself takes one lock.
 /// </summary>
 public static class Content
 {
@@ -24,6 +26,13 @@ public static class Content
     private static readonly Dictionary<(Type Kind, string Path), string?> Resolved = new();
     private static readonly Dictionary<string, JsonObject?> Documents = new(StringComparer.Ordinal);
     private static readonly HashSet<string> TemplatesInProgress = new(StringComparer.Ordinal);
+    private static readonly Dictionary<(Type Kind, string Folder), Listing> Listings = new();
+    private static readonly object Gate = new();
+
+    // What a path asked for loaded as, and what a folder's listing loaded as: read without the lock, the
+    // common case once a battle has run.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Kind, string Path), object> Hits = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Kind, string Folder), (object?[] Loaded, string[] Problems)> Folders = new();
     private static string _root = DefaultRoot;
 
     /// <summary>The folder "Content" next to the executable.</summary>
@@ -35,8 +44,11 @@ public static class Content
         get => _root;
         set
         {
-            _root = Path.GetFullPath(value);
-            ClearCache();
+            lock (Gate)
+            {
+                _root = Path.GetFullPath(value);
+                ClearCache();
+            }
         }
     }
 
@@ -52,7 +64,15 @@ public static class Content
             Log.Error($"Content: resources of type {typeof(T).Name} cannot be loaded");
             return null;
         }
-        var loaded = LoadKind(kind, path, quiet: false);
+        if (!Hits.TryGetValue((kind, path), out var loaded))
+        {
+            lock (Gate)
+            {
+                loaded = LoadKind(kind, path, quiet: false);
+                if (loaded != null)
+                    Hits[(kind, path)] = loaded;
+            }
+        }
         if (loaded == null || kind == typeof(T))
             return loaded as T;
         if (((SceneObject)loaded).GetComponent<T>() is { } component)
@@ -74,14 +94,30 @@ public static class Content
             Log.Error($"Content: resources of type {typeof(T).Name} cannot be loaded");
             return result;
         }
-        if (!ContentPath.TryNormalize(folder, out var normalized, out var problem))
+        if (Folders.TryGetValue((kind, folder), out var known))
         {
-            Log.Error($"Content: \"{folder}\": {problem}");
-            return result;
+            // What the listing had to say is said on every look, as when each look listed the folder.
+            foreach (var said in known.Problems)
+                Log.Error(said);
         }
-        foreach (var file in FilesUnder(normalized, ExtensionsOf(kind)))
+        else
         {
-            var loaded = LoadFile(kind, file);
+            if (!ContentPath.TryNormalize(folder, out var normalized, out var problem))
+            {
+                Log.Error($"Content: \"{folder}\": {problem}");
+                return result;
+            }
+            lock (Gate)
+            {
+                var listing = ListingOf(normalized, ExtensionsOf(kind));
+                foreach (var said in listing.Problems)
+                    Log.Error(said);
+                known = (listing.Files.Select(file => LoadFile(kind, file)).ToArray(), listing.Problems.ToArray());
+                Folders[(kind, folder)] = known;
+            }
+        }
+        foreach (var loaded in known.Loaded)
+        {
             if (loaded == null)
                 continue;
             if (loaded is T item)
@@ -101,9 +137,11 @@ public static class Content
         var kind = KindOf(typeof(T));
         if (kind == null || !ContentPath.TryNormalize(folder, out var normalized, out _))
             yield break;
-        foreach (var file in FilesUnder(normalized, ExtensionsOf(kind)))
+        List<string> files;
+        lock (Gate) files = FilesUnder(normalized, ExtensionsOf(kind)).ToList();
+        foreach (var file in files)
         {
-            LoadFile(kind, file);
+            lock (Gate) LoadFile(kind, file);
             yield return file;
         }
     }
@@ -112,16 +150,24 @@ public static class Content
     public static bool Exists<T>(string path) where T : class
     {
         var kind = KindOf(typeof(T));
-        return kind != null && ResolveFile(kind, path, quiet: true) != null;
+        if (kind == null)
+            return false;
+        lock (Gate) return ResolveFile(kind, path, quiet: true) != null;
     }
 
     /// <summary>Forgets every loaded resource; the next load reads the files again.</summary>
     public static void ClearCache()
     {
-        Loaded.Clear();
-        Resolved.Clear();
-        Documents.Clear();
-        TemplatesInProgress.Clear();
+        lock (Gate)
+        {
+            Loaded.Clear();
+            Resolved.Clear();
+            Documents.Clear();
+            TemplatesInProgress.Clear();
+            Listings.Clear();
+            Hits.Clear();
+            Folders.Clear();
+        }
     }
 
     private static Type? KindOf(Type type)
@@ -381,12 +427,34 @@ public static class Content
 
     private static object? LoadReferenced(Type kind, string path) => LoadKind(kind, path, quiet: false);
 
+    /// <summary>The folder's files of the kind, listed once: the packaged content does not change while the
+    /// game runs (<see cref="ClearCache"/> lists again). What the listing had to say is said on every look.</summary>
     private static IEnumerable<string> FilesUnder(string folder, string[] extensions)
     {
+        var listing = ListingOf(folder, extensions);
+        foreach (var problem in listing.Problems)
+            Log.Error(problem);
+        return listing.Files;
+    }
+
+    private static Listing ListingOf(string folder, string[] extensions)
+    {
+        var key = (extensions == TemplateExtensions ? typeof(SceneObject) : extensions == SpriteExtensions ? typeof(Sprite)
+            : extensions == SoundExtensions ? typeof(AudioClip) : typeof(TextAsset), folder);
+        if (!Listings.TryGetValue(key, out var listing))
+        {
+            listing = ListFiles(folder, extensions);
+            Listings[key] = listing;
+        }
+        return listing;
+    }
+
+    private static Listing ListFiles(string folder, string[] extensions)
+    {
         var directory = folder.Length == 0 ? _root : FullPath(folder);
+        var listing = new Listing();
         if (!Directory.Exists(directory))
-            return [];
-        var files = new List<string>();
+            return listing;
         try
         {
             foreach (var full in Directory.EnumerateFiles(directory, "*", SearchOption.AllDirectories))
@@ -396,17 +464,23 @@ public static class Content
                 var relative = Path.GetRelativePath(_root, full).Replace(Path.DirectorySeparatorChar, '/');
                 if (!ContentPath.TryNormalize(relative, out var normalized, out var problem))
                 {
-                    Log.Error($"Content: \"{relative}\": skipped: {problem}");
+                    listing.Problems.Add($"Content: \"{relative}\": skipped: {problem}");
                     continue;
                 }
-                files.Add(normalized);
+                listing.Files.Add(normalized);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Content: \"{folder}\": cannot be listed: {e.Message}");
+            listing.Problems.Add($"Content: \"{folder}\": cannot be listed: {e.Message}");
         }
-        files.Sort(NaturalOrder.Instance);
-        return files;
+        listing.Files.Sort(NaturalOrder.Instance);
+        return listing;
+    }
+
+    private sealed class Listing
+    {
+        public readonly List<string> Files = new();
+        public readonly List<string> Problems = new();
     }
 }

@@ -9,7 +9,7 @@ namespace Muster.Engine;
 /// </summary>
 internal static class TemplateMembers
 {
-    private static readonly Dictionary<Type, Dictionary<string, TemplateMember>> Cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Dictionary<string, TemplateMember>> Cache = new();
 
     public static IReadOnlyDictionary<string, TemplateMember> For(Type type)
     {
@@ -25,7 +25,6 @@ internal static class TemplateMembers
                 ?? (backing ? type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)?.GetCustomAttribute<TemplateRangeAttribute>() : null);
             members.TryAdd(name, new TemplateMember(name, field.FieldType, field.SetValue, range));
         }
-        Cache[type] = members;
-        return members;
+        return Cache.GetOrAdd(type, members);
     }
 }

@@ -2,15 +2,15 @@ namespace Muster.Engine;
 
 /// <summary>
 /// Plain text diagnostics at three levels, written to the console, to a log file when one is open,
-/// and always to an in-memory capture that tests read.
+/// and always to an in-memory capture that tests read: the current world's (<see cref="World.LogCapture"/>),
+/// or the process's own where no world is current. Safe to call from several threads at once.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
-    private static readonly List<LogLine> CaptureLines = new();
-    private static StreamWriter? _file;
+    private static readonly LogCapture ProcessCapture = new();
+    private static volatile StreamWriter? _file;
     private static string? _filePath;
-    private const int CaptureLimit = 20000;
 
     /// <summary>Lines below this level are kept out of the console and the file (the capture keeps all).</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -22,28 +22,16 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static IReadOnlyList<LogLine> Capture
-    {
-        get
-        {
-            lock (Gate) return CaptureLines.ToArray();
-        }
-    }
+    /// <summary>The capture lines go to: the current world's, else the process's.</summary>
+    private static LogCapture CurrentCapture => World.CurrentOrNull?.LogCapture ?? ProcessCapture;
 
-    public static bool Contains(string text)
-    {
-        lock (Gate) return CaptureLines.Any(l => l.Message.Contains(text, StringComparison.Ordinal));
-    }
+    public static IReadOnlyList<LogLine> Capture => CurrentCapture.Lines;
 
-    public static int Count(string text)
-    {
-        lock (Gate) return CaptureLines.Count(l => l.Message.Contains(text, StringComparison.Ordinal));
-    }
+    public static bool Contains(string text) => CurrentCapture.Contains(text);
 
-    public static void ClearCapture()
-    {
-        lock (Gate) CaptureLines.Clear();
-    }
+    public static int Count(string text) => CurrentCapture.Count(text);
+
+    public static void ClearCapture() => CurrentCapture.Clear();
 
     /// <summary>Appends to the given file from now on; a failure to open it is reported and ignored.</summary>
     public static void OpenFile(string path)
@@ -97,11 +85,11 @@ public static class Log
     private static void Write(LogLevel level, string message)
     {
         var line = new LogLine(level, message, DateTime.UtcNow);
+        CurrentCapture.Add(line);
+        // Battles played side by side write only to their own captures: no shared lock to wait on.
+        if (level < MinimumLevel || (!WriteToConsole && _file is null)) return;
         lock (Gate)
         {
-            if (CaptureLines.Count >= CaptureLimit) CaptureLines.RemoveRange(0, CaptureLimit / 2);
-            CaptureLines.Add(line);
-            if (level < MinimumLevel) return;
             var text = line.ToString();
             if (WriteToConsole)
             {

@@ -4,10 +4,11 @@ namespace Muster.Engine;
 
 /// <summary>
 /// Runs a world without a window: fixed frame steps, scripted pointer and keys. Every game test uses it.
-/// Creating one makes its world current, seeds the random sources and points the data folder at a
-/// fresh temporary folder unless one is given, and the settings folder at its "config" subfolder. That
-/// folder belongs to the host: it is deleted when the next host replaces this one's world, and the last
-/// one when the process ends.
+/// Creating one makes its world current on the calling thread, seeds that thread's random sources and
+/// points its data folder at a fresh temporary folder unless one is given, and the settings folder at its
+/// "config" subfolder. That folder belongs to the host: it is deleted when the next host on the same
+/// thread replaces this one's world, and the last ones when the process ends. Hosts on different threads
+/// run side by side.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -19,10 +20,13 @@ public sealed class HeadlessHost
     private bool _middle;
     private readonly List<Key> _releaseAfterFrame = new();
 
-    private static readonly object OwnFolderLock = new();
-    private static string? _ownFolder;
+    [ThreadStatic] private static string? _ownFolder;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> OwnedFolders = new();
 
-    static HeadlessHost() => AppDomain.CurrentDomain.ProcessExit += (_, _) => TakeOverDataFolder(null, owned: false);
+    static HeadlessHost() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        foreach (var folder in OwnedFolders.Keys) DeleteQuietly(folder);
+    };
 
     public HeadlessHost(string? dataFolder = null, int seed = 12345, bool rethrow = true)
     {
@@ -43,19 +47,22 @@ public sealed class HeadlessHost
     /// Deletes the folder an earlier host made for itself, unless the next host goes on with it (a
     /// test that restarts the game on the same folder); only then is nothing using it any more.
     /// </summary>
-    private static void TakeOverDataFolder(string? next, bool owned)
+    private static void TakeOverDataFolder(string next, bool owned)
     {
-        string? old;
-        lock (OwnFolderLock)
-        {
-            old = _ownFolder;
-            if (old != null && next != null && SameFolder(old, next))
-                return;
-            _ownFolder = owned ? next : null;
-        }
-
+        var old = _ownFolder;
+        if (old != null && SameFolder(old, next))
+            return;
+        _ownFolder = owned ? next : null;
+        if (owned)
+            OwnedFolders[next] = true;
         if (old == null)
             return;
+        OwnedFolders.TryRemove(old, out _);
+        DeleteQuietly(old);
+    }
+
+    private static void DeleteQuietly(string old)
+    {
         try
         {
             if (System.IO.Directory.Exists(old))

@@ -51,14 +51,29 @@ public abstract class Component
         if (IsDestroyed || DestroyPending) return;
         var world = SceneObject.World;
         if (world is null) return;
+        // Called straight rather than through a delegate: a map's copy wakes thousands of components.
         if (!_awoken)
         {
             _awoken = true;
-            world.Invoke(this, Awake, "Awake");
+            try
+            {
+                Awake();
+            }
+            catch (Exception e)
+            {
+                world.Report(e, $"{this}.Awake");
+            }
         }
         if (!_enabled || _live) return;
         _live = true;
-        world.Invoke(this, OnEnable, "OnEnable");
+        try
+        {
+            OnEnable();
+        }
+        catch (Exception e)
+        {
+            world.Report(e, $"{this}.OnEnable");
+        }
         world.Track(this);
     }
 
@@ -72,7 +87,16 @@ public abstract class Component
     internal void RunStart()
     {
         _started = true;
-        SceneObject.World?.Invoke(this, Start, "Start");
+        var world = SceneObject.World;
+        if (world is null) return;
+        try
+        {
+            Start();
+        }
+        catch (Exception e)
+        {
+            world.Report(e, $"{this}.Start");
+        }
     }
 
     internal void RunDestroy()
@@ -81,6 +105,7 @@ public abstract class Component
         Deactivate();
         if (_awoken) SceneObject.World?.Invoke(this, OnDestroy, "OnDestroy");
         SceneObject.World?.StopRoutinesOf(this);
+        SceneObject.World?.NoteDestroyed();
         IsDestroyed = true;
         DestroyPending = false;
     }

@@ -29,6 +29,19 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>A new inactive object of a world, as a root or as the last child of an object of that world
+    /// (template copies, built without making their world current).</summary>
+    internal SceneObject(string name, World world, Transform? parent)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        _activeSelf = false;
+        World = world;
+        world.Register(this);
+        if (parent is null) world.AddNewRoot(this);
+        else parent.AdoptNew(Transform);
+    }
+
     /// <summary>Makes an inactive object that lives outside the scene: a template for content and tests.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, null, isTemplate: true);
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Muster.Engine;
 
@@ -18,13 +19,12 @@ internal static class TemplateCloner
 
     public static SceneObject Clone(SceneObject template, World world, Transform? parent, Vector3? position = null)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CloneTree(template, world, map);
-        // Copying fields adds the copies of data objects to the map, so walk a snapshot.
-        foreach (var pair in map.ToArray())
-        {
-            if (pair.Key is Component source) CopyFields(source, (Component)pair.Value, map);
-        }
+        var size = SizeOf(template);
+        var map = new Dictionary<object, object>(size.Entries, ReferenceEqualityComparer.Instance);
+        var components = new List<(Component Source, Component Copy)>(size.Components);
+        var root = CloneTree(template, world, null, map, components);
+        // In the order the map took them; copying fields adds the copies of data objects to the map.
+        foreach (var (source, copy) in components) CopyFields(source, copy, map);
         if (parent is not null) root.Transform.SetParent(parent, keepWorldPosition: false);
         if (position is { } p) root.Transform.Position = p;
         root.SetActiveSilently(template.ActiveSelf);
@@ -33,17 +33,29 @@ internal static class TemplateCloner
         return root;
     }
 
-    private static SceneObject CloneTree(SceneObject source, World world, Dictionary<object, object> map)
+    // A template's size, so its copies' tables are made once at their size; templates never change.
+    private static readonly ConditionalWeakTable<SceneObject, StrongBox<(int Entries, int Components)>> Sizes = new();
+
+    private static (int Entries, int Components) SizeOf(SceneObject template)
     {
-        var prev = World.CurrentOrNull;
-        world.MakeCurrent();
-        var copy = new SceneObject(source.Name);
-        copy.SetActiveSilently(false);
-        if (prev is not null) prev.MakeCurrent();
+        if (Sizes.TryGetValue(template, out var known)) return known.Value;
+        int objects = 0, components = 0;
+        foreach (var o in template.SelfAndDescendants())
+        {
+            objects++;
+            components += o.ComponentList.Count;
+        }
+        var size = (2 * objects + components, components);
+        Sizes.AddOrUpdate(template, new StrongBox<(int, int)>(size));
+        return size;
+    }
+
+    private static SceneObject CloneTree(SceneObject source, World world, Transform? parent, Dictionary<object, object> map,
+        List<(Component, Component)> components)
+    {
+        var copy = new SceneObject(source.Name, world, parent);
         copy.Tag = source.Tag;
-        copy.Transform.LocalPosition = source.Transform.LocalPosition;
-        copy.Transform.LocalAngles = source.Transform.LocalAngles;
-        copy.Transform.LocalScale = source.Transform.LocalScale;
+        copy.Transform.CopyLocal(source.Transform);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
         foreach (var c in source.ComponentList)
@@ -53,11 +65,11 @@ internal static class TemplateCloner
             cc.SetEnabledSilently(c.Enabled);
             copy.AddComponentSilently(cc);
             map[c] = cc;
+            components.Add((c, cc));
         }
         foreach (var child in source.Transform.ChildList)
         {
-            var childCopy = CloneTree(child.SceneObject, world, map);
-            childCopy.Transform.SetParent(copy.Transform, keepWorldPosition: false);
+            var childCopy = CloneTree(child.SceneObject, world, copy.Transform, map, components);
             childCopy.SetActiveSilently(child.SceneObject.ActiveSelf);
         }
         return copy;

@@ -19,6 +19,10 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
+
+    /// <summary>Goes up whenever a child is added, removed or moved in the order, so a list made of the
+    /// children can tell it still holds.</summary>
+    public int ChildrenChanges { get; private set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
@@ -100,6 +104,32 @@ public sealed class Transform
 
     public void Translate(Vector3 delta) => Position += delta;
 
+    /// <summary>Takes another transform's local position, angles and scale (a template copy being made).</summary>
+    internal void CopyLocal(Transform from)
+    {
+        _localPosition = from._localPosition;
+        _localAngles = from._localAngles;
+        // The rotation follows from the angles alone, so the source's is the one the angles would give.
+        _localRotation = from._localRotation;
+        _localScale = from._localScale;
+        _localMatrixDirty = true;
+    }
+
+    /// <summary>Puts a new, inactive object last among the children, as SetParent would, without the
+    /// checks and the activity walk a new object cannot need.</summary>
+    internal void AdoptNew(Transform child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+        ChildrenChanges++;
+    }
+
+    internal void RemoveDestroyed(Transform child)
+    {
+        _children.Remove(child);
+        ChildrenChanges++;
+    }
+
     public void SetParent(Transform? parent, bool keepWorldPosition = true)
     {
         if (parent == Parent) return;
@@ -115,11 +145,21 @@ public sealed class Transform
         var worldPosition = Position;
         var wasActive = SceneObject.ActiveInHierarchy;
         if (Parent is null) SceneObject.World?.RemoveRoot(SceneObject);
-        else Parent._children.Remove(this);
+        // From the end: a child is listed once, and the one moved is usually the last (a map's cells
+        // moved one by one to the battle controller).
+        else
+        {
+            Parent._children.RemoveAt(Parent._children.LastIndexOf(this));
+            Parent.ChildrenChanges++;
+        }
 
         Parent = parent;
         if (parent is null) SceneObject.World?.AddRoot(SceneObject);
-        else parent._children.Add(this);
+        else
+        {
+            parent._children.Add(this);
+            parent.ChildrenChanges++;
+        }
 
         if (keepWorldPosition) Position = worldPosition;
         SceneObject.OnHierarchyActivityChanged(wasActive);
@@ -137,6 +177,7 @@ public sealed class Transform
         }
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Parent!.ChildrenChanges++;
     }
 
     public void SetAsLastChild() => SetSiblingIndex(int.MaxValue);
@@ -146,6 +187,9 @@ public sealed class Transform
     /// <summary>Finds a descendant by name or by a slash-separated path of names.</summary>
     public Transform? Find(string path)
     {
+        // A single name, the usual question, without splitting the path.
+        if (path.Length > 0 && !path.Contains('/'))
+            return FindChild(path);
         var current = this;
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -162,6 +206,14 @@ public sealed class Transform
             current = next;
         }
         return current;
+    }
+
+    private Transform? FindChild(string name)
+    {
+        foreach (var child in _children)
+            if (child.SceneObject.Name == name)
+                return child;
+        return null;
     }
 
     public bool IsChildOf(Transform other)

@@ -10,20 +10,27 @@ namespace Muster.Engine;
 /// </summary>
 public sealed class World
 {
-    private static World? _current;
+    // Each thread runs its own world: battles can be played side by side, one per thread.
+    [ThreadStatic] private static World? _current;
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> HasUpdateCache = new();
 
     private readonly List<SceneObject> _roots = new();
-    private readonly HashSet<SceneObject> _objects = new();
+    // Only counted: a set of a thousand freshly made objects would hash each of them.
+    private int _objectCount;
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _addedUpdaters = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private bool _updating;
+    private bool _componentsDestroyed;
+
+    /// <summary>A component of this world was destroyed: the updaters are swept at the next frame's end.</summary>
+    internal void NoteDestroyed() => _componentsDestroyed = true;
 
     public World()
     {
+        LogCapture = new LogCapture();
         Clock = new Clock();
         Routines = new RoutineRunner(this);
         Input = new InputState();
@@ -35,7 +42,10 @@ public sealed class World
     public static World Current => _current ?? throw new InvalidOperationException("No world is running; create a host first.");
     public static World? CurrentOrNull => _current;
 
-    /// <summary>Makes this world the current one (hosts call it; tests get it through a host).</summary>
+    /// <summary>The log lines written while this world was current, for tests and tools to read.</summary>
+    public LogCapture LogCapture { get; }
+
+    /// <summary>Makes this world the current one of the calling thread (hosts call it; tests get it through a host).</summary>
     public void MakeCurrent() => _current = this;
 
     public Clock Clock { get; }
@@ -70,7 +80,7 @@ public sealed class World
     internal List<BoxCollider> Colliders { get; } = new();
     internal List<Canvas> Canvases { get; } = new();
     internal BoardCamera? MainCamera { get; set; }
-    public int ObjectCount => _objects.Count;
+    public int ObjectCount => _objectCount;
 
     /// <summary>When the current frame began (Stopwatch ticks): input of this frame arrived then.</summary>
     public long FrameStartTimestamp { get; private set; }
@@ -128,7 +138,12 @@ public sealed class World
             _updaters.AddRange(_addedUpdaters);
             _addedUpdaters.Clear();
         }
-        _updaters.RemoveAll(static c => c.IsDestroyed);
+        // Only a frame in which a component went needs the list swept.
+        if (_componentsDestroyed)
+        {
+            _componentsDestroyed = false;
+            _updaters.RemoveAll(static c => c.IsDestroyed);
+        }
     }
 
     private void RunStarts()
@@ -193,7 +208,7 @@ public sealed class World
         if (RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
     }
 
-    internal void Register(SceneObject obj) => _objects.Add(obj);
+    internal void Register(SceneObject obj) => _objectCount++;
 
     internal void AddRoot(SceneObject obj)
     {
@@ -250,11 +265,11 @@ public sealed class World
         for (var i = all.Count - 1; i >= 0; i--)
             foreach (var c in all[i].ComponentList.ToArray())
                 c.RunDestroy();
-        if (obj.Transform.Parent is { } parent) parent.ChildList.Remove(obj.Transform);
+        if (obj.Transform.Parent is { } parent) parent.RemoveDestroyed(obj.Transform);
         else _roots.Remove(obj);
         foreach (var o in all)
         {
-            _objects.Remove(o);
+            _objectCount--;
             o.MarkDestroyed();
         }
     }
@@ -264,7 +279,7 @@ public sealed class World
     {
         foreach (var root in _roots.ToArray()) DestroyNow(root);
         _roots.Clear();
-        _objects.Clear();
+        _objectCount = 0;
         _updaters.Clear();
         _addedUpdaters.Clear();
         foreach (var c in _startQueue) c.InStartQueue = false;

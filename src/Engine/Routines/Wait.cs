@@ -4,7 +4,7 @@ namespace Muster.Engine;
 public static class Wait
 {
     private const int CacheLimit = 256;
-    private static readonly Dictionary<float, WaitSeconds> Cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, WaitSeconds> Cache = new();
     private static readonly WaitGameFrames[] FrameCache = Enumerable.Range(0, 9).Select(n => new WaitGameFrames(n)).ToArray();
 
     /// <summary>Waits the given seconds of scaled game time.</summary>
@@ -13,7 +13,7 @@ public static class Wait
     {
         if (Cache.TryGetValue(seconds, out var wait)) return wait;
         wait = new WaitSeconds(seconds);
-        if (Cache.Count < CacheLimit && !float.IsNaN(seconds)) Cache[seconds] = wait;
+        if (Cache.Count < CacheLimit && !float.IsNaN(seconds)) Cache.TryAdd(seconds, wait);
         return wait;
     }
 

@@ -10,8 +10,20 @@ public static class ConfigFolder
 {
     public const string EnvironmentVariable = "MUSTER_CONFIG_DIR";
 
-    /// <summary>Set by the command line and by tests; wins over the environment.</summary>
-    public static string? Override { get; set; }
+    [ThreadStatic] private static string? _threadOverride;
+    private static volatile string? _processOverride;
+
+    /// <summary>Set by the command line and by tests; wins over the environment. As with the data folder,
+    /// each thread keeps the one it set; a thread that set none takes the last one set anywhere.</summary>
+    public static string? Override
+    {
+        get => _threadOverride ?? _processOverride;
+        set
+        {
+            _threadOverride = value;
+            _processOverride = value;
+        }
+    }
 
     public static string Resolve()
     {

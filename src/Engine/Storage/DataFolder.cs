@@ -9,8 +9,23 @@ public static class DataFolder
 {
     public const string EnvironmentVariable = "MUSTER_DATA_DIR";
 
-    /// <summary>Set by the command line and by tests; wins over the environment.</summary>
-    public static string? Override { get; set; }
+    [ThreadStatic] private static string? _threadOverride;
+    private static volatile string? _processOverride;
+
+    /// <summary>
+    /// Set by the command line, the headless host and tests; wins over the environment. Each thread
+    /// keeps the folder it set, so hosts on several threads each keep their own; a thread that never
+    /// set one takes the last one set anywhere.
+    /// </summary>
+    public static string? Override
+    {
+        get => _threadOverride ?? _processOverride;
+        set
+        {
+            _threadOverride = value;
+            _processOverride = value;
+        }
+    }
 
     public static string Path
     {

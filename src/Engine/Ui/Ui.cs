@@ -7,8 +7,12 @@ public static class Ui
 {
     public static readonly Vector2 ReferenceSize = new(1280, 720);
 
-    private static readonly List<UiDrawItem> HitList = new();
-    private static readonly List<Canvas> CanvasScratch = new();
+    // Scratch lists of the calling thread: each thread runs its own world.
+    [ThreadStatic] private static List<UiDrawItem>? _hitList;
+    [ThreadStatic] private static List<Canvas>? _canvasScratch;
+
+    private static List<UiDrawItem> HitList => _hitList ??= new();
+    private static List<Canvas> CanvasScratch => _canvasScratch ??= new();
 
     /// <summary>The smallest screen, in reference pixels, that a larger interface scale may leave: the
     /// layouts made for the reference size still fit.</summary>
@@ -125,11 +129,13 @@ public static class Ui
     }
 
     /// <summary>How many times the interface was walked to find what lies under a point; tests count the walks of one press.</summary>
-    internal static int HitWalks { get; private set; }
+    internal static int HitWalks => _hitWalks;
+
+    [ThreadStatic] private static int _hitWalks;
 
     private static void CollectHitList()
     {
-        HitWalks++;
+        _hitWalks++;
         CollectDrawList(HitList);
     }
 

@@ -14,7 +14,7 @@ namespace Muster.Game.Battle;
 internal static class AttackPositions
 {
     private static readonly ConditionalWeakTable<List<Cell>, SquareIndex> Indexes = new();
-    private static readonly Dictionary<Type, bool> PlainRange = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> PlainRange = new();
 
     public static List<Cell> Candidates(List<Cell> cells, Unit unit, List<Unit> enemyUnits)
     {
@@ -81,21 +81,11 @@ internal static class AttackPositions
         return collector.Result();
     }
 
-    private static bool UsesPlainRange(Unit unit)
+    private static bool UsesPlainRange(Unit unit) => PlainRange.GetOrAdd(unit.GetType(), static type =>
     {
-        var type = unit.GetType();
-        lock (PlainRange)
-        {
-            if (!PlainRange.TryGetValue(type, out var plain))
-            {
-                var method = type.GetMethod(nameof(Unit.IsUnitAttackable), BindingFlags.Instance | BindingFlags.Public, new[] { typeof(Unit), typeof(Cell) });
-                plain = method?.DeclaringType == typeof(Unit);
-                PlainRange[type] = plain;
-            }
-
-            return plain;
-        }
-    }
+        var method = type.GetMethod(nameof(Unit.IsUnitAttackable), BindingFlags.Instance | BindingFlags.Public, new[] { typeof(Unit), typeof(Cell) });
+        return method?.DeclaringType == typeof(Unit);
+    });
 
     private static SquareIndex? IndexOf(List<Cell> cells)
     {
@@ -161,62 +151,86 @@ internal static class AttackPositions
     /// </summary>
     private sealed class SquareIndex
     {
-        private static readonly Dictionary<Type, bool> SquareDistance = new();
-        private readonly Dictionary<(int X, int Y), int> _positions = new();
-        private Cell[] _snapshot = Array.Empty<Cell>();
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> SquareDistance = new();
+
+        // The board's positions in a dense grid over the cells' bounding box: the board number of the
+        // cell at (x, y), or −1.
+        private int[] _slotAt = Array.Empty<int>();
+        private int _minX;
+        private int _minY;
+        private int _width;
+        private int _height;
+        private Cell[] _cells = Array.Empty<Cell>();
+        private BoardSnapshot? _snapshot;
 
         public bool Usable { get; private set; }
 
         public static SquareIndex Build(List<Cell> cells)
         {
-            var index = new SquareIndex { _snapshot = cells.ToArray(), Usable = true };
-            for (var i = 0; i < cells.Count; i++)
-            {
-                var cell = cells[i];
-                var coord = cell.OffsetCoord;
-                if (!MeasuresSquare(cell)
-                    || coord.X != MathF.Truncate(coord.X) || coord.Y != MathF.Truncate(coord.Y)
-                    || !index._positions.TryAdd(((int)coord.X, (int)coord.Y), i))
-                {
-                    index.Usable = false;
-                    break;
-                }
-            }
-
+            var index = new SquareIndex { _cells = cells.ToArray() };
+            index._snapshot = new BoardSnapshot(index._cells);
+            index.Usable = index.Lay();
             return index;
         }
 
-        private static bool MeasuresSquare(Cell cell)
+        private bool Lay()
         {
-            var type = cell.GetType();
-            if (!SquareDistance.TryGetValue(type, out var square))
+            if (_cells.Length == 0)
             {
-                var method = type.GetMethod(nameof(Cell.GetDistance), BindingFlags.Instance | BindingFlags.Public, new[] { typeof(Cell) });
-                square = cell is Square && method?.DeclaringType == typeof(Square);
-                SquareDistance[type] = square;
+                return true;
             }
 
-            return square;
-        }
+            long minX = long.MaxValue, minY = long.MaxValue, maxX = long.MinValue, maxY = long.MinValue;
+            foreach (var cell in _cells)
+            {
+                var coord = cell.OffsetCoord;
+                if (!MeasuresSquare(cell) || !float.IsFinite(coord.X) || !float.IsFinite(coord.Y)
+                    || coord.X != MathF.Truncate(coord.X) || coord.Y != MathF.Truncate(coord.Y)
+                    || Math.Abs(coord.X) > 1 << 20 || Math.Abs(coord.Y) > 1 << 20)
+                {
+                    return false;
+                }
 
-        /// <summary>True while the list holds the same cells as when the index was built.</summary>
-        public bool Matches(List<Cell> cells)
-        {
-            if (cells.Count != _snapshot.Length)
+                minX = Math.Min(minX, (long)coord.X);
+                minY = Math.Min(minY, (long)coord.Y);
+                maxX = Math.Max(maxX, (long)coord.X);
+                maxY = Math.Max(maxY, (long)coord.Y);
+            }
+
+            // A board spread far wider than it has cells is not worth a grid.
+            var area = (maxX - minX + 1) * (maxY - minY + 1);
+            if (area > 16L * _cells.Length + 1024)
             {
                 return false;
             }
 
-            for (var i = 0; i < cells.Count; i++)
+            (_minX, _minY, _width, _height) = ((int)minX, (int)minY, (int)(maxX - minX + 1), (int)(maxY - minY + 1));
+            _slotAt = new int[_width * _height];
+            Array.Fill(_slotAt, -1);
+            for (var i = 0; i < _cells.Length; i++)
             {
-                if (!ReferenceEquals(cells[i], _snapshot[i]) || !cells[i].OffsetCoord.Equals(_snapshot[i].OffsetCoord))
+                ref var slot = ref _slotAt[At((int)_cells[i].OffsetCoord.X, (int)_cells[i].OffsetCoord.Y)];
+                if (slot >= 0)
                 {
                     return false;
                 }
+
+                slot = i;
             }
 
             return true;
         }
+
+        private int At(int x, int y) => (y - _minY) * _width + (x - _minX);
+
+        private static bool MeasuresSquare(Cell cell) => SquareDistance.GetOrAdd(cell.GetType(), static type =>
+        {
+            var method = type.GetMethod(nameof(Cell.GetDistance), BindingFlags.Instance | BindingFlags.Public, new[] { typeof(Cell) });
+            return typeof(Square).IsAssignableFrom(type) && method?.DeclaringType == typeof(Square);
+        });
+
+        /// <summary>True while the list holds the same cells as when the index was built.</summary>
+        public bool Matches(List<Cell> cells) => _snapshot!.Matches(cells);
 
         /// <summary>The board positions of the cells within <paramref name="range"/> steps of <paramref name="centre"/>, in board order.</summary>
         public void CellsWithin(Cell centre, int range, List<int> into)
@@ -232,9 +246,9 @@ internal static class AttackPositions
             if (cx != centre.OffsetCoord.X || cy != centre.OffsetCoord.Y)
             {
                 // Not on the board's grid: fall back on measuring every cell.
-                for (var i = 0; i < _snapshot.Length; i++)
+                for (var i = 0; i < _cells.Length; i++)
                 {
-                    if (_snapshot[i].GetDistance(centre) <= range)
+                    if (_cells[i].GetDistance(centre) <= range)
                     {
                         into.Add(i);
                     }
@@ -243,12 +257,18 @@ internal static class AttackPositions
                 return;
             }
 
-            for (var dx = -range; dx <= range; dx++)
+            // Only the part of the diamond that lies over the board's box.
+            var fromX = Math.Max((long)cx - range, _minX);
+            var toX = Math.Min((long)cx + range, (long)_minX + _width - 1);
+            for (var x = fromX; x <= toX; x++)
             {
-                var rest = range - Math.Abs(dx);
-                for (var dy = -rest; dy <= rest; dy++)
+                var rest = range - Math.Abs(x - cx);
+                var fromY = Math.Max((long)cy - rest, _minY);
+                var toY = Math.Min((long)cy + rest, (long)_minY + _height - 1);
+                for (var y = fromY; y <= toY; y++)
                 {
-                    if (_positions.TryGetValue((cx + dx, cy + dy), out var i))
+                    var i = _slotAt[At((int)x, (int)y)];
+                    if (i >= 0)
                     {
                         into.Add(i);
                     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Muster.Engine;
 using Muster.Game.Board;
+using Muster.Game.Run;
 using Muster.Game.Units;
 
 namespace Muster.Game.Battle;
@@ -29,14 +30,23 @@ public sealed class AutomaticTurn
     /// attack, then ends the turn.</summary>
     public IEnumerator Play()
     {
-        var _rnd = RandomFactory.Create();
+        var _rnd = RunSeeds.Turn(_grid.BattleSeed, _playerNumber, _grid.TurnNumber);
         var myUnits = _grid.Units.Where(u => u.PlayerNumber == _playerNumber).ToList();
+        // Units are told apart by reference: the set answers what the list's Contains would.
+        var mine = new HashSet<Unit>(myUnits, ReferenceEqualityComparer.Instance);
         var iterateUnits = new List<Unit>(myUnits);
+        var keys = new List<int>(iterateUnits.Count);
         var startFrame = GameTime.FrameCount;
 
         while (iterateUnits.Count > 0)
         {
-            SortStable(iterateUnits, iterateUnits.Select(u => FreeNeighbours(_grid, u)).ToList());
+            keys.Clear();
+            foreach (var u in iterateUnits)
+            {
+                keys.Add(FreeNeighbours(_grid, u));
+            }
+
+            SortStable(iterateUnits, keys);
             var unit = iterateUnits[^1];
             iterateUnits.RemoveAt(iterateUnits.Count - 1);
 
@@ -48,8 +58,19 @@ public sealed class AutomaticTurn
 
             Log.Info("Playing Unit: " + unit.SceneObject.Name);
 
-            var enemyUnits = _grid.Units.Where(u => !myUnits.Contains(u)).ToList();
-            var unitsInRange = enemyUnits.Where(e => unit.IsUnitAttackable(e, unit.Cell)).ToList();
+            var enemyUnits = new List<Unit>(_grid.Units.Count);
+            var unitsInRange = new List<Unit>();
+            foreach (var other in _grid.Units)
+            {
+                if (!mine.Contains(other))
+                {
+                    enemyUnits.Add(other);
+                    if (unit.IsUnitAttackable(other, unit.Cell))
+                    {
+                        unitsInRange.Add(other);
+                    }
+                }
+            }
 
             if (unitsInRange.Count > 0)
             {
@@ -76,17 +97,31 @@ public sealed class AutomaticTurn
             }
 
             var candidates = AttackPositions.Candidates(_grid.Cells, unit, enemyUnits);
-            SortStable(candidates, candidates.Select(_ => _rnd.Next()).ToList());
+            keys.Clear();
+            for (var i = 0; i < candidates.Count; i++)
+            {
+                keys.Add(_rnd.Next());
+            }
+
+            SortStable(candidates, keys);
 
             // Fills the unit's path cache: a candidate within reach this turn is in it, any other
             // costs more than the movement points (or cannot be reached) and is rejected.
-            var reachable = unit.GetAvailableDestinations(_grid.Cells);
+            var reachable = unit.FindDestinations(_grid.Cells);
             var paths = new PathSource(unit, _grid.Cells);
 
             List<Cell>? shortestPath = null;
             var shortestCost = 0;
             var moved = false;
-            var affordable = candidates.FindIndex(c => paths.IsAffordable(c));
+            var affordable = -1;
+            for (var i = 0; i < candidates.Count && affordable < 0; i++)
+            {
+                if (paths.IsAffordable(candidates[i]))
+                {
+                    affordable = i;
+                }
+            }
+
             if (affordable >= 0)
             {
                 // The earlier candidates are rejected and only their frame waits remain to be kept;
@@ -124,7 +159,7 @@ public sealed class AutomaticTurn
             {
                 var origin = unit.Cell;
                 // Nothing has moved since the destinations were taken: they still hold.
-                var steps = shortestPath.Where(reachable.Contains).ToList();
+                var steps = shortestPath.Where(reachable.ContainsKey).ToList();
                 SortStable(steps, steps.Select(c => -c.GetDistance(origin)).ToList());
                 foreach (var step in steps)
                 {

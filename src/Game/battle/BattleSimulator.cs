@@ -38,6 +38,9 @@ public sealed class BattleSimulator
 
     public PlayStyle EnemyStyle { get; init; }
 
+    /// <summary>Given every line of each battle's <see cref="BattleTrace"/> as it is written.</summary>
+    public Action<string>? Trace { get; init; }
+
     /// <summary>Reads "Fighter:1,Archer:2"; a name without a rank is rank 1.</summary>
     public static List<(string Name, int Rank)> ParseTeam(string text)
     {
@@ -62,14 +65,23 @@ public sealed class BattleSimulator
         return team;
     }
 
-    public SimulatedBattle Run(int seed)
+    /// <summary>Plays the battle of a run with this seed at <see cref="Level"/>: the same battle the game
+    /// plays at that level of a run with that seed and the same team.</summary>
+    public SimulatedBattle Run(int seed) => Run(seed, Trace);
+
+    private SimulatedBattle Run(int seed, Action<string>? trace)
     {
+        if (seed < 0 || seed > RunSeeds.MaxRunSeed)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seed), seed, $"a run's seed is 0 to {RunSeeds.MaxRunSeed}");
+        }
+
         // The profile of a simulated battle is thrown away: keep it in memory-backed storage when there is some.
         var scratch = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
         var dataFolder = Path.Combine(scratch, "muster-sim-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return Play(seed, dataFolder);
+            return Play(seed, dataFolder, trace);
         }
         finally
         {
@@ -83,12 +95,14 @@ public sealed class BattleSimulator
         }
     }
 
-    private SimulatedBattle Play(int seed, string dataFolder)
+    private SimulatedBattle Play(int seed, string dataFolder, Action<string>? trace)
     {
         var host = new HeadlessHost(dataFolder, seed, rethrow: true);
 
         var parts = BattleSetup.Build();
         var human = parts.Human;
+        // The seed is the run's: the game's battle of this level in a run of this seed is this one.
+        human.Run.Seed = seed;
         human.level = Level;
         human.UnitHPRank = UnitHPRank;
         human.UnitAttackRank = UnitAttackRank;
@@ -101,6 +115,11 @@ public sealed class BattleSimulator
         human.TierRank = Math.Max(human.TierRank, Team.Select(t => UnitClasses.TierOf(t.Name)).DefaultIfEmpty(0).Max());
         var grid = parts.Grid;
         grid.AutoPlayFlag = true;
+        if (trace != null)
+        {
+            new BattleTrace(grid).Written = trace;
+        }
+
         var turns = 1;
         var ended = false;
         var started = false;
@@ -126,27 +145,38 @@ public sealed class BattleSimulator
             grid.Units.Count(u => u.PlayerNumber != 0));
     }
 
-    /// <summary>Plays <paramref name="battles"/> battles with seeds seed, seed + 1, …, writing one line each and a summary.</summary>
-    public SimulationSummary RunMany(int battles, int seed, TextWriter output)
+    /// <summary>Plays <paramref name="battles"/> battles with seeds seed, seed + 1, …, on
+    /// <paramref name="threads"/> threads at once, writing one line each (after its trace, when traced) in
+    /// seed order, and a summary.</summary>
+    public SimulationSummary RunMany(int battles, int seed, TextWriter output, int threads = 1)
     {
         var wins = 0;
         var draws = 0;
         var clock = Stopwatch.StartNew();
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        for (var i = 0; i < battles; i++)
+        BattleThreads.Run(battles, threads, i =>
         {
-            var result = Run(seed + i);
-            if (result.Winner == 0)
+            // Each battle's trace waits for its turn, so battles on other threads do not mix into it.
+            var lines = Trace == null ? null : new List<string>();
+            return (Result: Run(seed + i, lines == null ? null : lines.Add), Trace: lines);
+        }, (i, battle) =>
+        {
+            foreach (var line in battle.Trace ?? [])
+            {
+                Trace!(line);
+            }
+
+            if (battle.Result.Winner == 0)
             {
                 wins++;
             }
-            else if (result.Winner < 0)
+            else if (battle.Result.Winner < 0)
             {
                 draws++;
             }
 
-            output.WriteLine(result.Describe(i + 1));
-        }
+            output.WriteLine(battle.Result.Describe(i + 1));
+        });
 
         clock.Stop();
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;

@@ -73,8 +73,18 @@ public partial class CellGrid : Component
 
     public Player? CurrentPlayer => Players.FirstOrDefault(p => p.PlayerNumber == CurrentPlayerNumber);
 
+    /// <summary>Every draw of the battle follows from this seed: the shared source is seeded with it
+    /// before the map is chosen, and each automatic turn's own source is made from it.</summary>
+    [NonTemplate]
+    public int BattleSeed { get; private set; }
+
+    /// <summary>Turns played so far in this battle, 1 in the first.</summary>
+    [NonTemplate]
+    public int TurnNumber { get; private set; } = 1;
+
     protected override void Start()
     {
+        SeedBattle();
         LevelLoading?.Invoke(this, EventArgs.Empty);
         Initialize();
         if (RefusedBecause != null)
@@ -109,16 +119,20 @@ public partial class CellGrid : Component
         CurrentPlayerNumber = Players.Count == 0 ? 0 : Players.Min(p => p.PlayerNumber);
 
         Cells = ChildCells();
-        foreach (var cell in Cells)
+        using (CellLookup.Over(Cells))
         {
-            cell.CellClicked += OnCellClicked;
-            cell.CellHighlighted += OnCellHighlighted;
-            cell.CellDehighlighted += OnCellDehighlighted;
-            cell.GetNeighbours(Cells);
+            foreach (var cell in Cells)
+            {
+                cell.CellClicked += OnCellClicked;
+                cell.CellHighlighted += OnCellHighlighted;
+                cell.CellDehighlighted += OnCellDehighlighted;
+                cell.GetNeighbours(Cells);
+            }
         }
 
         Units = new List<Unit>();
         _gameEnded = false;
+        TurnNumber = 1;
         RefusedBecause = null;
         var generator = FindUnitGenerator();
         if (generator != null)
@@ -222,6 +236,7 @@ public partial class CellGrid : Component
             return;
         }
 
+        TurnNumber++;
         TurnEnded?.Invoke(this, EventArgs.Empty);
         ShowTurnBanner();
 

@@ -50,6 +50,10 @@ public partial class CellGrid
         return (maps[any].Name, maps[any].CameraPos);
     }
 
+    /// <summary>The map the battle is fought on; empty until <see cref="LoadMap(SceneObject?)"/> found one.</summary>
+    [NonTemplate]
+    public string MapName { get; private set; } = string.Empty;
+
     public void LoadMap(SceneObject? camera)
     {
         var name = string.Empty;
@@ -72,6 +76,7 @@ public partial class CellGrid
             camera.Transform.Position = cameraPos;
         }
 
+        MapName = name;
         var template = Content.Load<SceneObject>("Maps/" + name);
         if (template == null)
         {

@@ -27,6 +27,11 @@ internal sealed class NeighbourPathSearch
     public List<Cell> FindPath(Unit unit, List<Cell> cells, Cell destination)
     {
         var origin = unit.Cell!;
+        if (BoardIndex.Of(cells) is { } board && board.SlotOf(origin) is var start and >= 0 && board.SlotOf(destination) is var goal and >= 0)
+        {
+            return NumberedPath(unit, board, start, goal);
+        }
+
         Reset(origin);
         while (_frontier.Count > 0)
         {
@@ -87,6 +92,103 @@ internal sealed class NeighbourPathSearch
         }
 
         return _index.TryGetValue(destination, out var reached) && reached != 0 ? PathTo(reached) : new List<Cell>();
+    }
+
+    /// <summary>The same search over a numbered board. The queue holds numbers instead of first-reached
+    /// node numbers, which changes nothing: the queue orders by priority alone.</summary>
+    private static List<Cell> NumberedPath(Unit unit, BoardIndex board, int origin, int goal)
+    {
+        var cells = board.Cells;
+        var neighbours = board.Neighbours;
+        var destination = cells[goal];
+        var plain = unit.WalksPlainly();
+        var squares = board.MeasuresAsSquares;
+        var coords = board.Coords;
+        var goalAt = coords[goal];
+        var table = SearchScratch.Take(board.Count);
+        var cost = table.Cost;
+        var expanded = table.Expanded;
+        var frontier = table.Frontier;
+        table.Reach(origin, -1, 0);
+        frontier.Enqueue(origin, 0);
+        try
+        {
+            while (frontier.Count > 0)
+            {
+                var current = frontier.Dequeue();
+                if (expanded[current])
+                {
+                    continue;
+                }
+
+                if (current == goal)
+                {
+                    return NumberedPathTo(current, table.From, cells);
+                }
+
+                expanded[current] = true;
+                if (current != origin && (plain ? cells[current].IsTaken : !unit.IsCellTraversable(cells[current])))
+                {
+                    continue;
+                }
+
+                var currentCost = cost[current];
+                foreach (var n in neighbours[current])
+                {
+                    var next = cells[n];
+                    if (plain ? next.IsTaken : !unit.IsCellTraversable(next))
+                    {
+                        continue;
+                    }
+
+                    var newCost = currentCost + next.MovementCost;
+                    if (table.Seen(n))
+                    {
+                        if (newCost >= cost[n])
+                        {
+                            continue;
+                        }
+
+                        table.From[n] = current;
+                        cost[n] = newCost;
+                        expanded[n] = false;
+                    }
+                    else
+                    {
+                        table.Reach(n, current, newCost);
+                    }
+
+                    // As Square.GetDistance works it out, without the call.
+                    var guess = squares
+                        ? (int)(MathF.Abs(goalAt.X - coords[n].X) + MathF.Abs(goalAt.Y - coords[n].Y))
+                        : destination.GetDistance(next);
+                    frontier.Enqueue(n, newCost + guess);
+                }
+            }
+
+            return table.Seen(goal) && goal != origin ? NumberedPathTo(goal, table.From, cells) : new List<Cell>();
+        }
+        finally
+        {
+            SearchScratch.Return(table);
+        }
+    }
+
+    private static List<Cell> NumberedPathTo(int i, int[] from, Cell[] cells)
+    {
+        var length = 0;
+        for (var j = i; from[j] >= 0; j = from[j])
+        {
+            length++;
+        }
+
+        var path = new List<Cell>(length);
+        for (var j = i; from[j] >= 0; j = from[j])
+        {
+            path.Add(cells[j]);
+        }
+
+        return path;
     }
 
     private void Reset(Cell origin)

@@ -13,7 +13,7 @@ internal sealed class PathSource
     [ThreadStatic] private static NeighbourPathSearch? _search;
     private readonly Unit _unit;
     private readonly List<Cell> _cells;
-    private readonly Dictionary<Cell, List<Cell>> _found = new();
+    private Dictionary<Cell, List<Cell>>? _found;
     private Dictionary<Cell, Dictionary<Cell, int>>? _graph;
 
     public PathSource(Unit unit, List<Cell> cells)
@@ -40,6 +40,7 @@ internal sealed class PathSource
             return cached;
         }
 
+        _found ??= new Dictionary<Cell, List<Cell>>();
         if (_found.TryGetValue(destination, out var found))
         {
             return found;

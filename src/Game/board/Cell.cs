@@ -16,8 +16,18 @@ public abstract class Cell : Component, IGraphNode, IEquatable<Cell>,
     public Vector2 OffsetCoord
     {
         get => _offsetCoord;
-        set => _offsetCoord = value;
+        set
+        {
+            _offsetCoord = value;
+            _coordinateWrites++;
+        }
     }
+
+    // Counted so that the board indexes need not compare every coordinate each time they are asked.
+    [ThreadStatic] private static int _coordinateWrites;
+
+    /// <summary>How many times a cell's coordinate was set on this thread.</summary>
+    internal static int CoordinateWrites => _coordinateWrites;
 
     public bool IsTaken;
     public Unit? OccupyingUnit;
@@ -51,6 +61,14 @@ public abstract class Cell : Component, IGraphNode, IEquatable<Cell>,
     public virtual void OnPointerEnter() => CellHighlighted?.Invoke(this, EventArgs.Empty);
 
     public virtual void OnPointerExit() => CellDehighlighted?.Invoke(this, EventArgs.Empty);
+
+    /// <summary>The neighbours this cell keeps once it was asked for them, when its kind keeps them
+    /// for good (null otherwise, or before the first question); the board index reads them.</summary>
+    internal virtual List<Cell>? KeptNeighbours => null;
+
+    /// <summary>This cell's place in the board index that numbered it last (see <see cref="BoardIndex"/>).</summary>
+    internal BoardIndex? IndexedBy;
+    internal int IndexSlot;
 
     public abstract int GetDistance(Cell other);
     public abstract List<Cell> GetNeighbours(List<Cell> cells);
@@ -86,6 +104,8 @@ public abstract class Cell : Component, IGraphNode, IEquatable<Cell>,
     // Two coordinates match when they differ by less than a hundred-thousandth.
     protected static Cell? FindAt(List<Cell> cells, Vector2 target)
     {
+        if (CellLookup.TryFind(cells, target, out var indexed))
+            return indexed;
         foreach (var cell in cells)
         {
             if ((cell.OffsetCoord - target).LengthSquared() < 9.99999944e-11f)

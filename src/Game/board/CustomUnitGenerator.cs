@@ -24,6 +24,8 @@ public partial class CustomUnitGenerator : Component, IUnitGenerator
             return result;
         }
 
+        // The cells stay where they are while the units are bound: their world positions are worked out once.
+        var positions = PositionsOf(cells);
         foreach (var child in UnitsParent.Transform.Children)
         {
             var unit = child.SceneObject.GetComponent<Unit>();
@@ -33,7 +35,7 @@ public partial class CustomUnitGenerator : Component, IUnitGenerator
                 continue;
             }
 
-            var cell = Nearest(cells, unit.Transform.Position);
+            var cell = Nearest(cells, positions, unit.Transform.Position);
             if (cell == null)
             {
                 continue;
@@ -68,9 +70,10 @@ public partial class CustomUnitGenerator : Component, IUnitGenerator
             .Select(c => c.SceneObject.GetComponent<Cell>())
             .OfType<Cell>()
             .ToList();
+        var positions = PositionsOf(cells);
         foreach (var child in UnitsParent.Transform.Children)
         {
-            var cell = Nearest(cells, child.Position);
+            var cell = Nearest(cells, positions, child.Position);
             if (cell == null || cell.IsTaken)
             {
                 continue;
@@ -109,17 +112,29 @@ public partial class CustomUnitGenerator : Component, IUnitGenerator
         }
     }
 
-    /// <summary>The cell nearest to a point; among equal distances the one listed first.</summary>
-    internal static Cell? Nearest(List<Cell> cells, Vector3 position)
+    private static Vector3[] PositionsOf(List<Cell> cells)
+    {
+        var positions = new Vector3[cells.Count];
+        for (var i = 0; i < positions.Length; i++)
+        {
+            positions[i] = cells[i].Transform.Position;
+        }
+
+        return positions;
+    }
+
+    /// <summary>The cell nearest to a point (the cells' world positions given in list order); among
+    /// equal distances the one listed first.</summary>
+    internal static Cell? Nearest(List<Cell> cells, Vector3[] positions, Vector3 position)
     {
         Cell? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var cell in cells)
+        for (var i = 0; i < positions.Length; i++)
         {
-            var distance = Vector3.Distance(cell.Transform.Position, position);
+            var distance = Vector3.Distance(positions[i], position);
             if (distance < bestDistance)
             {
-                best = cell;
+                best = cells[i];
                 bestDistance = distance;
             }
         }

@@ -10,6 +10,13 @@ public sealed class HeapPriorityQueue<T> : IPriorityQueue<T>
 
     public int Count => _count;
 
+    /// <summary>Empties the queue, keeping its storage for the next search.</summary>
+    public void Clear()
+    {
+        Array.Clear(_queue, 0, _count);
+        _count = 0;
+    }
+
     public void Enqueue(T item, int priority)
     {
         if (_count == _queue.Length)
@@ -20,7 +27,8 @@ public sealed class HeapPriorityQueue<T> : IPriorityQueue<T>
         while (c > 0)
         {
             var p = (c - 1) / 2;
-            if (node.CompareTo(queue[p]) >= 0)
+            // Priorities come from whole numbers, never NaN: plain comparisons order them as CompareTo does.
+            if (node.Priority >= queue[p].Priority)
                 break;
             queue[c] = queue[p];
             c = p;
@@ -45,9 +53,9 @@ public sealed class HeapPriorityQueue<T> : IPriorityQueue<T>
         var c = 1;
         while (c <= last)
         {
-            if (c + 1 <= last && queue[c + 1].CompareTo(queue[c]) < 0)
+            if (c + 1 <= last && queue[c + 1].Priority < queue[c].Priority)
                 c++;
-            if (node.CompareTo(queue[c]) <= 0)
+            if (node.Priority <= queue[c].Priority)
                 break;
             queue[p] = queue[c];
             p = c;

@@ -57,6 +57,8 @@ public abstract class Hexagon : Cell
         return (int)sum / 2;
     }
 
+    internal override List<Cell>? KeptNeighbours => neighbours;
+
     public override List<Cell> GetNeighbours(List<Cell> cells)
     {
         if (neighbours != null)

@@ -13,6 +13,8 @@ public abstract class Square : Cell
         new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
     };
 
+    internal override List<Cell>? KeptNeighbours => neighbours;
+
     public override int GetDistance(Cell other) =>
         (int)(MathF.Abs(OffsetCoord.X - other.OffsetCoord.X) + MathF.Abs(OffsetCoord.Y - other.OffsetCoord.Y));
 

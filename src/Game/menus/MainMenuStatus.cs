@@ -18,13 +18,15 @@ public class MainMenuStatus : Component
         var p = Menu.player;
         var (label, summary) = p.gameState switch
         {
-            HumanPlayer.shopVal => ("Continue Run", $"Level {p.level} · shop · {p.gold} gold · {p.platinum} platinum"),
-            HumanPlayer.gameVal => ("Resume Battle", $"Level {p.level} · battle in progress · {p.platinum} platinum"),
+            HumanPlayer.shopVal => ("Continue Run", $"Level {p.level} · shop · {p.gold} gold · {p.platinum} platinum{SeedOf(p)}"),
+            HumanPlayer.gameVal => ("Resume Battle", $"Level {p.level} · battle in progress · {p.platinum} platinum{SeedOf(p)}"),
             _ => ("Start", p.platinum > 0 ? $"{p.platinum} platinum to spend on upgrades" : "A new run begins at the upgrade store"),
         };
         if (StartLabel is not null) StartLabel.Content = label;
         if (Summary is not null) Summary.Content = summary;
     }
+
+    private static string SeedOf(HumanPlayer p) => p.Run.Seed is int seed ? $" · seed {seed}" : "";
 
     protected override void Update()
     {

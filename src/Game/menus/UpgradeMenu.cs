@@ -62,6 +62,9 @@ public class UpgradeMenu : Component
     public SceneObject? AutoPlayStyleButton;
     public SceneObject? EnemyStyleButton;
     public AudioClip? ClickSound;
+
+    /// <summary>The seed typed for the next run; empty for a fresh one.</summary>
+    public SeedField? SeedField;
     public SceneObject? selectedObject;
     public int selectedCost;
     public BuyDelegate? buyMethod;
@@ -277,6 +280,7 @@ public class UpgradeMenu : Component
     public void StartRun()
     {
         Audio.PlayClipAt(ClickSound, Camera?.Transform.Position ?? default);
+        player.Run.StartRun(RunSeeds.Parse(SeedField?.Content));
         SceneLoader.Load("Shop");
     }
 

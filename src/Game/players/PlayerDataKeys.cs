@@ -21,12 +21,16 @@ public static class PlayerDataKeys
     public const string LevelBonusRank = "LevelBonusRank";
     public const string AutoPlayStyle = "AutoPlayStyle";
     public const string EnemyStyle = "EnemyStyle";
+    public const string runSeed = "runSeed";
+    public const string battleSeed = "battleSeed";
+    public const string shopRerolls = "shopRerolls";
 
     public static readonly IReadOnlyList<string> All =
     [
         platinum, gameState, shopSize, shopRank, freezeShop, shopUnits, FreezeUnlock, RerollUnlock,
         GoldGenerationRank, PlatinumGenerationRank, UnitHPRank, UnitAttackRank, UnitDefenceRank,
-        UnitSpecialRank, TierRank, LevelBonusRank, AutoPlayStyle, EnemyStyle,
+        UnitSpecialRank, TierRank, LevelBonusRank, AutoPlayStyle, EnemyStyle, runSeed, battleSeed,
+        shopRerolls,
     ];
 
     /// <summary>The value type a known key must hold; null for a key the game does not read.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 using Muster.Engine;
 
@@ -14,16 +15,18 @@ public static class ProfileStore
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
-    // Keyed by full path: tests and tools use many data folders in one process.
-    private static readonly Dictionary<string, string> Unsaved = new();
-    private static readonly HashSet<string> HeldByNewerVersion = new();
+    // Keyed by full path: tests and tools use many data folders in one process, battles on several
+    // threads each their own.
+    private static readonly ConcurrentDictionary<string, string> Unsaved = new();
+    private static readonly ConcurrentDictionary<string, bool> HeldByNewerVersion = new();
+    private static long _writeCount;
 
     public static string FilePath => DataFolder.Path + FileName;
 
     /// <summary>Profile writes attempted since the process started.</summary>
-    public static long WriteCount { get; private set; }
+    public static long WriteCount => Interlocked.Read(ref _writeCount);
 
-    private static readonly Dictionary<string, string> Notices = new();
+    private static readonly ConcurrentDictionary<string, string> Notices = new();
 
     /// <summary>What the player should be told about saving the profile of the data folder, or
     /// null when all is well.</summary>
@@ -36,13 +39,13 @@ public static class ProfileStore
     /// failure is logged and becomes the <see cref="Notice"/>, and the previous file stays.</summary>
     public static bool Write(string path, PlayerData record)
     {
-        WriteCount++;
+        Interlocked.Increment(ref _writeCount);
         string key = Key(path);
         string text = PlayerDataSerializer.Serialize(record);
         if (ProfileRules.Violation(record) is { } violation)
             Log.Error("Saving a profile that would be refused when read: " + violation);
 
-        if (HeldByNewerVersion.Contains(key))
+        if (HeldByNewerVersion.ContainsKey(key))
         {
             Unsaved[key] = text;
             Notices[key] = NewerVersionNotice;
@@ -52,8 +55,8 @@ public static class ProfileStore
         try
         {
             AtomicFile.WriteAllText(path, text);
-            Unsaved.Remove(key);
-            Notices.Remove(key);
+            Unsaved.TryRemove(key, out _);
+            Notices.TryRemove(key, out _);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -71,13 +74,13 @@ public static class ProfileStore
     public static bool RetryUnsaved()
     {
         string key = Key(FilePath);
-        if (!Unsaved.TryGetValue(key, out var text) || HeldByNewerVersion.Contains(key))
+        if (!Unsaved.TryGetValue(key, out var text) || HeldByNewerVersion.ContainsKey(key))
             return true;
         try
         {
             AtomicFile.WriteAllText(key, text);
-            Unsaved.Remove(key);
-            Notices.Remove(key);
+            Unsaved.TryRemove(key, out _);
+            Notices.TryRemove(key, out _);
             Log.Info("Saved the changes that could not be saved before: " + key);
             return true;
         }
@@ -99,7 +102,7 @@ public static class ProfileStore
         string key = Key(path);
         if (Unsaved.TryGetValue(key, out var pending))
             return PlayerDataSerializer.Deserialize(pending);
-        if (HeldByNewerVersion.Contains(key) || !Exists(path))
+        if (HeldByNewerVersion.ContainsKey(key) || !Exists(path))
             return null;
 
         Log.Info("Loading file: " + path);
@@ -136,7 +139,7 @@ public static class ProfileStore
 
     private static PlayerData? HoldForNewerVersion(string key)
     {
-        HeldByNewerVersion.Add(key);
+        HeldByNewerVersion[key] = true;
         Notices[key] = NewerVersionNotice;
         Log.Warning(NewerVersionNotice);
         return null;

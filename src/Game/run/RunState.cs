@@ -36,6 +36,15 @@ public sealed partial class RunState
     public PlayStyle AutoPlayStyle = PlayStyle.Standard;
     public PlayStyle EnemyStyle = PlayStyle.Standard;
 
+    /// <summary>The run's seed; null until the run needs one (<see cref="EnsureSeed"/>).</summary>
+    public int? Seed;
+
+    /// <summary>The seed of the battle last started; a battle resumed in the battle state uses it again.</summary>
+    public int? BattleSeed;
+
+    /// <summary>Rerolls made in this shop visit: each draws its offer from its own seed.</summary>
+    public int Rerolls;
+
     public bool FreezeUnlock;
     public bool RerollUnlock;
     public int GoldGenerationRank;
@@ -80,6 +89,9 @@ public sealed partial class RunState
         State = UpgradeState;
         Offer = null;
         OfferFrozen = false;
+        Seed = null;
+        BattleSeed = null;
+        Rerolls = 0;
     }
 
     private void ResetPermanent()

@@ -41,6 +41,8 @@ public sealed partial class RunState
         if (State == ShopState)
             return Offer;
         State = ShopState;
+        Rerolls = 0;
+        SharedRandom.Seed(RunSeeds.Shop(EnsureSeed(), Level, Rerolls));
         Offer ??= new List<string>();
         FillOffer(Offer);
         OfferFrozen = false;
@@ -68,6 +70,8 @@ public sealed partial class RunState
         if (!RerollUnlock || Gold < RunRules.RerollPrice || Team.Count == 0)
             return false;
         Gold -= RunRules.RerollPrice;
+        Rerolls++;
+        SharedRandom.Seed(RunSeeds.Shop(EnsureSeed(), Level, Rerolls));
         var offer = new List<string>();
         FillOffer(offer);
         Offer = offer;

@@ -84,6 +84,11 @@ public sealed partial class RunState
         data[PlayerDataKeys.LevelBonusRank] = PlayerDataValue.Of(LevelBonusRank);
         data[PlayerDataKeys.AutoPlayStyle] = PlayerDataValue.Of(PlayStyles.Name(AutoPlayStyle));
         data[PlayerDataKeys.EnemyStyle] = PlayerDataValue.Of(PlayStyles.Name(EnemyStyle));
+        if (Seed is int seed)
+            data[PlayerDataKeys.runSeed] = PlayerDataValue.Of(seed);
+        if (BattleSeed is int battleSeed)
+            data[PlayerDataKeys.battleSeed] = PlayerDataValue.Of(battleSeed);
+        data[PlayerDataKeys.shopRerolls] = PlayerDataValue.Of(Rerolls);
 
         return new PlayerData
         {
@@ -128,6 +133,9 @@ public sealed partial class RunState
         // Profiles from before the styles have neither key: those runs played the standard style.
         AutoPlayStyle = StyleOr(data, PlayerDataKeys.AutoPlayStyle);
         EnemyStyle = StyleOr(data, PlayerDataKeys.EnemyStyle);
+        Seed = IntOrNull(data, PlayerDataKeys.runSeed);
+        BattleSeed = IntOrNull(data, PlayerDataKeys.battleSeed);
+        Rerolls = IntOr(data, PlayerDataKeys.shopRerolls, 0);
 
         Team = record.units.ToList();
         Bench = record.benchUnits.ToList();
@@ -135,6 +143,9 @@ public sealed partial class RunState
 
     private static int IntOr(Dictionary<string, PlayerDataValue> data, string key, int fallback) =>
         data.TryGetValue(key, out var v) && v.TryGetInt(out int i) ? i : fallback;
+
+    private static int? IntOrNull(Dictionary<string, PlayerDataValue> data, string key) =>
+        data.TryGetValue(key, out var v) && v.TryGetInt(out int i) ? i : null;
 
     private static bool BoolOr(Dictionary<string, PlayerDataValue> data, string key, bool fallback) =>
         data.TryGetValue(key, out var v) && v.TryGetBool(out bool b) ? b : fallback;

@@ -52,8 +52,14 @@ public static partial class GameScene
         public required BattleKeys Keys { get; init; }
     }
 
-    /// <summary>The parts of the scene built last (tests read them).</summary>
-    public static Parts? Last { get; private set; }
+    /// <summary>The parts of the scene built last on this thread (tests read them).</summary>
+    public static Parts? Last
+    {
+        get => _last;
+        private set => _last = value;
+    }
+
+    [ThreadStatic] private static Parts? _last;
 
     public static Parts Build()
     {

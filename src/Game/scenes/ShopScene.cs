@@ -35,6 +35,7 @@ public static class ShopScene
         UiKit.Label(shop.UnitShopCanvas.Transform, "OfferHeading", "Recruits", new Vector2(0.03f, 0.9f), new Vector2(0.97f, 0.99f), 30, UiKit.Light);
         UiKit.Label(shop.UnitShopCanvas.Transform, "OfferHint", "Select a recruit to see its price, then press Buy (or use the arrow keys and Enter).", new Vector2(0.03f, 0.02f), new Vector2(0.97f, 0.1f), 22, UiKit.Light.WithAlpha(0.7f));
         shop.ShopUpgradeCanvas = UiKit.Panel(canvas.Transform, "ShopUpgradeCanvas", new Vector2(0.63f, 0.15f), new Vector2(0.99f, 0.87f));
+        var seed = UiKit.Label(shop.ShopUpgradeCanvas.Transform, "SeedText", "", new Vector2(0.05f, 0.01f), new Vector2(0.95f, 0.09f), 22, UiKit.Light.WithAlpha(0.8f));
         shop.ShopButton = UiKit.Button(null, "ShopButton", "", new Vector2(0.05f, 0f), new Vector2(0.95f, 0.2f), null, 60, click);
         if (shop.ShopButton.GetComponentInChildren<Text>(includeInactive: true) is { } upgradeLabel)
         {
@@ -91,6 +92,7 @@ public static class ShopScene
         var status = shop.SceneObject.AddComponent<ShopStatus>();
         status.Shop = shop;
         status.LevelLabel = level;
+        status.SeedLabel = seed;
         status.HelpText = helpText;
     }
 

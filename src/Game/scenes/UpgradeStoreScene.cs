@@ -20,7 +20,8 @@ public static class UpgradeStoreScene
         "Tier Unlocked: merging may promote into tier 2, then tier 3 classes.\n" +
         "Level Bonus: units gain more from each merge rank.\n\n" +
         "Auto play and Enemy: Standard plays as it always has; Veteran uses abilities, strikes where it counts\n" +
-        "and keeps its units out of harm's way. Both are chosen here for the next run and hold until it ends.\n\n" +
+        "and keeps its units out of harm's way. Both are chosen here for the next run and hold until it ends.\n" +
+        "Seed: type the seed of a run (the shop shows it) to play that run again; left empty, the run gets a new one.\n\n" +
         "Select an upgrade, check its cost, then press Buy.";
 
     public static void Build()
@@ -69,13 +70,14 @@ public static class UpgradeStoreScene
         var side = UiKit.Panel(canvas.Transform, "Actions", new Vector2(0.70f, 0.04f), new Vector2(0.98f, 0.86f));
         UiKit.Label(side.Transform, "CostCaption", "Cost", new Vector2(0.05f, 0.86f), new Vector2(0.95f, 0.96f), 30, UiKit.Light);
         menu.costText = UiKit.Label(side.Transform, "CostText", "0", new Vector2(0.05f, 0.74f), new Vector2(0.95f, 0.86f), 48, UiKit.Platinum);
-        UiKit.Button(side.Transform, "BuyButton", "Buy", new Vector2(0.1f, 0.60f), new Vector2(0.9f, 0.72f), menu.BuyButton, 34, click);
-        menu.AutoPlayStyleButton = UiKit.Button(side.Transform, "AutoPlayStyleButton", "", new Vector2(0.1f, 0.47f), new Vector2(0.9f, 0.56f),
+        UiKit.Button(side.Transform, "BuyButton", "Buy", new Vector2(0.1f, 0.625f), new Vector2(0.9f, 0.725f), menu.BuyButton, 34, click);
+        menu.AutoPlayStyleButton = UiKit.Button(side.Transform, "AutoPlayStyleButton", "", new Vector2(0.1f, 0.52f), new Vector2(0.9f, 0.60f),
             menu.ToggleAutoPlayStyle, 22, click);
-        menu.EnemyStyleButton = UiKit.Button(side.Transform, "EnemyStyleButton", "", new Vector2(0.1f, 0.36f), new Vector2(0.9f, 0.45f),
+        menu.EnemyStyleButton = UiKit.Button(side.Transform, "EnemyStyleButton", "", new Vector2(0.1f, 0.42f), new Vector2(0.9f, 0.50f),
             menu.ToggleEnemyStyle, 22, click);
-        UiKit.Button(side.Transform, "StartRunButton", "Start Run", new Vector2(0.1f, 0.19f), new Vector2(0.9f, 0.31f), menu.StartRun, 34);
-        UiKit.Button(side.Transform, "HelpButton", "Help", new Vector2(0.1f, 0.04f), new Vector2(0.9f, 0.15f), menu.OpenHelpPanel, 28, click);
+        menu.SeedField = SeedBox(side.Transform, click);
+        UiKit.Button(side.Transform, "StartRunButton", "Start Run", new Vector2(0.1f, 0.17f), new Vector2(0.9f, 0.29f), menu.StartRun, 34);
+        UiKit.Button(side.Transform, "HelpButton", "Help", new Vector2(0.1f, 0.04f), new Vector2(0.9f, 0.14f), menu.OpenHelpPanel, 28, click);
 
         // Below the title bar, over the rest of the screen dimmed.
         var help = UiKit.Panel(canvas.Transform, "HelpPanel", new Vector2(0.08f, 0.04f), new Vector2(0.92f, 0.86f));
@@ -98,6 +100,16 @@ public static class UpgradeStoreScene
         check.AddComponent<UiRect>().SetBox(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(36, 36));
         check.AddComponent<Image>().Sprite = menu.CheckMark;
         menu.CheckMarkObject = check;
+    }
+
+    /// <summary>The seed box above Start Run, a button like the style choices that takes digits once clicked.</summary>
+    private static SeedField SeedBox(Transform parent, AudioClip click)
+    {
+        var box = UiKit.Button(parent, "SeedField", SeedField.EmptyLabel, new Vector2(0.1f, 0.32f), new Vector2(0.9f, 0.40f), null, 22, click);
+        var field = box.AddComponent<SeedField>();
+        field.Label = box.GetComponentInChildren<Text>();
+        box.GetComponent<Button>()!.ClickActions.Add(field.Toggle);
+        return field;
     }
 
     public static SceneObject ErrorTemplate()

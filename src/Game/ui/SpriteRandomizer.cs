@@ -17,6 +17,7 @@ public class SpriteRandomizer : Component
             return;
         }
 
+        // Unseeded on purpose: how a board is decorated must not move the battle's own draws.
         spriteRenderer.Sprite = frameArray[UnseededRandom.Range(0, frameArray.Count)];
     }
 }

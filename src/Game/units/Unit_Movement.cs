@@ -34,13 +34,17 @@ public abstract partial class Unit
         return _pathfinder.findAllPaths(edges, Cell!);
     }
 
-    public HashSet<Cell> GetAvailableDestinations(List<Cell> cells)
+    public HashSet<Cell> GetAvailableDestinations(List<Cell> cells) => new(FindDestinations(cells).Keys);
+
+    /// <summary>What <see cref="GetAvailableDestinations"/> finds, as the paths it keeps in
+    /// <see cref="cachedPaths"/> (every destination a key), without making a set of them.</summary>
+    internal Dictionary<Cell, List<Cell>> FindDestinations(List<Cell> cells)
     {
         cachedPaths = new Dictionary<Cell, List<Cell>>();
         if (PlayerNumber != 0)
             MovementPoints = TotalMovementPoints;
         if (Cell == null)
-            return new HashSet<Cell>();
+            return cachedPaths;
 
         if (BuildsOwnGraph())
         {
@@ -56,7 +60,7 @@ public abstract partial class Unit
             // Same result as the search above, without building the whole board's graph.
             ReachSearch.AffordablePaths(this, cells, MovementPoints, cachedPaths);
         }
-        return new HashSet<Cell>(cachedPaths.Keys);
+        return cachedPaths;
     }
 
     public List<Cell> FindPath(List<Cell> cells, Cell destination)
@@ -220,6 +224,12 @@ public abstract partial class Unit
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _ownGraph = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _plainWalk = new();
+
+    /// <summary>True when the unit's class keeps the base rule of where it may walk (a cell not taken), so
+    /// a search may read the rule off the cell instead of asking the unit for every step.</summary>
+    internal bool WalksPlainly() => _plainWalk.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(IsCellTraversable), new[] { typeof(Cell) })!.DeclaringType == typeof(Unit));
 
     /// <summary>
     /// A unit class with its own movement graph must be searched over that graph; the searches over the

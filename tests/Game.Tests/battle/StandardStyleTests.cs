@@ -8,8 +8,9 @@ namespace Muster.Game.Tests.Battle;
 public class StandardStyleTests
 {
     /// <summary>
-    /// The records were written by the build before the styles existed. Should the standard turn's
-    /// random source ever change on purpose, write them again from <see cref="StandardBattleRecord.Play"/>.
+    /// The records were written again when the automatic turn's source came to be made from the battle's
+    /// seed, by that build before the battles were made faster. Should the standard turn's random source
+    /// ever change on purpose, write them again from <see cref="StandardBattleRecord.Play"/>.
     /// </summary>
     [Theory]
     [InlineData(3)]

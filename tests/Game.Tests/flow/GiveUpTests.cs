@@ -24,6 +24,8 @@ public class GiveUpTests : IDisposable
             p.gameState = HumanPlayer.gameVal;
             p.level = 1;
             p.platinum = 7;
+            // A run whose battle outlasts the latest give-up above (about 60 frames).
+            p.Run.Seed = 8;
             p.units = new List<UnitData> { p.GetUnit("Lord", 3), p.GetUnit("Stalker", 3), p.GetUnit("Bishop", 3) };
         });
         _game.Launch();

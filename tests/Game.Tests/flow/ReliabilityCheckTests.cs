@@ -14,7 +14,6 @@ public sealed class ReliabilityCheckTests : IDisposable
 {
     public void Dispose()
     {
-        Reliability.Common.ErrorTap.Detach();
         Content.Root = Content.DefaultRoot;
         Content.ClearCache();
     }
@@ -35,6 +34,31 @@ public sealed class ReliabilityCheckTests : IDisposable
         // Within a run's reach the same line would mean a broken budget, and other errors are never let through.
         Assert.False(SoakExpectedErrors.IsExpected("Loop never ends", 60));
         Assert.False(SoakExpectedErrors.IsExpected("Enemy resource list is empty", 100_000));
+    }
+
+    [Fact]
+    public void A_soak_worker_on_several_threads_writes_the_outcomes_of_one_thread_in_seed_order()
+    {
+        Content.Root = Content.DefaultRoot;
+        Content.ClearCache();
+
+        var alone = Outcomes(threads: 1);
+        var together = Outcomes(threads: 3);
+
+        Assert.Equal(alone, together);
+        Assert.Equal(Enumerable.Range(20, 6), alone.Select(o => o.Seed));
+        Assert.All(alone, o => Assert.True(o.Violation == null, o.Violation + ": " + o.Detail));
+    }
+
+    /// <summary>The battle lines of six seeds, without the time each took.</summary>
+    private static List<SoakOutcome> Outcomes(int threads)
+    {
+        var output = new StringWriter();
+        SoakWorker.Run(1, 20, 6, 300, 100, threads, output);
+        return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Where(l => l.StartsWith(SoakWorker.BattleTag, StringComparison.Ordinal))
+            .Select(l => System.Text.Json.JsonSerializer.Deserialize<SoakOutcome>(l[SoakWorker.BattleTag.Length..])! with { Milliseconds = 0 })
+            .ToList();
     }
 
     [Theory]

@@ -96,6 +96,11 @@ public class ProfileDamageTests : IDisposable
         ["an unknown play style"] = new(Edit(r => r["data"]!["EnemyStyle"]!["value"] = "Expert"), "EnemyStyle is not a play style: \"Expert\""),
         ["a play style in other letters"] = new(Edit(r => r["data"]!["AutoPlayStyle"]!["value"] = "veteran"), "AutoPlayStyle is not a play style: \"veteran\""),
         ["a play style as a bool"] = new(Edit(r => r["data"]!["AutoPlayStyle"] = new JsonObject { ["type"] = "bool", ["value"] = true }), "AutoPlayStyle"),
+        ["a run seed of ten digits"] = new(Edit(r => r["data"]!["runSeed"] = new JsonObject { ["type"] = "int", ["value"] = RunSeeds.MaxRunSeed + 1 }), $"runSeed = {RunSeeds.MaxRunSeed + 1} is outside 0 to {RunSeeds.MaxRunSeed}"),
+        ["a negative run seed"] = new(Edit(r => r["data"]!["runSeed"] = new JsonObject { ["type"] = "int", ["value"] = -1 }), "runSeed = -1 is outside"),
+        ["a run seed as a string"] = new(Edit(r => r["data"]!["runSeed"] = new JsonObject { ["type"] = "string", ["value"] = "12" }), "runSeed"),
+        ["a negative battle seed"] = new(Edit(r => r["data"]!["battleSeed"] = new JsonObject { ["type"] = "int", ["value"] = -7 }), "battleSeed = -7 is outside"),
+        ["negative rerolls"] = new(Edit(r => r["data"]!["shopRerolls"]!["value"] = -1), "shopRerolls = -1 is outside"),
         // Readers disagree on which of two equal keys wins.
         ["a key twice"] = new(text => text.Replace("\"gold\": 30,", "\"gold\": 30, \"gold\": 31,"), "repeats the key 'gold' in the profile"),
         ["a table key twice"] = new(text => text.Replace("\"data\": {", "\"data\": { \"platinum\": {\"type\": \"int\", \"value\": 9},"), "repeats the key 'platinum' in 'data'"),
@@ -194,6 +199,7 @@ public class ProfileDamageTests : IDisposable
             r.Remove("gameVersion");
             r["data"]!.AsObject().Remove("platinum");
             r["data"]!.AsObject().Remove("TierRank");
+            r["data"]!.AsObject().Remove("shopRerolls");
             r["data"]!["aLaterFeature"] = new JsonObject { ["type"] = "float", ["value"] = 1.5 };
             r["aLaterField"] = 3;
         })(PlayerDataSerializer.Serialize(Owned().ToPlayerData()));

@@ -25,6 +25,7 @@ public class ProfileTests : IDisposable
         p.benchUnits = [p.GetUnit("Wizard", 3), p.GetUnit("Bard", 1)];
         p.Run.AutoPlayStyle = PlayStyle.Veteran;
         p.Run.EnemyStyle = PlayStyle.Veteran;
+        (p.Run.Seed, p.Run.BattleSeed, p.Run.Rerolls) = (123_456_789, 2_000_000_001, 4);
         return p;
     }
 
@@ -43,6 +44,7 @@ public class ProfileTests : IDisposable
                 actual.PlatinumGenerationRank, actual.UnitHPRank, actual.UnitAttackRank,
                 actual.UnitDefenceRank, actual.UnitSpecialRank, actual.TierRank, actual.LevelBonusRank));
         Assert.Equal((expected.Run.AutoPlayStyle, expected.Run.EnemyStyle), (actual.Run.AutoPlayStyle, actual.Run.EnemyStyle));
+        Assert.Equal((expected.Run.Seed, expected.Run.BattleSeed, expected.Run.Rerolls), (actual.Run.Seed, actual.Run.BattleSeed, actual.Run.Rerolls));
         Assert.Equal(expected.shopUnits, actual.shopUnits);
         Assert.Equal(expected.units, actual.units);
         Assert.Equal(expected.benchUnits, actual.benchUnits);

@@ -34,8 +34,7 @@ public sealed class SoakBattle
         try
         {
             var host = new HeadlessHost(data.Path, c.Seed, rethrow: true);
-            Common.ErrorTap.Attach();
-            Common.ErrorTap.Clear();
+            var log = host.World.LogCapture;
             var parts = Build(c);
             grid = parts.Grid;
             grid.TurnEnded += (_, _) => turns++;
@@ -46,14 +45,14 @@ public sealed class SoakBattle
             {
                 host.Step(1, FrameSeconds);
                 frames++;
-                broken ??= BoardInvariants.Check(grid, parts.UnitsParent) ?? LoggedError(c.Level, ref letThrough);
+                broken ??= BoardInvariants.Check(grid, parts.UnitsParent) ?? LoggedError(log, c.Level, ref letThrough);
                 if (turns > MaxTurns || frames > FrameLimit)
                     broken = (SoakOutcome.NoEnd, $"turn {turns}, frame {frames}, units left {grid.Units.Count}" + (broken is { } first ? $"; first: {first.Kind}: {first.Detail}" : ""));
             }
 
             // The frame after the end must leave the board as clean as any other.
             host.Step(1, FrameSeconds);
-            broken ??= BoardInvariants.Check(grid, parts.UnitsParent) ?? LoggedError(c.Level, ref letThrough);
+            broken ??= BoardInvariants.Check(grid, parts.UnitsParent) ?? LoggedError(log, c.Level, ref letThrough);
         }
         catch (Exception e)
         {
@@ -68,6 +67,8 @@ public sealed class SoakBattle
     {
         var parts = BattleSetup.Build();
         var human = parts.Human;
+        // The soak seed is the run's, as in the simulator: the battle is the game's of that run and level.
+        human.Run.Seed = c.Seed;
         human.level = c.Level;
         human.UnitHPRank = c.HPRank;
         human.UnitAttackRank = c.AttackRank;
@@ -80,11 +81,14 @@ public sealed class SoakBattle
         return parts;
     }
 
-    /// <summary>The first error line written since the last look that the game does not write there by design.</summary>
-    private static (string, string)? LoggedError(int level, ref string? letThrough)
+    /// <summary>The first error line the battle's world wrote since the last look that the game does not
+    /// write there by design. Each battle reads its own world's lines, so battles on other threads do not mix in.</summary>
+    private static (string, string)? LoggedError(LogCapture log, int level, ref string? letThrough)
     {
-        foreach (var line in Common.ErrorTap.Take())
+        foreach (var message in log.TakeErrors())
         {
+            // A fault's line carries its stack on the lines after it; the first one names it.
+            var line = message.Split('\n')[0].Trim();
             if (!SoakExpectedErrors.IsExpected(line, level)) return (SoakOutcome.ErrorLogged, line);
             letThrough ??= line;
         }

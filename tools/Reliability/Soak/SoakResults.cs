@@ -4,7 +4,7 @@ using System.Text;
 namespace Muster.Reliability.Soak;
 
 /// <summary>What a soak run came to, and its report: counts per level band, violations per kind with their seeds, memory per worker.</summary>
-public sealed record SoakResults(IReadOnlyList<SoakOutcome> Outcomes, IReadOnlyList<MemorySample> Samples, TimeSpan Elapsed, int Workers)
+public sealed record SoakResults(IReadOnlyList<SoakOutcome> Outcomes, IReadOnlyList<MemorySample> Samples, TimeSpan Elapsed, int Workers, int Threads)
 {
     /// <summary>Growth of a worker's memory from its first sample after warm-up to its last that still counts as flat.</summary>
     public const double FlatGrowth = 0.10;
@@ -16,7 +16,7 @@ public sealed record SoakResults(IReadOnlyList<SoakOutcome> Outcomes, IReadOnlyL
     {
         var text = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        text.AppendLine(c, $"{Outcomes.Count} battles in {Elapsed.TotalSeconds:F1} s on {Workers} worker processes ({Outcomes.Count / Elapsed.TotalSeconds:F1} battles a second); {Violations} with a violation.");
+        text.AppendLine(c, $"{Outcomes.Count} battles in {Elapsed.TotalSeconds:F1} s on {Workers} worker processes of {Threads} threads ({Outcomes.Count / Elapsed.TotalSeconds:F1} battles a second); {Violations} with a violation.");
         text.AppendLine();
         text.AppendLine("| Levels | Battles | Player wins | Enemy wins | Not ended | Violations | Mean turns | Mean ms | Longest ms |");
         text.AppendLine("|---|---|---|---|---|---|---|---|---|");

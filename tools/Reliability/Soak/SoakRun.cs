@@ -7,15 +7,19 @@ using Muster.Reliability.Common;
 namespace Muster.Reliability.Soak;
 
 /// <summary>
-/// Spreads the seeds over worker processes, one contiguous range each, and gathers their outcomes and
-/// memory samples. A worker that stops answering is stopped; its current seed is recorded as a hang and
-/// a new worker goes on from the seed after it.
+/// Spreads the seeds over worker processes, one contiguous range each, each playing its range on
+/// <see cref="Threads"/> threads, and gathers their outcomes and memory samples. A worker that stops
+/// answering is stopped; its first unfinished seed is recorded as a hang and a new worker goes on from
+/// the seed after it.
 /// </summary>
 public sealed class SoakRun
 {
     public int Battles { get; init; } = 1000;
     public int FirstSeed { get; init; } = 1;
-    public int Workers { get; init; } = Environment.ProcessorCount;
+    public int Workers { get; init; } = 1;
+
+    /// <summary>Battles each worker plays at once, one per thread.</summary>
+    public int Threads { get; init; } = Environment.ProcessorCount;
     public int MaxTurns { get; init; } = 300;
     public int SampleEvery { get; init; } = 25;
     public TimeSpan Watchdog { get; init; } = TimeSpan.FromSeconds(120);
@@ -38,7 +42,7 @@ public sealed class SoakRun
                 if (n % 100 == 0) progress.WriteLine($"{n} of {Battles} battles, {clock.Elapsed.TotalSeconds:F0} s");
             }, samples.Add);
         });
-        return new SoakResults(outcomes.OrderBy(o => o.Seed).ToList(), samples.ToList(), clock.Elapsed, workers);
+        return new SoakResults(outcomes.OrderBy(o => o.Seed).ToList(), samples.ToList(), clock.Elapsed, workers, Threads);
     }
 
     private void RunRange(int worker, int first, int end, Action<SoakOutcome> onOutcome, Action<MemorySample> onSample)
@@ -48,7 +52,7 @@ public sealed class SoakRun
         for (var restarts = 0; next < end; restarts++)
         {
             using var process = new WorkerProcess(["soak-worker", "--worker", Text(worker + 1000 * restarts), "--seed", Text(next),
-                "--battles", Text(end - next), "--max-turns", Text(MaxTurns), "--sample-every", Text(SampleEvery)]);
+                "--battles", Text(end - next), "--max-turns", Text(MaxTurns), "--sample-every", Text(SampleEvery), "--threads", Text(Threads)]);
             var started = Stopwatch.StartNew();
             try
             {

@@ -1,0 +1,100 @@
+using Muster.Game.Battle;
+
+namespace Muster.Game.Units;
+
+/// <summary>How a special ability is used.</summary>
+public enum SpecialKind
+{
+    /// <summary>Works by itself: nothing to press.</summary>
+    Passive,
+
+    /// <summary>Aimed at an enemy picked first and in attack reach.</summary>
+    EnemyTarget,
+
+    /// <summary>Picks its target after the press (a heal, a copy).</summary>
+    PickTarget,
+
+    /// <summary>Acts on the unit or its whole side at the press.</summary>
+    Instant,
+}
+
+/// <summary>
+/// What the screen tells of a unit's special ability: its name (the class's own
+/// <see cref="Unit.SpecialDescription"/>), what it does in a few words, how it is used, how many uses are
+/// left in this battle (none for an ability without a count) and whether it takes the unit's action.
+/// Whether it can be used now stays the class's own <see cref="Unit.SpecialAvailable(CellGrid)"/>; this only
+/// says why not.
+/// </summary>
+public sealed record SpecialInfo(string Name, string Does, SpecialKind Kind, int? UsesLeft, bool NeedsAction)
+{
+    /// <summary>The special of a class of the player's roster; none for a unit without one (the enemies).</summary>
+    public static SpecialInfo? Of(Unit unit)
+    {
+        var name = unit.SpecialDescription();
+        return unit switch
+        {
+            Archer a => new(name, "a second, weaker arrow at the enemy aimed at; it may follow the attack, and no attack comes after it", SpecialKind.EnemyTarget, a.specialUses, false),
+            Mage m => new(name, "an attack at one and a half times the attack on the enemy aimed at", SpecialKind.EnemyTarget, m.specialUses, true),
+            Wizard w => new(name, "hits every enemy within two steps of the enemy aimed at; ends the turn", SpecialKind.EnemyTarget, w.specialUses, true),
+            Acolyte h => new(name, "heals one of your units next to it; ends the turn", SpecialKind.PickTarget, h.specialUses, true),
+            Priest h => new(name, "heals one of your units within " + h.specialRange + " cells; ends the turn", SpecialKind.PickTarget, h.specialUses, true),
+            Bishop h => new(name, "heals every unit of your side; ends the turn", SpecialKind.Instant, h.specialUses, true),
+            Impersonator i => new(name, "takes the hit points, attack and defence of a unit next to it, friend or foe; ends the turn", SpecialKind.PickTarget, i.specialUses, true),
+            Bard b => new(name, "a lasting gain of attack, defence or hit points, at random; ends the turn", SpecialKind.Instant, b.specialUses, true),
+            Thespian t => new(name, "turns into a random unit of its rank, or one rank higher with luck", SpecialKind.Instant, t.specialUses, true),
+            Archmage a => new(name, "every attack also hits the enemies next to the target; the special makes a weaker clone on a free cell beside it", SpecialKind.Instant, a.specialUses, true),
+            Knight k => new(name, "moves " + k.StanceAmount() + " between attack and defence, back and forth, at no cost", SpecialKind.Instant, null, true),
+            Lord l => new(name, "gives your whole side +" + l.FormationAmount + " attack, then +" + l.FormationAmount + " defence instead, at no cost", SpecialKind.Instant, null, true),
+            Rogue => Passive(name, "dodges " + Percent(unit.DodgeChance) + " of the hits"),
+            Assassin => Passive(name, Percent(unit.CriticalChance) + " of its attacks strike for double"),
+            Hashashin => Passive(name, Percent(unit.CriticalChance) + " of its attacks strike for double; dodges " + Percent(unit.DodgeChance) + " of the hits"),
+            Fighter => Passive(name, "starts every battle with a tenth more hit points, attack and defence"),
+            Sniper => Passive(name, "a long reach"),
+            Stalker => Passive(name, "a long reach and two attacks a turn"),
+            _ => null,
+        };
+    }
+
+    private static SpecialInfo Passive(string name, string does) => new(name, does, SpecialKind.Passive, null, false);
+
+    public static string Percent(double chance) => Math.Round(chance * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>"2 uses left" and the like; empty for an ability without a count.</summary>
+    public string UsesText => UsesLeft switch
+    {
+        null => "",
+        0 => "used up for this battle",
+        1 => "1 use left this battle",
+        var n => n + " uses left this battle",
+    };
+
+    /// <summary>
+    /// Why the unit's special cannot be used now, in a few words; none when it can. The checks follow the
+    /// order a player meets them: nothing to press, no uses, the action spent, then the target.
+    /// </summary>
+    public static string? WhyNot(Unit unit, CellGrid grid)
+    {
+        if (unit.SpecialAvailable(grid))
+            return null;
+        var info = Of(unit);
+        if (info == null)
+            return "This unit has no special ability";
+        if (info.Kind == SpecialKind.Passive)
+            return info.Name + " works by itself: nothing to press";
+        if (info.UsesLeft == 0)
+            return info.Name + " is used up for this battle";
+        if (info.NeedsAction && unit.ActionPoints <= 0)
+            return info.Name + ": this unit has already acted this turn";
+        if (info.Kind == SpecialKind.EnemyTarget)
+        {
+            var target = (grid.CellGridState as CellGridStateUnitSelected)?._unitTarget;
+            if (target == null || target.PlayerNumber == unit.PlayerNumber)
+                return info.Name + ": click an enemy in reach first";
+            return info.Name + ": no target in reach";
+        }
+
+        if (unit is Archmage)
+            return info.Name + ": no free cell beside it for the clone";
+        return info.Name + " cannot be used now";
+    }
+}

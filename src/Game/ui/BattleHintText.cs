@@ -36,10 +36,11 @@ public static class BattleHintText
     private static string? NotYourOrders(CellGrid grid) => grid.CellGridState switch
     {
         CellGridStateGameOver => "The battle is over",
-        CellGridStateAiTurn => "Wait: the enemy is playing its turn",
-        CellGridStateAutoPlay or CellGridStateTurnChanging when grid.CurrentPlayer is HumanPlayer => "Auto is playing your side (A to stop it)",
-        CellGridStateTurnChanging => "Wait: the turn is changing hands",
-        _ => null,
+        CellGridStateWaitingForInput or CellGridStateUnitSelected or CellGridStateAbilityTarget => null,
+        _ when grid.CurrentPlayer is not HumanPlayer => "Wait: the enemy is playing its turn",
+        CellGridStateAutoPlay => "Auto is playing your side (A to stop it)",
+        _ when grid.autoButton is { autoEnabled: true } => "Auto is playing your side (A to stop it)",
+        _ => "Wait: the turn is changing hands",
     };
 
     public static Hint? ForControl(BattleControl control, CellGrid grid, MainButton? main, bool interactable)
@@ -210,7 +211,7 @@ public static class BattleHintText
         var onTurn = unit.PlayerNumber == grid.CurrentPlayerNumber;
         var lines = new List<string> { UnitPanels.Details(unit, onTurn) + (unit.Cell != null ? "   on " + Terrain(unit.Cell).ToLowerInvariant() : "") };
         if (SpecialInfo.Of(unit) is { } info)
-            lines.Add(info.Name + (info.UsesText.Length > 0 ? " (" + info.UsesText + ")" : "") + ": " + info.Does);
+            lines.Add(info.Name + (info.UsesShort.Length > 0 ? ", " + info.UsesShort : "") + ": " + info.Does);
         return new Hint(title, lines);
     }
 

@@ -33,22 +33,22 @@ public sealed record SpecialInfo(string Name, string Does, SpecialKind Kind, int
         var name = unit.SpecialDescription();
         return unit switch
         {
-            Archer a => new(name, "a second, weaker arrow at the enemy aimed at; it may follow the attack, and no attack comes after it", SpecialKind.EnemyTarget, a.specialUses, false),
-            Mage m => new(name, "an attack at one and a half times the attack on the enemy aimed at", SpecialKind.EnemyTarget, m.specialUses, true),
-            Wizard w => new(name, "hits every enemy within two steps of the enemy aimed at; ends the turn", SpecialKind.EnemyTarget, w.specialUses, true),
-            Acolyte h => new(name, "heals one of your units next to it; ends the turn", SpecialKind.PickTarget, h.specialUses, true),
-            Priest h => new(name, "heals one of your units within " + h.specialRange + " cells; ends the turn", SpecialKind.PickTarget, h.specialUses, true),
-            Bishop h => new(name, "heals every unit of your side; ends the turn", SpecialKind.Instant, h.specialUses, true),
-            Impersonator i => new(name, "takes the hit points, attack and defence of a unit next to it, friend or foe; ends the turn", SpecialKind.PickTarget, i.specialUses, true),
-            Bard b => new(name, "a lasting gain of attack, defence or hit points, at random; ends the turn", SpecialKind.Instant, b.specialUses, true),
-            Thespian t => new(name, "turns into a random unit of its rank, or one rank higher with luck", SpecialKind.Instant, t.specialUses, true),
-            Archmage a => new(name, "every attack also hits the enemies next to the target; the special makes a weaker clone on a free cell beside it", SpecialKind.Instant, a.specialUses, true),
-            Knight k => new(name, "moves " + k.StanceAmount() + " between attack and defence, back and forth, at no cost", SpecialKind.Instant, null, true),
-            Lord l => new(name, "gives your whole side +" + l.FormationAmount + " attack, then +" + l.FormationAmount + " defence instead, at no cost", SpecialKind.Instant, null, true),
+            Archer a => new(name, "a second, weaker arrow after the attack; no attack after it", SpecialKind.EnemyTarget, a.specialUses, false),
+            Mage m => new(name, "one attack at one and a half times its attack", SpecialKind.EnemyTarget, m.specialUses, true),
+            Wizard w => new(name, "hits every enemy within two steps of the target; ends the turn", SpecialKind.EnemyTarget, w.specialUses, true),
+            Acolyte h => new(name, "heals a unit of yours next to it; ends the turn", SpecialKind.PickTarget, h.specialUses, true),
+            Priest h => new(name, "heals a unit of yours within " + h.specialRange + " cells; ends the turn", SpecialKind.PickTarget, h.specialUses, true),
+            Bishop h => new(name, "heals your whole side; ends the turn", SpecialKind.Instant, h.specialUses, true),
+            Impersonator i => new(name, "copies the HP, attack and defence of a unit next to it", SpecialKind.PickTarget, i.specialUses, true),
+            Bard b => new(name, "a lasting gain of attack, defence or HP; ends the turn", SpecialKind.Instant, b.specialUses, true),
+            Thespian t => new(name, "becomes a random unit of its rank (or one rank higher)", SpecialKind.Instant, t.specialUses, true),
+            Archmage a => new(name, "attacks also hit the target's neighbours; once: a clone", SpecialKind.Instant, a.specialUses, true),
+            Knight k => new(name, "moves " + k.StanceAmount() + " between attack and defence, at no cost", SpecialKind.Instant, null, true),
+            Lord l => new(name, "your side: +" + l.FormationAmount + " attack, then +" + l.FormationAmount + " defence instead", SpecialKind.Instant, null, true),
             Rogue => Passive(name, "dodges " + Percent(unit.DodgeChance) + " of the hits"),
             Assassin => Passive(name, Percent(unit.CriticalChance) + " of its attacks strike for double"),
-            Hashashin => Passive(name, Percent(unit.CriticalChance) + " of its attacks strike for double; dodges " + Percent(unit.DodgeChance) + " of the hits"),
-            Fighter => Passive(name, "starts every battle with a tenth more hit points, attack and defence"),
+            Hashashin => Passive(name, Percent(unit.CriticalChance) + " of attacks strike for double; dodges " + Percent(unit.DodgeChance) + " of hits"),
+            Fighter => Passive(name, "a tenth more HP, attack and defence every battle"),
             Sniper => Passive(name, "a long reach"),
             Stalker => Passive(name, "a long reach and two attacks a turn"),
             _ => null,
@@ -59,7 +59,15 @@ public sealed record SpecialInfo(string Name, string Does, SpecialKind Kind, int
 
     public static string Percent(double chance) => Math.Round(chance * 100).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
-    /// <summary>"2 uses left" and the like; empty for an ability without a count.</summary>
+    /// <summary>"2 left" and the like, for the unit's card; empty for an ability without a count.</summary>
+    public string UsesShort => UsesLeft switch
+    {
+        null => "",
+        0 => "used up",
+        var n => n + " left",
+    };
+
+    /// <summary>"2 uses left this battle" and the like; empty for an ability without a count.</summary>
     public string UsesText => UsesLeft switch
     {
         null => "",

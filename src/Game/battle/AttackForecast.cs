@@ -100,7 +100,8 @@ public readonly record struct AttackForecast(int HitPoints, int LeastDamage, int
         yield return (defender.DamageTaken(hit.Attack), (1 - dodge) * (1 - crit));
     }
 
-    private static int Critical(int attack) => (int)Math.Min(int.MaxValue, (long)attack * CriticalStrike.Factor);
+    /// <summary>The attack of a critical strike: <see cref="CriticalStrike.Factor"/> times the attack, kept within an int.</summary>
+    public static int Critical(int attack) => (int)Math.Min(int.MaxValue, (long)attack * CriticalStrike.Factor);
 
     private static int Clamp(long value) => (int)Math.Min(int.MaxValue, value);
 

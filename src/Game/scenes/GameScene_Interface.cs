@@ -63,7 +63,7 @@ public static partial class GameScene
         var optionsButton = PlainTextButton(root, "OptionsButton", "Options", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -16), new Vector2(150, 52), buttonSprite, PlainButton);
         var speedButton = PlainTextButton(root, "SpeedButton", SpeedButton.CaptionFor(1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin - 150 - 12, -16), new Vector2(140, 52), buttonSprite, PlainButton);
         speedButton.AddComponent<SpeedButton>().Caption = speedButton.Find("Text")!.GetComponent<Text>();
-        var helpHint = Label(root, "HelpHint", "F1: help", 20, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin - 150 - 12 - 140 - 12, -16), new Vector2(110, 52), TextAlignment.MiddleRight);
+        var helpHint = Label(root, "HelpHint", "F1: help", 20, new Vector2(1, 1), new Vector2(1, 1), ThreatButtonPosition - new Vector2(ThreatButtonSize.X + 12, 0), new Vector2(110, 52), TextAlignment.MiddleRight);
         helpHint.Color = new Rgba(0.8f, 0.8f, 0.85f);
 
         // Bottom right, from the right: main, special, cancel, auto play.
@@ -132,6 +132,7 @@ public static partial class GameScene
         KeyHint(special.Transform, BattleKeys.SpecialKey.ToString());
         KeyHint(cancel.Transform, BattleKeys.UndoKey.ToString());
         KeyHint(autoObject.Transform, BattleKeys.AutoKey.ToString());
+        BuildKnowledge(root, grid, screen, keys, mainButton, special.GetComponent<Button>()!, cancel.GetComponent<Button>()!, autoObject.GetComponent<Button>()!, panelSprite, buttonSprite);
 
         guiObject.SetActive(true);
         return new Parts

@@ -41,6 +41,9 @@ public sealed record PlayerSettings
 
     /// <summary>No shakes or flashes.</summary>
     public bool ReduceMotion { get; init; }
+
+    /// <summary>A battle starts with the enemy threat shown on the board (T switches it in the battle).</summary>
+    public bool ShowEnemyThreat { get; init; }
 }
 
 /// <summary>The window's position and size in screen pixels.</summary>

@@ -23,6 +23,7 @@ public sealed record SettingRow(string Name, string Label, Func<PlayerSettings, 
             v => Math.Round(v * 100).ToString(CultureInfo.InvariantCulture) + "%"),
         Toggle("WheelUpZoomsIn", "Mouse wheel up", s => s.WheelUpZoomsIn, (s, v) => s with { WheelUpZoomsIn = v }, "Zooms in", "Zooms out"),
         Toggle("ConfirmEndTurn", "Confirm end of turn", s => s.ConfirmEndTurn, (s, v) => s with { ConfirmEndTurn = v }, "On", "Off"),
+        Toggle("ShowEnemyThreat", "Enemy threat at a battle's start", s => s.ShowEnemyThreat, (s, v) => s with { ShowEnemyThreat = v }, "Shown", "Hidden"),
         Toggle("ReduceMotion", "Reduce motion (no shakes or flashes)", s => s.ReduceMotion, (s, v) => s with { ReduceMotion = v }, "On", "Off"),
     };
 

@@ -108,6 +108,7 @@ public static class SettingsFile
             json.WriteBoolean("wheelUpZoomsIn", s.WheelUpZoomsIn);
             json.WriteBoolean("confirmEndTurn", s.ConfirmEndTurn);
             json.WriteBoolean("reduceMotion", s.ReduceMotion);
+            json.WriteBoolean("showEnemyThreat", s.ShowEnemyThreat);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
@@ -170,6 +171,7 @@ public static class SettingsFile
             WheelUpZoomsIn = fields.Flag("wheelUpZoomsIn", d.WheelUpZoomsIn),
             ConfirmEndTurn = fields.Flag("confirmEndTurn", d.ConfirmEndTurn),
             ReduceMotion = fields.Flag("reduceMotion", d.ReduceMotion),
+            ShowEnemyThreat = fields.Flag("showEnemyThreat", d.ShowEnemyThreat),
         };
     }
 

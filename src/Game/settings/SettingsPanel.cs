@@ -14,9 +14,11 @@ public class SettingsPanel : Component
     public const string Title = "Settings";
     public const string WindowNote = "The window's size and place are kept when the game closes.";
 
-    private const float RowHeight = 38f;
     private const float FirstRowTop = -72f;
     private static readonly Vector2 FrameSize = new(660, 560);
+
+    /// <summary>The rows share the frame's height above the note: 38 pixels each while they fit.</summary>
+    private static float RowHeight => MathF.Min(38f, (FrameSize.Y + FirstRowTop - 108f) / SettingRow.All.Count);
 
     public SceneObject? Panel;
     public SceneObject? Selector;

@@ -11,8 +11,9 @@ namespace Muster.Game.Ui;
 /// previous unit of yours that can still act, the arrow keys move a cell cursor (a cell under it is
 /// hovered as by the mouse), Enter clicks what is under the cursor (Enter on the enemy already aimed at
 /// attacks), and Escape, a right click that did not drag the view, or a click beside the board
-/// deselects (Escape with nothing selected opens the options). Space, S, U (or Backspace) and A press the main, Special, Undo and Auto buttons; N stays
-/// the battle's own key for ending the turn. Nothing here acts while a panel holds the battle.
+/// deselects (Escape with nothing selected opens the options). Space, S, U (or Backspace), A and T press the main, Special, Undo, Auto
+/// and Threat buttons; a key whose button cannot act has the hints say why. N stays the battle's own key for
+/// ending the turn. Nothing here acts while a panel holds the battle.
 /// </summary>
 public class BattleKeys : Component
 {
@@ -20,6 +21,7 @@ public class BattleKeys : Component
     public const Key SpecialKey = Key.S;
     public const Key UndoKey = Key.U;
     public const Key AutoKey = Key.A;
+    public const Key ThreatKey = Key.T;
 
     /// <summary>A right press that moves the pointer less than this (window pixels) is a click, not a pan.</summary>
     private const float ClickSlop = 6f;
@@ -30,6 +32,10 @@ public class BattleKeys : Component
     public Button? SpecialButton;
     public Button? UndoButton;
     public Button? AutoButton;
+    public Button? ThreatButton;
+
+    /// <summary>Told when a key presses a button that cannot act, so the player reads why.</summary>
+    public BattleHints? Hints;
 
     /// <summary>The cell cursor's frame; shown once the keyboard moves it, hidden when the mouse moves.</summary>
     public SceneObject? Cursor;
@@ -87,6 +93,11 @@ public class BattleKeys : Component
             AutoButton?.Click();
         }
 
+        if (Input.KeyPressed(ThreatKey))
+        {
+            ThreatButton?.Click();
+        }
+
         // Escape with nothing to deselect opens the options (settings, sound, giving up).
         if (Input.KeyPressed(Key.Escape))
         {
@@ -100,6 +111,12 @@ public class BattleKeys : Component
 
         if (!TakingOrders)
         {
+            // The buttons wait for the player's turn: their keys say so.
+            if (Input.KeyPressed(MainKey) || Input.KeyPressed(SpecialKey) || Input.KeyPressed(UndoKey))
+            {
+                Hints?.Refused(Input.KeyPressed(MainKey) ? MainButton : Input.KeyPressed(SpecialKey) ? SpecialButton : UndoButton);
+            }
+
             return;
         }
 
@@ -121,16 +138,27 @@ public class BattleKeys : Component
         }
         else if (Input.KeyPressed(MainKey))
         {
-            MainButton?.Click();
+            Press(MainButton);
         }
         else if (Input.KeyPressed(SpecialKey))
         {
-            SpecialButton?.Click();
+            Press(SpecialButton);
         }
         else if (Input.KeyPressed(UndoKey) || Input.KeyPressed(Key.Backspace))
         {
-            UndoButton?.Click();
+            Press(UndoButton);
         }
+    }
+
+    private void Press(Button? button)
+    {
+        if (button is { Interactable: false })
+        {
+            Hints?.Refused(button);
+            return;
+        }
+
+        button?.Click();
     }
 
     private static bool Shift => Input.KeyDown(Key.LeftShift) || Input.KeyDown(Key.RightShift);

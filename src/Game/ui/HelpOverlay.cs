@@ -16,6 +16,7 @@ public class HelpOverlay : Component
         "Click a marked cell: walk there (green path)",
         "Click an enemy in reach, then Attack",
         "Hover a unit: its information and reach",
+        "Unit selected, hover an enemy: damage, HP after, KILL",
         "Right click or click beside the board: deselect",
         "Wheel: zoom (up zooms out; see Settings)",
         "Right or middle drag: move the view",
@@ -30,6 +31,7 @@ public class HelpOverlay : Component
         "Escape: deselect; nothing selected: Options",
         "Space: main button;  N: end the turn at once",
         "S: Special;  U or Backspace: Undo;  A: Auto",
+        "T: enemy threat on or off (orange stripes)",
         "F1: this help;  F11: full screen",
     };
 
@@ -39,6 +41,7 @@ public class HelpOverlay : Component
         "End Turn asks again while a unit can still act (see Settings);  Undo takes back the last move",
         "Auto (play mark): the computer plays your side;  Speed: 1×, 2× or 4× (instant computer turns: Settings)",
         "Options: sound, Settings, give up the run (asked first);  the battle waits while a panel is open",
+        "The box over the buttons: a forecast, why a control cannot act, a special's uses, a unit's card, a cell's cost",
     };
 
     public const int SortingOrder = 100;

@@ -72,6 +72,8 @@ internal static class UnitPanels
             details.Content = Details(unit, onTurn);
         }
 
+        ShowSpecialUses(infopanel, unit);
+
         var renderer = unit.GetComponent<SpriteRenderer>();
         if (renderer == null)
         {
@@ -93,6 +95,33 @@ internal static class UnitPanels
     public static string Details(Unit unit, bool onTurn) => onTurn
         ? $"Move {unit.MovementPoints}/{unit.TotalMovementPoints}   Range {unit.AttackRange}   Actions {unit.ActionPoints}"
         : $"Move {unit.TotalMovementPoints}   Range {unit.AttackRange}   Actions {unit.TotalActionPoints}";
+
+    /// <summary>The uses of the unit's special left in this battle, under its name beside the Special button's
+    /// star; nothing for a special without a count (or a unit without one).</summary>
+    public static string SpecialUses(Unit unit) => SpecialInfo.Of(unit)?.UsesLeft is { } left ? "\u2605 " + left : "";
+
+    public const string SpecialUsesName = "SpecialUses";
+
+    private static void ShowSpecialUses(SceneObject panel, Unit unit)
+    {
+        var uses = SpecialUses(unit);
+        var label = panel.Find(SpecialUsesName)?.GetComponent<Text>();
+        if (label == null && uses.Length > 0)
+        {
+            var obj = new SceneObject(SpecialUsesName, panel.Transform);
+            obj.AddComponent<UiRect>().SetBox(new Vector2(0, 1), new Vector2(0, 1), new Vector2(14, -44), new Vector2(76, 22));
+            label = obj.AddComponent<Text>();
+            label.FontSize = 17;
+            label.Color = new Rgba(0.86f, 0.78f, 1f);
+            label.Outline = true;
+            label.Alignment = TextAlignment.MiddleLeft;
+        }
+
+        if (label != null)
+        {
+            label.Content = uses;
+        }
+    }
 
     private static void SetBar(SceneObject panel, string name, int value, float fraction)
     {

@@ -18,7 +18,28 @@ public abstract partial class Unit
         var reach = GetAvailableDestinations(cells);
         if (Cell == null)
             return reach;
-        reach.Add(Cell);
+        return AttackReachFrom(reach, cells);
+    }
+
+    /// <summary>
+    /// The cells the unit could attack in its own next turn, with all its movement: the reach
+    /// <see cref="GetAvailableAttacks"/> gives at full movement, worked out without touching the unit's
+    /// points or its path cache, so it may be asked at any moment of any turn.
+    /// </summary>
+    public HashSet<Cell> GetThreatenedCells(List<Cell> cells)
+    {
+        if (Cell == null)
+            return new HashSet<Cell>();
+        var paths = new Dictionary<Cell, List<Cell>>();
+        AddPathsWithin(cells, TotalMovementPoints, paths);
+        return AttackReachFrom(new HashSet<Cell>(paths.Keys), cells);
+    }
+
+    /// <summary>The destinations, the unit's own cell and everything within attack range of them, less the
+    /// unit's cell and its own side's cells; <paramref name="reach"/> is filled in place.</summary>
+    private HashSet<Cell> AttackReachFrom(HashSet<Cell> reach, List<Cell> cells)
+    {
+        reach.Add(Cell!);
 
         var friendly = new HashSet<Cell>();
         var pass = new List<Cell>();
@@ -38,7 +59,7 @@ public abstract partial class Unit
             }
         }
 
-        reach.Remove(Cell);
+        reach.Remove(Cell!);
         reach.ExceptWith(friendly);
         return reach;
     }

@@ -46,21 +46,28 @@ public abstract partial class Unit
         if (Cell == null)
             return cachedPaths;
 
+        AddPathsWithin(cells, MovementPoints, cachedPaths);
+        return cachedPaths;
+    }
+
+    /// <summary>Every cell the unit may stop on within <paramref name="budget"/> movement points, with its
+    /// path; the unit itself is left as it is.</summary>
+    private void AddPathsWithin(List<Cell> cells, int budget, Dictionary<Cell, List<Cell>> into)
+    {
         if (BuildsOwnGraph())
         {
             var all = cachePaths(cells);
             foreach (var (cell, path) in all)
             {
-                if (IsCellMovableTo(cell) && PathCost(path) <= MovementPoints)
-                    cachedPaths.Add(cell, path);
+                if (IsCellMovableTo(cell) && PathCost(path) <= budget)
+                    into.Add(cell, path);
             }
         }
         else
         {
             // Same result as the search above, without building the whole board's graph.
-            ReachSearch.AffordablePaths(this, cells, MovementPoints, cachedPaths);
+            ReachSearch.AffordablePaths(this, cells, budget, into);
         }
-        return cachedPaths;
     }
 
     public List<Cell> FindPath(List<Cell> cells, Cell destination)

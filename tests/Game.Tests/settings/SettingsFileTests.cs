@@ -24,6 +24,7 @@ public class SettingsFileTests
     {
         MasterVolume = 0.3f, MusicVolume = 0.6f, EffectsVolume = 0f, BattleSpeed = 4, InstantComputerTurns = true, Fullscreen = true,
         Window = new WindowPlacement(-40, 25, 1600, 900), InterfaceScale = 1.25f, WheelUpZoomsIn = true, ConfirmEndTurn = false, ReduceMotion = true,
+        ShowEnemyThreat = true,
     };
 
     [Fact]

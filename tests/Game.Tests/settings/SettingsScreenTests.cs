@@ -32,7 +32,7 @@ public class SettingsScreenTests : IDisposable
         {
             ["MasterVolume"] = "100%", ["MusicVolume"] = "100%", ["EffectsVolume"] = "100%", ["BattleSpeed"] = "1×",
             ["InstantComputerTurns"] = "At battle speed", ["Fullscreen"] = "Off", ["InterfaceScale"] = "100%",
-            ["WheelUpZoomsIn"] = "Zooms out", ["ConfirmEndTurn"] = "On", ["ReduceMotion"] = "Off",
+            ["WheelUpZoomsIn"] = "Zooms out", ["ConfirmEndTurn"] = "On", ["ShowEnemyThreat"] = "Hidden", ["ReduceMotion"] = "Off",
         }, shown);
         foreach (var row in SettingRow.All)
         {

@@ -13,7 +13,7 @@ public class ControlsDocumentTests
 {
     private static readonly string[] BattleKeyNames =
     {
-        BattleKeys.MainKey.ToString(), BattleKeys.SpecialKey.ToString(), BattleKeys.UndoKey.ToString(), BattleKeys.AutoKey.ToString(),
+        BattleKeys.MainKey.ToString(), BattleKeys.SpecialKey.ToString(), BattleKeys.UndoKey.ToString(), BattleKeys.AutoKey.ToString(), BattleKeys.ThreatKey.ToString(),
         nameof(Key.N), nameof(Key.Tab), "Shift+Tab", nameof(Key.Enter), nameof(Key.Escape), nameof(Key.F1), nameof(Key.F11), nameof(Key.Backspace), "arrow keys",
     };
 

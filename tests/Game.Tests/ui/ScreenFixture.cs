@@ -4,6 +4,7 @@ using Muster.Game.Battle;
 using Muster.Game.Board;
 using Muster.Game.Players;
 using Muster.Game.Scenes;
+using Muster.Game.Settings;
 using Muster.Game.Tests.Battle;
 using Muster.Game.Ui;
 using Muster.Game.Units;
@@ -50,9 +51,16 @@ internal sealed class ScreenFixture : IDisposable
     public CellGrid Grid => Parts.CellGrid;
     public HumanPlayer Human => Parts.Human;
 
-    public static ScreenFixture Create(string[] layout, Action<GenericUnit>? stats = null, Action<HumanPlayer>? profile = null, bool computerAuto = false)
+    /// <param name="settings">A change to the settings made before the battle starts.</param>
+    public static ScreenFixture Create(string[] layout, Action<GenericUnit>? stats = null, Action<HumanPlayer>? profile = null, bool computerAuto = false,
+        Func<PlayerSettings, PlayerSettings>? settings = null)
     {
         var host = new HeadlessHost(seed: 7);
+        if (settings != null)
+        {
+            GameSettings.Change(settings);
+        }
+
         Content.Root = UiFixtures.ContentRoot;
         // The stand-in keeps its panel in the world it started in; every test world gets its own.
         Advertisement.Service = new LocalAdvertisementService();

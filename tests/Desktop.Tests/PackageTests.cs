@@ -52,7 +52,8 @@ public sealed class PackageTests(PackagedGame package) : IClassFixture<PackagedG
         string log = game.ReadLog();
         Assert.Contains($"Muster starting; version {GameVersion.Current} (linux-x64)", log);
         Assert.Contains(DesktopHost.FirstFrameLogPrefix, log);
-        Assert.Contains("Font: " + Path.Combine(package.Installed, "Fonts", FontCache.BundledFontFile), log);
+        Assert.Contains($"Font: the pixel font {Engine.PixelFont.ContentPath}", log);
+        Assert.True(File.Exists(Path.Combine(package.Installed, "Fonts", FontCache.BundledFontFile)), "the fallback font is installed beside the game");
         Assert.DoesNotContain(" ERROR ", log);
         File.Copy(shot, Path.Combine(Artifacts.Folder("package"), "installed-menu.png"), overwrite: true);
         var picture = Png.Load(shot);

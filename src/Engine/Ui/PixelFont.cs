@@ -77,6 +77,7 @@ public sealed class PixelFont
         return new PixelFont(glyphs);
     }
 
-    /// <summary>The whole multiple of <see cref="EmPixels"/> nearest a wanted size, at least one.</summary>
-    public static int Snap(float pixelSize) => Math.Max(1, (int)MathF.Round(pixelSize / EmPixels)) * EmPixels;
+    /// <summary>A whole multiple of <see cref="EmPixels"/> for a wanted size, at least one: the nearest, up
+    /// from a little above the half, as the font's small sizes read worse than its large ones.</summary>
+    public static int Snap(float pixelSize) => Math.Max(1, (int)MathF.Floor(pixelSize / EmPixels + 0.6f)) * EmPixels;
 }

@@ -31,6 +31,6 @@ cd "$work"
 DISPLAY=$display MUSTER_MAX_FPS=$cap dotnet "$game" --data-dir "$work" --scene "$scene" --seed 3 >/dev/null 2>&1 &
 pid=$!
 sleep "$seconds"
-kill -TERM $pid
+kill -TERM $pid 2>/dev/null || { echo "the game ended early; its log:" >&2; tail -5 "$work/muster.log" >&2; }
 wait $pid || true
 grep -E "Closed after" "$work/muster.log"

@@ -1,19 +1,22 @@
 #!/bin/bash
-# The README's pictures: one per screen, 1280 x 720, written by the game's own --screenshot flag into
-# docs/screenshots/. Run it again whenever the look changes.
-# usage: tools/screenshots.sh [output folder]
+# The README's pictures: one per screen, 1280 x 720 unless a size is given, written by the game's own
+# --screenshot flag into docs/screenshots/. Run it again whenever the look changes.
+# usage: tools/screenshots.sh [output folder] [WIDTHxHEIGHT]
 # Needs Xvfb, xdotool and python3; builds the game in Release first.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=${1:-"$root/docs/screenshots"}
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
+size=${2:-1280x720}
+width=${size%x*}
+height=${size#*x}
 dotnet build "$root/src/Desktop" -c Release -v quiet -nologo >/dev/null
 game="$root/src/Desktop/bin/Release/net10.0/Muster.dll"
 
 work=$(mktemp -d)
 display=:$((90 + RANDOM % 9))
-Xvfb "$display" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+Xvfb "$display" -screen 0 "${width}x${height}x24" -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
 sleep 1
@@ -22,7 +25,9 @@ export DISPLAY=$display
 # A profile in a fresh data folder: the state the screen resumes in, as a run would have left it.
 # usage: profile DIR STATE LEVEL GOLD PLATINUM
 profile() {
-  mkdir -p "$1"
+  mkdir -p "$1/config"
+  # The window opens at the size asked for, in the top left corner of the screen.
+  printf '{ "window": { "x": 0, "y": 0, "width": %s, "height": %s } }\n' "$width" "$height" >"$1/config/settings.json"
   python3 - "$1/playerInfo.dat" "$2" "$3" "$4" "$5" <<'PY'
 import json, sys, uuid
 path, state, level, gold, platinum = sys.argv[1], sys.argv[2], int(sys.argv[3]), int(sys.argv[4]), int(sys.argv[5])
@@ -40,8 +45,8 @@ json.dump(doc, open(path, "w"), indent=2)
 PY
 }
 
-# Holds the left button long enough for the game to see it (a click within one frame is missed).
-click() { xdotool mousemove "$1" "$2"; sleep 0.15; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep 0.2; xdotool mousemove 1270 710; }
+# Holds a key long enough for the game to see it (a tap within one frame is missed).
+key() { xdotool keydown "$1"; sleep 0.15; xdotool keyup "$1"; sleep 0.2; }
 
 wait_for() { # DIR TEXT SECONDS
   for _ in $(seq $(($3 * 10))); do grep -qF "$2" "$1/muster.log" 2>/dev/null && return 0; sleep 0.1; done
@@ -51,7 +56,7 @@ wait_for() { # DIR TEXT SECONDS
 # usage: shot NAME SECONDS DIR [game flags]; starts the game in the background and leaves its pid in $pid
 shot() {
   local name=$1 after=$2 dir=$3; shift 3
-  (cd "$dir" && dotnet "$game" --data-dir "$dir" --seed 7 --screenshot "$out/$name.png" --after "$after" "$@" >/dev/null 2>&1) &
+  (cd "$dir" && dotnet "$game" --data-dir "$dir" --config-dir "$dir/config" --seed 7 --screenshot "$out/$name.png" --after "$after" "$@" >/dev/null 2>&1) &
   pid=$!
 }
 
@@ -69,22 +74,22 @@ shot upgrade-store 1.5 "$work/store" --scene UpgradeStore; finish upgrade-store 
 profile "$work/shop" Shop 4 11 12
 shot shop 1.5 "$work/shop" --scene Shop; finish shop "$work/shop"
 
-# The team view is the shop's second view: "View Team", bottom left of the 1280 x 720 layout.
+# The team view is the shop's second view (Tab, as "View Team").
 profile "$work/team" Shop 4 11 12
 shot team-view 4 "$work/team" --scene Shop
 wait_for "$work/team" "Opening Shop" 20; sleep 0.5
-click 115 666
+key Tab
 wait_for "$work/team" "Opening Team" 5
 finish team-view "$work/team"
 
 profile "$work/battle" Game 4 11 12
 shot battle 3 "$work/battle" --scene Game; finish battle "$work/battle"
 
-# The result: the automatic player fights the battle to its end (the play toggle, bottom right).
+# The result: the automatic player fights the battle to its end (A, the play toggle).
 profile "$work/result" Game 1 3 0
 shot result 60 "$work/result" --scene Game
 wait_for "$work/result" "Level loading done" 30; sleep 0.5
-click 622 658
+key a
 wait_for "$work/result" "Auto play enabled" 5
 finish result "$work/result"
 grep -qF "Battle won at level" "$work/result/muster.log" || { echo "the battle was not won in time for the result picture" >&2; exit 1; }

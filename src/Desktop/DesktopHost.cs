@@ -194,7 +194,7 @@ public sealed class DesktopHost : IDisposable
 
         _atlas = new SpriteAtlas();
         PreloadSprites(_atlas, decoded.GetAwaiter().GetResult());
-        _fonts = new FontCache(_atlas);
+        _fonts = new FontCache(_atlas, PixelFont.Load());
         _worldRenderer = new WorldRenderer(_atlas);
         _uiRenderer = new UiRenderer(_atlas, _fonts);
         _audio = new RaylibAudioBackend();

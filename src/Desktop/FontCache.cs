@@ -5,9 +5,11 @@ using Raylib_cs;
 
 namespace Muster.Desktop;
 
-/// <summary>The font shipped beside the program (Fonts/DejaVuSans.ttf in a packaged build), else the system's
-/// sans-serif TTF through fontconfig, rasterised once per pixel size so text stays sharp; raylib's built-in
-/// font when there is neither.</summary>
+/// <summary>The interface's own pixel font from the content (<see cref="PixelFont"/>), drawn at whole
+/// multiples of its size so every pixel stays square. When it is missing (logged): the font shipped beside
+/// the program (Fonts/DejaVuSans.ttf in a packaged build), else the system's sans-serif TTF through
+/// fontconfig, rasterised once per pixel size so text stays sharp; raylib's built-in font when there is
+/// none of them.</summary>
 public sealed unsafe class FontCache : IDisposable
 {
     public const string BundledFontFile = "DejaVuSans.ttf";
@@ -21,8 +23,9 @@ public sealed unsafe class FontCache : IDisposable
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly HashSet<int> _inAtlas = new();
     private readonly SpriteAtlas _atlas;
+    private readonly PixelFont? _pixel;
 
-    public FontCache(SpriteAtlas atlas)
+    public FontCache(SpriteAtlas atlas, PixelFont? pixelFont)
     {
         _atlas = atlas;
         // Glyphs that lived in the old pages are gone; load the sizes again when next drawn.
@@ -31,16 +34,38 @@ public sealed unsafe class FontCache : IDisposable
             _fonts.Clear();
             _inAtlas.Clear();
         };
-        _path = BundledFont() ?? FindSystemFont();
         _codepoints = BuildCodepoints();
+        _pixel = pixelFont;
+        if (_pixel is not null)
+        {
+            Log.Info($"Font: the pixel font {PixelFont.ContentPath}, {_pixel.Glyphs.Count} glyphs");
+            return;
+        }
+        _path = BundledFont() ?? FindSystemFont();
         _fontData = _path is null ? null : ReadFont(_path);
         if (_path is null)
-            Log.Info("No system font found through fontconfig; using the built-in font");
+            Log.Warning($"{FallbackLogPrefix} none found through fontconfig; using the built-in font");
         else
-            Log.Debug($"Font: {_path}");
+            Log.Warning($"{FallbackLogPrefix} using {_path}");
     }
 
-    public bool HasSystemFont => _fontData is not null;
+    public const string FallbackLogPrefix = "No pixel font; fallback font:";
+
+    /// <summary>A font of our own or a TTF is loaded (not raylib's built-in one): no extra letter spacing.</summary>
+    public bool HasSystemFont => _pixel is not null || _fontData is not null;
+
+    /// <summary>True when texts are drawn in the pixel font, at whole multiples of its size.</summary>
+    public bool IsPixelFont => _pixel is not null;
+
+    /// <summary>The size a text is drawn at: for the pixel font the whole multiple nearest the wanted size.</summary>
+    public float Snap(float pixelSize) => _pixel is null ? pixelSize : PixelFont.Snap(pixelSize);
+
+    /// <summary>The next size down when a text is shrunk to fit; the smallest is <see cref="Smallest"/>.</summary>
+    public float Smaller(float pixelSize) => _pixel is null
+        ? MathF.Floor(pixelSize * 0.9f)
+        : PixelFont.Snap(pixelSize) - PixelFont.EmPixels;
+
+    public float Smallest => _pixel is null ? TextLayout.MinFitSize : PixelFont.EmPixels;
 
     /// <summary>Where a packaged build keeps its font: Fonts/ beside the program.</summary>
     public static string BundledFontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", BundledFontFile);
@@ -51,7 +76,7 @@ public sealed unsafe class FontCache : IDisposable
         int size = SizeOf(pixelSize);
         if (_fonts.TryGetValue(size, out Font font))
             return font;
-        if (_fontData is null || _fonts.Count >= MaxCachedSizes)
+        if ((_fontData is null && _pixel is null) || _fonts.Count >= MaxCachedSizes)
             return Raylib.GetFontDefault();
         return Place(size, Rasterise(size));
     }
@@ -60,7 +85,7 @@ public sealed unsafe class FontCache : IDisposable
     /// them in the atlas; the first frame asks for half a dozen sizes at once.</summary>
     public void Prepare(IEnumerable<float> pixelSizes)
     {
-        if (_fontData is null) return;
+        if (_fontData is null && _pixel is null) return;
         int[] sizes = pixelSizes.Select(SizeOf).Distinct().Where(s => !_fonts.ContainsKey(s))
             .Take(MaxCachedSizes - _fonts.Count).ToArray();
         var sheets = new Glyphs?[sizes.Length];
@@ -69,7 +94,7 @@ public sealed unsafe class FontCache : IDisposable
             Place(sizes[i], sheets[i]);
     }
 
-    private static int SizeOf(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
+    private int SizeOf(float pixelSize) => _pixel is null ? Math.Clamp((int)MathF.Round(pixelSize), 6, 256) : Math.Min(PixelFont.Snap(pixelSize), 256);
 
     /// <summary>One size's glyphs from raylib's loader and the block <see cref="GlyphSheet"/> laid them out in.</summary>
     private sealed record Glyphs(IntPtr Info, int Count, int Width, int Height, byte[] Rgba, Rectangle[] Recs);
@@ -77,6 +102,8 @@ public sealed unsafe class FontCache : IDisposable
     /// <summary>What LoadFontEx does on the CPU: safe on any thread, it touches no GL state.</summary>
     private Glyphs? Rasterise(int size)
     {
+        if (_pixel is not null)
+            return RasterisePixels(size);
         int count = _codepoints.Length;
         fixed (byte* data = _fontData)
         fixed (int* points = _codepoints)
@@ -91,6 +118,36 @@ public sealed unsafe class FontCache : IDisposable
             }
             return new Glyphs((IntPtr)glyphs, count, width, height, rgba, recs);
         }
+    }
+
+    /// <summary>The pixel font's glyphs scaled up by a whole number, one grey byte a pixel as raylib's loader gives, in
+    /// raylib's own glyph records (allocated as raylib does, so unloading frees them alike).</summary>
+    private Glyphs? RasterisePixels(int size)
+    {
+        int k = Math.Max(1, size / PixelFont.EmPixels);
+        var source = _pixel!.Glyphs;
+        int count = source.Count;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        for (int i = 0; i < count; i++)
+        {
+            var glyph = source[i];
+            int w = Math.Max(1, glyph.Width) * k, h = PixelFont.CellSize * k;
+            var data = (byte*)Raylib.MemAlloc((uint)(w * h));
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    data[y * w + x] = glyph[x / k, y / k] ? (byte)255 : (byte)0;
+            glyphs[i] = new GlyphInfo
+            {
+                Value = glyph.Codepoint, OffsetX = 0, OffsetY = 0, AdvanceX = glyph.Advance * k,
+                Image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+            };
+        }
+        if (GlyphSheet.Build(glyphs, count, GlyphPadding, SpriteAtlas.PageSize - 2) is not var (width, height, rgba, recs))
+        {
+            Raylib.UnloadFontData(glyphs, count);
+            return null;
+        }
+        return new Glyphs((IntPtr)glyphs, count, width, height, rgba, recs);
     }
 
     /// <summary>Puts the glyph block into the sprite atlas, so text does not switch textures between sprites

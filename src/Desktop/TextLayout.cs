@@ -18,7 +18,8 @@ public sealed class TextLayout
     /// <summary>
     /// The size (at most <paramref name="size"/>) and lines of the text in its box. With
     /// <paramref name="shrink"/>, the size steps down in whole pixels until every line fits the width and
-    /// the block fits the height; a text that fits nowhere above the smallest size is logged once.
+    /// the block fits the height (the pixel font by whole multiples of its size); a text that fits nowhere
+    /// above the smallest size is logged once.
     /// </summary>
     public (float Size, string[] Lines) Fit(FontCache fonts, string text, float size, ScreenRectangle area, bool wrap, bool shrink, bool systemFont)
     {
@@ -28,17 +29,18 @@ public sealed class TextLayout
         if (_fitted.Count >= MaxCached)
             _fitted.Clear();
 
+        size = fonts.Snap(size);
         Font font = fonts.Get(size);
         string[] lines = Lines(font, text, size, area.Width, wrap, systemFont);
         while (shrink && !Fits(font, lines, size, area, systemFont))
         {
-            if (size <= MinFitSize)
+            if (size <= fonts.Smallest)
             {
                 if (_reported.Add(text))
                     Log.Warning($"{DoesNotFitLogPrefix} \"{text.Replace("\n", "\\n")}\" ({area.Width:F0}x{area.Height:F0} px)");
                 break;
             }
-            size = MathF.Max(MinFitSize, MathF.Floor(size * 0.9f));
+            size = MathF.Max(fonts.Smallest, fonts.Smaller(size));
             font = fonts.Get(size);
             lines = Lines(font, text, size, area.Width, wrap, systemFont);
         }

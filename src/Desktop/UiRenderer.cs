@@ -71,16 +71,18 @@ public sealed class UiRenderer
         var (texture, source) = _atlas.Get(sprite);
         if (image.NineSlice && sprite.Border != Vector4.Zero)
         {
-            DrawNineSlice(texture, source, sprite.Border, new Rectangle(area.X, area.Y, area.Width * fill, area.Height), scale, tint);
+            DrawNineSlice(texture, source, sprite.Border, new Rectangle(area.X, area.Y, area.Width * fill, area.Height), PixelSize(scale), sprite.TileCentre, tint);
             return;
         }
 
         var dest = new Rectangle(area.X, area.Y, area.Width, area.Height);
         if (image.PreserveAspect)
         {
+            // Pixel art keeps square pixels: a whole multiple of its size where it fits once or more.
             float fit = MathF.Min(area.Width / sprite.Width, area.Height / sprite.Height);
+            if (fit >= 1f) fit = MathF.Floor(fit);
             float w = sprite.Width * fit, h = sprite.Height * fit;
-            dest = new Rectangle(area.X + (area.Width - w) / 2, area.Y + (area.Height - h) / 2, w, h);
+            dest = new Rectangle(MathF.Round(area.X + (area.Width - w) / 2), MathF.Round(area.Y + (area.Height - h) / 2), w, h);
         }
         source.Width *= fill;
         dest.Width *= fill;
@@ -88,15 +90,22 @@ public sealed class UiRenderer
         LastDrawCount++;
     }
 
-    /// <summary>Corners keep their size (scaled with the interface), edges stretch one way, the middle both.</summary>
-    private void DrawNineSlice(Texture2D texture, Rectangle source, Vector4 border, Rectangle dest, float scale, Color tint)
+    /// <summary>Window pixels per picture pixel of a nine-slice's border: the interface's scale rounded to
+    /// a whole number, so a frame's pixels stay square and even at every window size.</summary>
+    public static float PixelSize(float scale) => MathF.Max(1f, MathF.Round(scale));
+
+    /// <summary>Corners keep their size (whole window pixels per picture pixel), edges stretch one way,
+    /// the middle both, or repeats at the same pixel size when the picture asks for it (a hatch): one draw
+    /// per repeat, a few for a button.</summary>
+    private void DrawNineSlice(Texture2D texture, Rectangle source, Vector4 border, Rectangle dest, float pixel, bool tileCentre, Color tint)
     {
         float l = border.X, t = border.Y, r = border.Z, b = border.W;
-        float dl = l * scale, dt = t * scale, dr = r * scale, db = b * scale;
+        float dl = l * pixel, dt = t * pixel, dr = r * pixel, db = b * pixel;
         // Shrink the borders proportionally when the rectangle is smaller than they are.
         float fx = dl + dr > dest.Width ? dest.Width / (dl + dr) : 1f;
         float fy = dt + db > dest.Height ? dest.Height / (dt + db) : 1f;
         dl *= fx; dr *= fx; dt *= fy; db *= fy;
+        dest = new Rectangle(MathF.Round(dest.X), MathF.Round(dest.Y), MathF.Round(dest.Width), MathF.Round(dest.Height));
 
         Span<float> sx = [source.X, source.X + l, source.X + source.Width - r, source.X + source.Width];
         Span<float> sy = [source.Y, source.Y + t, source.Y + source.Height - b, source.Y + source.Height];
@@ -108,7 +117,26 @@ public sealed class UiRenderer
             var s = new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
             var d = new Rectangle(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]);
             if (s.Width <= 0 || s.Height <= 0 || d.Width <= 0 || d.Height <= 0) continue;
+            if (row == 1 && column == 1 && tileCentre)
+            {
+                DrawTiled(texture, s, d, pixel, tint);
+                continue;
+            }
             Raylib.DrawTexturePro(texture, s, d, Vector2.Zero, 0f, tint);
+            LastDrawCount++;
+        }
+    }
+
+    /// <summary>The source repeated over the area at its pixel size, the last row and column cut short.</summary>
+    private void DrawTiled(Texture2D texture, Rectangle source, Rectangle area, float pixel, Color tint)
+    {
+        float tileWidth = source.Width * pixel, tileHeight = source.Height * pixel;
+        for (float y = area.Y; y < area.Y + area.Height; y += tileHeight)
+        for (float x = area.X; x < area.X + area.Width; x += tileWidth)
+        {
+            float w = MathF.Min(tileWidth, area.X + area.Width - x), h = MathF.Min(tileHeight, area.Y + area.Height - y);
+            var s = new Rectangle(source.X, source.Y, w / pixel, h / pixel);
+            Raylib.DrawTexturePro(texture, s, new Rectangle(x, y, w, h), Vector2.Zero, 0f, tint);
             LastDrawCount++;
         }
     }
@@ -136,7 +164,8 @@ public sealed class UiRenderer
         Color colour = text.Color.ToRaylib();
         // The outline fades with its text; a fading banner would otherwise leave its outline behind.
         Color outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A).ToRaylib();
-        float thickness = MathF.Max(1f, MathF.Round(size / 16f));
+        // The pixel font's outline is one of its own pixels.
+        float thickness = _fonts.IsPixelFont ? size / PixelFont.EmPixels : MathF.Max(1f, MathF.Round(size / 16f));
 
         foreach (string line in lines)
         {

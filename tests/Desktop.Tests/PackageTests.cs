@@ -52,11 +52,13 @@ public sealed class PackageTests(PackagedGame package) : IClassFixture<PackagedG
         string log = game.ReadLog();
         Assert.Contains($"Muster starting; version {GameVersion.Current} (linux-x64)", log);
         Assert.Contains(DesktopHost.FirstFrameLogPrefix, log);
-        Assert.Contains("Font: " + Path.Combine(package.Installed, "Fonts", FontCache.BundledFontFile), log);
+        Assert.Contains($"Font: the pixel font {Engine.PixelFont.ContentPath}", log);
+        Assert.True(File.Exists(Path.Combine(package.Installed, "Fonts", FontCache.BundledFontFile)), "the fallback font is installed beside the game");
         Assert.DoesNotContain(" ERROR ", log);
         File.Copy(shot, Path.Combine(Artifacts.Folder("package"), "installed-menu.png"), overwrite: true);
         var picture = Png.Load(shot);
-        Assert.True(DistinctColours(picture) > 16, "the main menu should not be one flat colour");
+        // The palette and the pixel font (no smoothing) give the menu a handful of colours, not one.
+        Assert.True(DistinctColours(picture) > 4, "the main menu should not be one flat colour");
         var background = picture.Pixel(5, 5);
         Assert.True(picture.ShareNear(0, 0, picture.Width, picture.Height, background) < 0.97, "the menu should draw more than its backdrop");
     }

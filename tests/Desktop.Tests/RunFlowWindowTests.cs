@@ -39,7 +39,8 @@ public class RunFlowWindowTests
         var storeHelp = run.Shot("upgrade-store-help");
         Assert.True(store.CountDifferent(storeHelp, 200, 100, 880, 500) > 20000, "the help panel covers the screen");
         run.Click(layout.StoreHelpClose);
-        Assert.True(store.CountDifferent(run.Shot("upgrade-store-help-closed"), 200, 100, 880, 500) < 2000, "the help panel closed");
+        // Only the frames of the button the pointer left and of the one it rests on now differ.
+        Assert.True(store.CountDifferent(run.Shot("upgrade-store-help-closed"), 200, 100, 880, 500) < 6000, "the help panel closed");
         run.Click(layout.UpgradeBuy);
         run.Shot("upgrade-store-nothing-selected");
 

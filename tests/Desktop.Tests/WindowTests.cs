@@ -31,7 +31,8 @@ public class WindowTests
         var promptArea = DemoScene.PromptArea;
         int px = 640 - (int)promptArea.Z / 2, py = (int)promptArea.Y, pw = (int)promptArea.Z, ph = (int)promptArea.W;
         Png before = xdo.Capture(ScreenshotPath("before"));
-        Assert.True(before.ShareNear((int)button.X - 100, (int)button.Y - 15, 200, 30, Rgb(DemoScene.ButtonColor)) > 0.5,
+        // The button's colour is read in a strip above its caption, which covers its middle.
+        Assert.True(before.ShareNear((int)button.X - 100, (int)button.Y - 26, 200, 10, Rgb(DemoScene.ButtonColor)) > 0.5,
             "the button should be drawn in its colour before the click");
 
         xdo.Click((int)button.X, (int)button.Y);
@@ -39,7 +40,7 @@ public class WindowTests
         Thread.Sleep(200);
         Png after = xdo.Capture(ScreenshotPath("after"));
 
-        Assert.True(after.ShareNear((int)button.X - 100, (int)button.Y - 15, 200, 30, Rgb(DemoScene.ButtonClickedColor)) > 0.5,
+        Assert.True(after.ShareNear((int)button.X - 100, (int)button.Y - 26, 200, 10, Rgb(DemoScene.ButtonClickedColor)) > 0.5,
             "the button should turn to its clicked colour");
         Assert.True(after.ShareNear(px, py, pw, ph, Rgb(DemoScene.ClickedColor), tolerance: 40) * pw * ph > 150,
             "the prompt should now be drawn in the clicked colour");
@@ -60,7 +61,7 @@ public class WindowTests
         xdo.ResizeWindow(DesktopHost.Title, 640, 360);
         Png half = xdo.Capture(ScreenshotPath("half"));
         var button = DemoScene.ButtonCenter / 2;
-        Assert.True(half.ShareNear((int)button.X - 50, (int)button.Y - 8, 100, 16, Rgb(DemoScene.ButtonColor)) > 0.5,
+        Assert.True(half.ShareNear((int)button.X - 50, (int)button.Y - 14, 100, 5, Rgb(DemoScene.ButtonColor)) > 0.5,
             "the button should sit at half its reference position");
         Assert.True(half.ShareNear(700, 400, 500, 300, (0, 0, 0), tolerance: 2) > 0.99,
             "nothing should be drawn outside the smaller window");

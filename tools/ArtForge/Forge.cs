@@ -14,6 +14,7 @@ public static class Forge
         written += WriteBases(content);
         written += WriteEffects(content);
         written += WriteTerrain(content);
+        written += WriteInterface(content);
         return written;
     }
 
@@ -72,6 +73,18 @@ public static class Forge
             n++;
         }
         return n;
+    }
+
+    private static int WriteInterface(string content)
+    {
+        // Read the wagon's pictures before anything is written: they are recoloured in place.
+        var pictures = Interface.All(content).ToList();
+        foreach (var folder in Interface.Owned)
+            if (Directory.Exists(Path.Combine(content, folder)))
+                foreach (var old in Directory.GetFiles(Path.Combine(content, folder), "*.pix")) File.Delete(old);
+        foreach (var (path, picture, note) in pictures)
+            Write(content, path, picture, note);
+        return pictures.Count;
     }
 
     /// <summary>The palette as a picture: one ramp a row, darkest on the left.</summary>

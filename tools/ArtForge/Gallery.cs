@@ -83,6 +83,24 @@ public static class Gallery
         yield return Strip(Terrain.SceneryKinds.SelectMany(k => Enumerable.Range(0, k.Count).Select(v => $"{Terrain.Scenery}/{k.Kind}{v}")), tall: true);
         yield return Strip(Terrain.Frame().Select(f => "Sprites/Board/" + f.Name).Concat(Terrain.Props().Select(p => "Sprites/Board/" + p.Name)),
             under: p => p.Contains("Frame") ? Ground : Palette.Colours[Terrain.TableColour]);
+        yield return Heading("interface: the skin (" + string.Join(", ", SkinSheet.Pieces) + ")");
+        yield return Whole(SkinSheet.ContentPath, Palette.Colours[Palette.Ink[1]]);
+        yield return Heading("icons: stats, actions and auto play; then one for each ability");
+        yield return Strip(Pictures(Interface.Icons), under: _ => Palette.Colours[Palette.Ink[1]]);
+        yield return Strip(Pictures(Interface.Abilities), under: _ => Palette.Colours[Palette.Ink[1]]);
+        yield return Heading("the shop's wagon and team spots; the pixel font");
+        yield return Strip(Pictures("UI/Cart").Concat(Pictures("UI/TeamSpot")), under: _ => Palette.Colours[Palette.Ink[1]]);
+        yield return Whole(PixelFont.ContentPath, Palette.Colours[Palette.Ink[1]]);
+    }
+
+    private static IEnumerable<string> Pictures(string folder) =>
+        Directory.GetFiles(Path.Combine(Content.Root, folder), "*.pix").Order(StringComparer.Ordinal).Select(f => folder + "/" + Path.GetFileNameWithoutExtension(f));
+
+    /// <summary>One picture as it is, a sheet of pieces or glyphs.</summary>
+    private static Row Whole(string path, uint under)
+    {
+        var sprite = Load(path);
+        return new Row(sprite.Height + 2, (sheet, y, s) => Tile(sheet, sprite, LabelWidth, y, s, under));
     }
 
     private static Row Heading(string text) => new(12, (sheet, y, s) => sheet.Label(text, 2 * s, (y + 3) * s, Dim, s));

@@ -25,6 +25,10 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 
     public static Rgba operator *(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
+    /// <summary>A colour written in code as "#RRGGBB" or "#RRGGBBAA"; throws on anything else.</summary>
+    public static Rgba FromHex(string text) =>
+        TryParseHex(text, out var colour) ? colour : throw new FormatException($"\"{text}\" is not a colour");
+
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static bool TryParseHex(string text, out Rgba colour)
     {

@@ -30,6 +30,9 @@ public sealed class Sprite
     /// <summary>Nine-slice border in pixels: left, top, right, bottom.</summary>
     public Vector4 Border { get; init; }
 
+    /// <summary>A nine-slice whose centre repeats (a pattern such as hatching) instead of stretching.</summary>
+    public bool TileCentre { get; init; }
+
     /// <summary>Size in world units (x across, y up).</summary>
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
@@ -45,6 +48,17 @@ public sealed class Sprite
             pixels[i + 3] = colour.A8;
         }
         return new Sprite(name, width, height, pixels, pixelsPerUnit);
+    }
+
+    /// <summary>A copy of a rectangle of this picture (a piece of a sheet), with the same pixels per unit.</summary>
+    public Sprite Region(string name, int x, int y, int width, int height, Vector4 border = default, bool tileCentre = false)
+    {
+        if (x < 0 || y < 0 || x + width > Width || y + height > Height)
+            throw new ArgumentException($"{name}: {width}x{height} at {x},{y} lies outside the {Width}x{Height} picture {Name}");
+        var pixels = new byte[width * height * 4];
+        for (var row = 0; row < height; row++)
+            Array.Copy(Pixels, ((y + row) * Width + x) * 4, pixels, row * width * 4, width * 4);
+        return new Sprite(name, width, height, pixels, PixelsPerUnit) { Border = border, TileCentre = tileCentre };
     }
 
     public Rgba GetPixel(int x, int y)

@@ -27,6 +27,9 @@ public sealed class AdvertisementPanel : Component
 
     internal bool IsLoaded(string placementId) => _loaded.Contains(placementId);
 
+    /// <summary>Gives the "Skip" button the game's look (its image, its button and its caption); a plain grey one without it.</summary>
+    public static Action<Image, Button, Text>? ButtonLook { get; set; }
+
     internal static AdvertisementPanel Create(LocalAdvertisementService service)
     {
         var root = new SceneObject("AdvertisementPanel");
@@ -52,6 +55,7 @@ public sealed class AdvertisementPanel : Component
         var labelText = label.AddComponent<Text>();
         labelText.Content = "Skip";
         labelText.FontSize = 28;
+        ButtonLook?.Invoke(skip.GetComponent<Image>()!, button, labelText);
 
         var panel = root.AddComponent<AdvertisementPanel>();
         panel._service = service;

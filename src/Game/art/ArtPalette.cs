@@ -4,7 +4,7 @@ namespace Muster.Game.Art;
 
 /// <summary>
 /// The game's one palette, kept as the picture "Art/Palette": one ramp a row, darkest first. The
-/// pictures of the units, the board and the effects use only its colours, fully opaque or clear; the
+/// pictures of the units, the board, the effects and the interface use only its colours, fully opaque or clear; the
 /// game checks both when it loads them.
 /// </summary>
 public sealed class ArtPalette
@@ -14,7 +14,7 @@ public sealed class ArtPalette
 
     /// <summary>The content folders whose pictures must keep to the palette.</summary>
     public static readonly string[] Folders =
-        { "Art", "Sprites", "Preset/Enemies/Sprites", "Maps/Parts/Tiles", "Maps/Parts/Edges", "Maps/Parts/Scenery" };
+        { "Art", "Sprites", "Preset/Enemies/Sprites", "Maps/Parts/Tiles", "Maps/Parts/Edges", "Maps/Parts/Scenery", "UI" };
 
     private readonly HashSet<uint> _colours = new();
 

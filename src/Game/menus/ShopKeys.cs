@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Scenes;
+using Muster.Game.Ui;
 
 namespace Muster.Game.Menus;
 
@@ -280,9 +281,9 @@ public class ShopKeys : Component
     }
 
     private void MarkHeld(SceneObject spot) =>
-        _heldMark = Frame(_heldMark, "PickedUp", UiKit.Framed("PickedUp", Rgba.Clear, new Rgba(0.45f, 0.85f, 1f), 3), spot, -9);
+        _heldMark = Frame(_heldMark, "PickedUp", Skin.Piece(SkinPiece.Held), spot, -9);
 
-    private static SceneObject Frame(SceneObject? frame, string name, Sprite sprite, SceneObject on, float inset = -5)
+    private static SceneObject Frame(SceneObject? frame, string name, Sprite? sprite, SceneObject on, float inset = -5)
     {
         if (frame == null || frame.IsDestroyed)
         {

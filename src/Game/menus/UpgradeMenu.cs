@@ -68,7 +68,7 @@ public class UpgradeMenu : Component
     public SceneObject? selectedObject;
     public int selectedCost;
     public BuyDelegate? buyMethod;
-    public Rgba uninteractableColor = new(0.6392157f, 0.4509804f, 0.2941177f, 1f);
+    public Rgba uninteractableColor = Rgba.FromHex("#6f4532");
 
     protected override void Start()
     {
@@ -185,7 +185,6 @@ public class UpgradeMenu : Component
             if (complete)
             {
                 if (widget is not null) widget.Interactable = false;
-                if (button.GetComponent<Image>() is { } image) image.Color = uninteractableColor;
                 if (text is not null) text.Color = uninteractableColor;
                 if (upgrade == upgrades.RerollUnlock && button.Transform.ChildCount > 0 && button.Transform.GetChild(0).ChildCount > 0
                     && button.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Text>() is { } inner)

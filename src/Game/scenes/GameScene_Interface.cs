@@ -10,24 +10,25 @@ namespace Muster.Game.Scenes;
 
 public static partial class GameScene
 {
-    public static readonly Rgba TextColor = new(0.95f, 0.95f, 0.95f);
+    public static readonly Rgba TextColor = Skin.Light;
     public static readonly Rgba PanelColor = Rgba.White;
-    public static readonly Rgba HitPointsBar = new(0.30f, 0.80f, 0.35f);
-    public static readonly Rgba AttackBar = new(0.90f, 0.35f, 0.30f);
-    public static readonly Rgba DefenceBar = new(0.35f, 0.55f, 0.95f);
-    public static readonly Rgba BarBack = new(0f, 0f, 0f, 0.45f);
-    public static readonly Rgba PlainButton = new(0.26f, 0.46f, 0.82f);
-    public static readonly Rgba DangerButton = new(0.80f, 0.30f, 0.26f);
-    public static readonly Rgba Backdrop = new(0.02f, 0.02f, 0.04f, 0.55f);
+    public static readonly Rgba HitPointsBar = Rgba.FromHex("#5a973e");
+    public static readonly Rgba AttackBar = Rgba.FromHex("#bb3a3c");
+    public static readonly Rgba DefenceBar = Rgba.FromHex("#4a86d6");
+    public static readonly Rgba BarBack = Skin.Backdrop;
+    /// <summary>What a button does to the run: a plain button, or one that gives something up (its caption in red).</summary>
+    public static readonly Rgba PlainButton = Rgba.White;
+    public static readonly Rgba DangerButton = Rgba.FromHex("#7c1f33");
+    public static readonly Rgba Backdrop = Skin.Backdrop.WithAlpha(0.6f);
     public const int ScreenSortingOrder = 50;
 
     /// <summary>The battle screen around a battle controller whose scene object is not active yet.</summary>
     public static Parts BuildInterface(CellGrid grid, HumanPlayer human, BoardCamera camera)
     {
         var skin = Content.Load<FlexibleUIData>(FlexibleUIData.ResourcePath);
-        var panelSprite = Sliced(Content.Load<Sprite>("UI/Panel/Background"), 8);
-        var buttonSprite = Sliced(Content.Load<Sprite>("UI/Button/Background"), 8);
-        var barSprite = Content.Load<Sprite>("UI/Panel/Bar");
+        var panelSprite = Skin.Panel;
+        var buttonSprite = Skin.Button;
+        Sprite? barSprite = null;
 
         var input = new SceneObject("Input");
         input.AddComponent<InputManager>();
@@ -224,7 +225,7 @@ public static partial class GameScene
         result.PlatinumText.Color = new Rgba(0.8f, 0.9f, 1f);
 
         var ad = Box(t, "AdPanel", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 104), new Vector2(540, 100));
-        ad.AddComponent<Image>().Color = new Rgba(0f, 0f, 0f, 0.35f);
+        Skin.Dress(ad.AddComponent<Image>(), SkinPiece.Inset);
         result.AdText = Label(ad.Transform, "AdText", "", 26, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(300, 44), TextAlignment.MiddleLeft);
         var adButton = PlainTextButton(ad.Transform, "AdButton", "Watch video", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(190, 60), buttonSprite, new Rgba(0.55f, 0.40f, 0.85f));
         adButton.AddComponent<RewardedAdsButton>();
@@ -273,28 +274,27 @@ public static partial class GameScene
         text.Color = TextColor;
         text.Alignment = alignment;
         text.Outline = true;
+        text.OutlineColor = Skin.Backdrop;
         return text;
     }
 
     internal static SceneObject PlainTextButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Sprite? sprite, Rgba colour)
     {
+        // Every button wears the skin; the picture and colour passed in only say whether it gives
+        // something up, which its caption shows in red.
         var obj = Box(parent, name, anchor, pivot, position, size);
         var image = obj.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.NineSlice = true;
-        image.Color = colour;
-        obj.AddComponent<Button>();
+        Skin.DressButton(image, obj.AddComponent<Button>());
         var label = new SceneObject("Text", obj.Transform);
-        label.AddComponent<UiRect>().Stretch(8, 4, 8, 4);
+        label.AddComponent<UiRect>().Stretch(8, 4, 8, 6);
         var text = label.AddComponent<Text>();
         text.Content = caption;
         text.FontSize = 26;
-        text.Color = TextColor;
-        text.Outline = true;
+        text.Color = colour == DangerButton ? DangerButton : Skin.Ink;
         return obj;
     }
 
-    /// <summary>A skinned action button: background, "Border", "Icon" and "Text", placed from the bottom right.</summary>
+    /// <summary>A skinned action button: background, "Icon" and "Text", placed from the bottom right.</summary>
     private static SceneObject SkinnedButton(Transform parent, string name, FlexibleUIData? skin, ButtonType type, Vector2 position, Vector2 size)
     {
         var obj = new SceneObject(name);
@@ -303,22 +303,16 @@ public static partial class GameScene
         obj.AddComponent<UiRect>().SetBox(new Vector2(1, 0), new Vector2(1, 0), position, size);
         obj.AddComponent<Image>();
         obj.AddComponent<Button>();
-        var border = new SceneObject("Border", obj.Transform);
-        border.AddComponent<UiRect>().Stretch();
-        var borderImage = border.AddComponent<Image>();
-        borderImage.NineSlice = true;
-        borderImage.RaycastTarget = false;
         var icon = new SceneObject("Icon", obj.Transform);
         icon.AddComponent<UiRect>().SetBox(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(48, 48));
         var iconImage = icon.AddComponent<Image>();
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
         var label = new SceneObject("Text", obj.Transform);
-        label.AddComponent<UiRect>().Stretch(62, 4, 8, 4);
+        label.AddComponent<UiRect>().Stretch(62, 4, 8, 6);
         var text = label.AddComponent<Text>();
         text.FontSize = 26;
-        text.Color = TextColor;
-        text.Outline = true;
+        text.Color = Skin.Ink;
         text.Alignment = TextAlignment.MiddleCenter;
         var flex = obj.AddComponent<FlexibleUIButton>();
         flex.skinData = skin;
@@ -326,28 +320,6 @@ public static partial class GameScene
         obj.SetActive(true);
         return obj;
     }
-
-    /// <summary>The same pixels with a nine-slice border, so panels keep their corners when stretched.</summary>
-    private static Sprite? Sliced(Sprite? sprite, float border)
-    {
-        if (sprite == null)
-        {
-            return null;
-        }
-
-        lock (SlicedCopies)
-        {
-            if (!SlicedCopies.TryGetValue(sprite, out var copy))
-            {
-                copy = new Sprite(sprite.Name, sprite.Width, sprite.Height, sprite.Pixels, sprite.PixelsPerUnit) { Border = new Vector4(border) };
-                SlicedCopies[sprite] = copy;
-            }
-
-            return copy;
-        }
-    }
-
-    private static readonly Dictionary<Sprite, Sprite> SlicedCopies = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A panel over a finished or refused battle: the board behind dimmed and taking no clicks,
     /// and the panel's nine-slice frame.</summary>

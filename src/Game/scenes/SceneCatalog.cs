@@ -17,6 +17,12 @@ public static class SceneCatalog
 
         // The player's settings (volumes, interface scale, reduced motion) hold from the first scene on.
         _ = GameSettings.Current;
+        // The stand-in advertisement's button wears the skin like every other.
+        AdvertisementPanel.ButtonLook = (image, button, caption) =>
+        {
+            Ui.Skin.DressButton(image, button);
+            caption.Color = Ui.Skin.Ink;
+        };
         SceneLoader.Register(DemoScene.Name, DemoScene.Build);
         SceneLoader.Register(MotionCheckScene.Name, MotionCheckScene.Build);
         SceneLoader.Register(MainMenuScene.Name, Screen(MainMenuScene.Name, MainMenuScene.Build));

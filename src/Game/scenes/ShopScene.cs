@@ -113,8 +113,8 @@ public static class ShopScene
     {
         var obj = UiKit.Button(parent, "FreezeButton", "Freeze", new Vector2(0.33f, 0.02f), new Vector2(0.46f, 0.13f), shop.FreezeUnitsButton, 28);
         var toggle = obj.AddComponent<FreezeButton>();
-        toggle.Unlocked = UiKit.ButtonSprite;
-        toggle.Locked = UiKit.Framed("FrozenButton", new Rgba(0.70f, 0.85f, 1f), new Rgba(0.25f, 0.45f, 0.75f), 3);
+        toggle.Unlocked = Skin.Button;
+        toggle.Locked = Skin.Piece(SkinPiece.ButtonOn);
         return obj;
     }
 

@@ -1,36 +1,30 @@
 using System.Numerics;
 using Muster.Engine;
+using Muster.Game.Ui;
 
 namespace Muster.Game.Scenes;
 
 /// <summary>Small builders for the menu screens' widgets, so each scene reads as its layout.</summary>
 public static class UiKit
 {
-    public static readonly Rgba Backdrop = new(0.11f, 0.12f, 0.15f);
-    public static readonly Rgba PanelFill = new(0.20f, 0.17f, 0.15f);
-    public static readonly Rgba PanelEdge = new(0.43f, 0.33f, 0.22f);
-    public static readonly Rgba Parchment = new(0.93f, 0.86f, 0.70f);
-    public static readonly Rgba ParchmentEdge = new(0.55f, 0.40f, 0.25f);
-    public static readonly Rgba Ink = new(0.2f, 0.1568628f, 0.1215686f);
-    public static readonly Rgba Light = new(0.95f, 0.93f, 0.88f);
-    public static readonly Rgba Gold = new(1f, 0.82f, 0.30f);
-    public static readonly Rgba Platinum = new(0.78f, 0.90f, 1f);
+    public static readonly Rgba Backdrop = Skin.Backdrop;
+    public static readonly Rgba Ink = Skin.Ink;
+    public static readonly Rgba Light = Skin.Light;
+    public static readonly Rgba Gold = Skin.Gold;
+    public static readonly Rgba Platinum = Skin.Platinum;
 
     /// <summary>The menus' help panels draw above every spot and picture of the screen.</summary>
     public const int HelpOrder = 20;
 
-    private static Sprite? _panelSprite;
-    private static Sprite? _buttonSprite;
-    private static Sprite? _selectorSprite;
+    /// <summary>The skin's panel, drawn nine-sliced.</summary>
+    public static Sprite? PanelSprite => Skin.Panel;
 
-    /// <summary>A framed panel picture, drawn nine-sliced.</summary>
-    public static Sprite PanelSprite => _panelSprite ??= Framed("Panel", PanelFill, PanelEdge, 3);
+    public static Sprite? ButtonSprite => Skin.Button;
 
-    public static Sprite ButtonSprite => _buttonSprite ??= Framed("Button", Parchment, ParchmentEdge, 3);
+    /// <summary>A bright ring: the selection mark.</summary>
+    public static Sprite? SelectorSprite => Skin.Focus;
 
-    /// <summary>A bright outline: the selection mark.</summary>
-    public static Sprite SelectorSprite => _selectorSprite ??= Framed("Selector", Rgba.Clear, new Rgba(1f, 0.85f, 0.25f), 3);
-
+    /// <summary>A plain framed picture made in code, for marks drawn on the board rather than in the interface.</summary>
     public static Sprite Framed(string name, Rgba fill, Rgba edge, int edgeWidth)
     {
         const int size = 16;
@@ -68,7 +62,8 @@ public static class UiKit
         var obj = new SceneObject(name, parent);
         obj.AddComponent<UiRect>().SetAnchors(min, max);
         var image = obj.AddComponent<Image>();
-        image.Sprite = sprite ?? PanelSprite;
+        if (sprite is null) Skin.Dress(image);
+        else image.Sprite = sprite;
         image.NineSlice = image.Sprite?.Border != Vector4.Zero;
         image.Color = colour ?? Rgba.White;
         return obj;
@@ -94,9 +89,8 @@ public static class UiKit
         var obj = parent is null ? SceneObject.CreateTemplate(name) : new SceneObject(name, parent);
         obj.AddComponent<UiRect>().SetAnchors(min, max);
         var image = obj.AddComponent<Image>();
-        image.Sprite = ButtonSprite;
-        image.NineSlice = true;
         var button = obj.AddComponent<Engine.Button>();
+        Skin.DressButton(image, button);
         button.ClickSound = clickSound;
         if (onClick is not null) button.ClickActions.Add(onClick);
         var textObj = parent is null ? new SceneObject("Text", obj.Transform) : new SceneObject("Text", obj.Transform);

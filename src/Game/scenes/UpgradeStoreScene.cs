@@ -98,7 +98,9 @@ public static class UpgradeStoreScene
         menu.CheckMark = CheckMarkSprite();
         var check = SceneObject.CreateTemplate("CheckMark");
         check.AddComponent<UiRect>().SetBox(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(36, 36));
-        check.AddComponent<Image>().Sprite = menu.CheckMark;
+        var tick = check.AddComponent<Image>();
+        tick.Sprite = menu.CheckMark;
+        tick.PreserveAspect = true;
         menu.CheckMarkObject = check;
     }
 
@@ -120,14 +122,13 @@ public static class UpgradeStoreScene
         canvas.OverrideSorting = true;
         canvas.SortingOrder = 30;
         var plate = error.AddComponent<Image>();
-        plate.Sprite = UiKit.Framed("ErrorPlate", new Rgba(0.12f, 0.05f, 0.05f, 0.92f), new Rgba(0.85f, 0.35f, 0.3f), 2);
-        plate.NineSlice = true;
+        Skin.Dress(plate, SkinPiece.Notice);
         plate.RaycastTarget = false;
         var label = new SceneObject("Text", error.Transform);
         label.AddComponent<UiRect>().Stretch(12, 4, 12, 4);
         var text = label.AddComponent<Text>();
         text.FontSize = 30;
-        text.Color = new Rgba(1f, 0.62f, 0.55f);
+        text.Color = Skin.Danger;
         text.BestFit = true;
         error.AddComponent<FadingMessage>();
         return error;
@@ -144,32 +145,6 @@ public static class UpgradeStoreScene
         return selector;
     }
 
-    public static Sprite CheckMarkSprite()
-    {
-        string[] rows =
-        {
-            "..........",
-            ".........g",
-            "........gg",
-            ".......gg.",
-            "g.....gg..",
-            "gg...gg...",
-            ".gg.gg....",
-            "..ggg.....",
-            "...g......",
-            "..........",
-        };
-        var pixels = new byte[10 * 10 * 4];
-        for (var y = 0; y < 10; y++)
-        for (var x = 0; x < 10; x++)
-        {
-            if (rows[y][x] != 'g') continue;
-            var i = (y * 10 + x) * 4;
-            pixels[i] = 70;
-            pixels[i + 1] = 200;
-            pixels[i + 2] = 90;
-            pixels[i + 3] = 255;
-        }
-        return new Sprite("CheckMark", 10, 10, pixels);
-    }
+    /// <summary>The tick shown on an upgrade bought for good.</summary>
+    public static Sprite? CheckMarkSprite() => Content.Load<Sprite>("UI/Icons/Check");
 }

@@ -21,8 +21,7 @@ public class SaveNotice : Component
     {
         var canvas = UiKit.Canvas("SaveNotice", SortingOrder);
         var notice = canvas.AddComponent<SaveNotice>();
-        var banner = UiKit.Panel(canvas.Transform, "Banner", new Vector2(0.2f, 0.805f), new Vector2(0.8f, 0.875f),
-            new Rgba(0.55f, 0.12f, 0.10f, 0.95f));
+        var banner = UiKit.Panel(canvas.Transform, "Banner", new Vector2(0.2f, 0.805f), new Vector2(0.8f, 0.875f), sprite: Skin.Piece(SkinPiece.Notice));
         banner.GetComponent<Image>()!.RaycastTarget = false;
         notice.Message = UiKit.Label(banner.Transform, "Message", "", new Vector2(0.02f, 0.05f), new Vector2(0.98f, 0.95f), 17);
         notice.Banner = banner;

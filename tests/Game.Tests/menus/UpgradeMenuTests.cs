@@ -76,7 +76,7 @@ public class UpgradeMenuTests : IDisposable
     }
 
     [Fact]
-    public void Completed_upgrades_are_unusable_coloured_and_check_marked()
+    public void Completed_upgrades_are_unusable_shown_out_of_use_and_check_marked()
     {
         MenuFixture.SaveProfile(p =>
         {
@@ -88,7 +88,8 @@ public class UpgradeMenuTests : IDisposable
         foreach (var button in new[] { menu.UnitHPRankButton!, menu.TierRankButton! })
         {
             Assert.False(button.GetComponent<Button>()!.Interactable);
-            Assert.Equal(menu.uninteractableColor, button.GetComponent<Image>()!.Color);
+            Assert.Same(Muster.Game.Ui.Skin.Piece(SkinPiece.ButtonDisabled), button.GetComponent<Image>()!.DisplaySprite);
+            Assert.Equal(menu.uninteractableColor, button.GetComponentInChildren<Text>()!.Color);
             Assert.Contains(button.GetComponentsInChildren<Image>(), i => i.Sprite == menu.CheckMark && i.Enabled);
         }
         Assert.Equal("Unit HP: Rank 10", Label(menu.UnitHPRankButton));

@@ -11,22 +11,19 @@ public class FlexibleUIButtonTests
     {
         using var _ = new ContentScope();
         var skin = UiFixtures.Skin();
-        Assert.NotNull(skin.buttonSprite);
-        Assert.NotNull(skin.borderSprite);
-        Assert.NotNull(skin.buttonSpriteState.disabledSprite);
         var looks = Enum.GetValues<ButtonType>().Select(t =>
         {
-            Assert.True(skin.TryGetLook(t, out var colour, out var icon, out var text));
+            Assert.True(skin.TryGetLook(t, out var icon, out var text));
             Assert.NotNull(icon);
             Assert.False(string.IsNullOrEmpty(text));
-            return (colour, icon!.Name, text);
+            return (icon!.Name, text);
         }).ToList();
         Assert.Equal(7, looks.Select(l => l.Name).Distinct().Count());
         Assert.Equal(7, looks.Select(l => l.text).Distinct().Count());
     }
 
     [Fact]
-    public void Skinning_applies_background_border_states_and_the_type_look()
+    public void Skinning_applies_the_skins_looks_and_the_types_icon_and_caption()
     {
         using var _ = new ContentScope();
         var host = new HeadlessHost();
@@ -34,23 +31,21 @@ public class FlexibleUIButtonTests
         var obj = UiFixtures.SkinnedButton("Main", UiFixtures.Canvas().Transform, skin, ButtonType.Attack);
         var flex = obj.GetComponent<FlexibleUIButton>()!;
 
-        Assert.Equal(skin.AttackColor, flex.image!.Color);
-        Assert.True(flex.image.NineSlice);
-        Assert.NotEqual(default, flex.image.Sprite!.Border);
-        Assert.Equal(skin.borderSprite!.Pixels, flex.border!.Sprite!.Pixels);
+        Assert.True(flex.image!.NineSlice);
+        Assert.Same(Skin.Button, flex.image.Sprite);
+        Assert.Same(Skin.Piece(Muster.Engine.SkinPiece.ButtonDisabled), flex.button!.DisabledSprite);
+        Assert.Equal(Rgba.White, flex.image.Color);
         Assert.Same(skin.AttackIcon, flex.icon!.Sprite);
         Assert.Equal("Attack", flex.text!.Content);
-        Assert.NotNull(flex.button!.DisabledSprite);
 
         flex.buttonType = ButtonType.Confirm;
         flex.ButtonRefresh();
-        Assert.Equal(skin.ConfirmColor, flex.image.Color);
+        Assert.Same(skin.ConfirmIcon, flex.icon.Sprite);
         Assert.Equal(skin.ConfirmText, flex.text.Content);
 
-        // A value outside the seven types keeps the colour, icon and caption it had.
+        // A value outside the seven types keeps the icon and caption it had.
         flex.buttonType = (ButtonType)9;
         flex.ButtonRefresh();
-        Assert.Equal(skin.ConfirmColor, flex.image.Color);
         Assert.Same(skin.ConfirmIcon, flex.icon.Sprite);
         Assert.Equal(skin.ConfirmText, flex.text.Content);
         host.Step();

@@ -42,7 +42,7 @@ internal static class UiFixtures
         return panel;
     }
 
-    /// <summary>A button object with the "Border", "Icon" and "Text" children the skin fills.</summary>
+    /// <summary>A button object with the "Icon" and "Text" children the skin fills.</summary>
     public static SceneObject SkinnedButton(string name, Transform parent, FlexibleUIData? skin, FlexibleUIButton.ButtonType type)
     {
         var obj = new SceneObject(name);
@@ -51,12 +51,9 @@ internal static class UiFixtures
         obj.AddComponent<UiRect>();
         obj.AddComponent<Image>();
         obj.AddComponent<Button>();
-        foreach (var child in new[] { "Border", "Icon" })
-        {
-            var c = new SceneObject(child, obj.Transform);
-            c.AddComponent<UiRect>();
-            c.AddComponent<Image>().RaycastTarget = false;
-        }
+        var icon = new SceneObject("Icon", obj.Transform);
+        icon.AddComponent<UiRect>();
+        icon.AddComponent<Image>().RaycastTarget = false;
         var label = new SceneObject("Text", obj.Transform);
         label.AddComponent<UiRect>();
         label.AddComponent<Text>();

@@ -40,6 +40,8 @@ public sealed partial class RunState
     {
         if (State == ShopState)
             return Offer;
+        if (State == UpgradeState)
+            StartRecord();
         State = ShopState;
         Offer ??= new List<string>();
         FillOffer(Offer);

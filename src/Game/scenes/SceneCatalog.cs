@@ -26,6 +26,7 @@ public static class SceneCatalog
         {
             GameScene.Build();
             BattleSounds.Attach();
+            BattleRunRecord.Attach();
         }));
     }
 

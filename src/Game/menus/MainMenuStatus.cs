@@ -11,6 +11,7 @@ public class MainMenuStatus : Component
     public Text? StartLabel;
     public Text? Summary;
     public SettingsPanel? Settings;
+    public RunSummaryPanel? History;
 
     protected override void Start()
     {
@@ -26,10 +27,13 @@ public class MainMenuStatus : Component
         if (Summary is not null) Summary.Content = summary;
     }
 
+    /// <summary>The main menu's Runs button: the last twenty runs.</summary>
+    public void ShowHistory() => History?.Open(RunSummaryPanel.History(Run.RunHistory.Read()));
+
     protected override void Update()
     {
         // While the settings screen is open, Enter and Space are its own.
-        if (Settings is { Shown: true }) return;
+        if (Settings is { Shown: true } || History is { Shown: true }) return;
         if (Menu is not null && (Input.KeyPressed(Key.Enter) || Input.KeyPressed(Key.Space))) Menu.StartGameButton();
     }
 }

@@ -55,5 +55,5 @@ public static class NextBattle
                 .GroupBy(m => m)
                 .OrderByDescending(g => ArmyComposer.ChallengeRating(g.Key.Name) * MathF.Pow(2, g.Key.Rank - 1))
                 .ThenBy(g => g.Key.Name, StringComparer.Ordinal)
-                .Select(g => (g.Count() > 1 ? g.Count() + " × " : "") + g.Key.Name + (g.Key.Rank > 1 ? " rank " + g.Key.Rank : "")));
+                .Select(g => (g.Count() > 1 ? g.Count() + " × " : "") + Units.UnitNames.Spaced(g.Key.Name) + (g.Key.Rank > 1 ? " rank " + g.Key.Rank : "")));
 }

@@ -27,8 +27,16 @@ public sealed partial class RunState
     /// <summary>Set by the battle screen: how a run ended in a battle would be told (lost or given up).</summary>
     public Func<string>? BattleEnding;
 
-    /// <summary>The summary of the run that ended last in this session, until a new run begins.</summary>
+    /// <summary>The summary of the run that ended last in this session, until it is shown or a new run begins.</summary>
     public static RunRecord? JustEnded { get; private set; }
+
+    /// <summary>The run that just ended, once: the screen that shows its summary takes it.</summary>
+    public static RunRecord? TakeJustEnded()
+    {
+        var record = JustEnded;
+        JustEnded = null;
+        return record;
+    }
 
     private static RunRecord NewRecord() => new() { BattleSeedBase = RandomFactory.Create().Next(0, int.MaxValue) };
 

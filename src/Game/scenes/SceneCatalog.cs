@@ -27,6 +27,7 @@ public static class SceneCatalog
             GameScene.Build();
             BattleSounds.Attach();
             BattleRunRecord.Attach();
+            BattleHints.Attach();
         }));
     }
 

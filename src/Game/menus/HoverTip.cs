@@ -1,0 +1,69 @@
+using Muster.Engine;
+
+namespace Muster.Game.Menus;
+
+/// <summary>While the pointer rests on its control, the screen's <see cref="Tooltip"/> shows what the
+/// control would do or why it cannot; the text is asked again each frame, so it follows the state.</summary>
+public class HoverTip : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    public Tooltip? Tip;
+
+    [NonTemplate]
+    public Func<string?>? Text { get; set; }
+
+    private bool _over;
+    private string? _shown;
+
+    /// <summary>Gives a control its tip.</summary>
+    public static HoverTip On(SceneObject control, Tooltip? tip, Func<string?> text)
+    {
+        var hover = control.GetComponent<HoverTip>() ?? control.AddComponent<HoverTip>();
+        hover.Tip = tip;
+        hover.Text = text;
+        return hover;
+    }
+
+    public bool Over => _over;
+
+    public void OnPointerEnter()
+    {
+        _over = true;
+        _shown = null;
+        Refresh();
+    }
+
+    public void OnPointerExit()
+    {
+        _over = false;
+        _shown = null;
+        Tip?.Hide(SceneObject);
+    }
+
+    protected override void Update()
+    {
+        if (_over)
+            Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_over)
+            Tip?.Hide(SceneObject);
+        _over = false;
+        _shown = null;
+    }
+
+    private void Refresh()
+    {
+        if (Tip is null)
+            return;
+        var text = Text?.Invoke();
+        if (text == _shown && (text is null || Tip.Anchor == SceneObject))
+            return;
+        _shown = text;
+        if (string.IsNullOrEmpty(text))
+            Tip.Hide(SceneObject);
+        else
+            Tip.Show(text, SceneObject);
+    }
+}

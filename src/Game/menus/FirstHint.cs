@@ -83,16 +83,17 @@ public class FirstHint : Component
             Hide();
             return;
         }
+        // Before anything else: the key that dismissed the hint may also have closed its view.
+        if (Shown && _shownFrames > 0 && Dismissed())
+        {
+            GameSettings.Change(s => ScreenHints.Dismiss(s, Screen));
+            Hide();
+            return;
+        }
         var target = Target?.Invoke();
         var ready = target is { ActiveInHierarchy: true } && (When?.Invoke() ?? true);
         if (!ready)
         {
-            Hide();
-            return;
-        }
-        if (Shown && _shownFrames > 0 && Dismissed())
-        {
-            GameSettings.Change(s => ScreenHints.Dismiss(s, Screen));
             Hide();
             return;
         }

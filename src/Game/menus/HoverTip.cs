@@ -36,7 +36,7 @@ public class HoverTip : Component, IPointerEnterHandler, IPointerExitHandler
     {
         _over = false;
         _shown = null;
-        Tip?.Hide(SceneObject);
+        if (Tip is { ShowingRefusal: false }) Tip.Hide(SceneObject);
     }
 
     protected override void Update()
@@ -55,7 +55,7 @@ public class HoverTip : Component, IPointerEnterHandler, IPointerExitHandler
 
     private void Refresh()
     {
-        if (Tip is null)
+        if (Tip is null || Tip.ShowingRefusal)
             return;
         var text = Text?.Invoke();
         if (text == _shown && (text is null || Tip.Anchor == SceneObject))

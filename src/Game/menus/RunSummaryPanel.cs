@@ -64,26 +64,49 @@ public class RunSummaryPanel : Component
             ? "No run has ended yet."
             : string.Join("\n", history.Past.Select((r, i) => HistoryLine(i + 1, r)));
 
-    /// <summary>A closed panel over the screen with a title, a body and a Close button.</summary>
+    /// <summary>A closed panel over the screen with a title, a body and a Close button, the screen behind dimmed.</summary>
     public static RunSummaryPanel Build(Transform canvas, string name, string title, Vector2 min, Vector2 max, float fontSize, AudioClip? click)
+    {
+        var (panel, component) = Make(canvas, name, title, min, max, fontSize, 0.16f);
+        DimmedBackdrop.Add(panel.Transform, UiKit.HelpOrder);
+        UiKit.Button(panel.Transform, "CloseButton", "Close", new Vector2(0.4f, 0.03f), new Vector2(0.6f, 0.13f), component.Close, 28, click);
+        return component;
+    }
+
+    /// <summary>A closed panel that stands in no one's way: it takes no pointer, and a click anywhere or
+    /// any key closes it (the click or key still does its own work).</summary>
+    public static RunSummaryPanel BuildNotice(Transform canvas, string name, string title, Vector2 min, Vector2 max, float fontSize)
+    {
+        var (panel, component) = Make(canvas, name, title, min, max, fontSize, 0.12f);
+        panel.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Label(panel.Transform, "CloseHint", "Click anywhere or press a key to close", new Vector2(0.05f, 0.02f), new Vector2(0.95f, 0.11f), 18,
+            UiKit.Light.WithAlpha(0.7f));
+        component.ClosesOnAnyInput = true;
+        return component;
+    }
+
+    private static (SceneObject, RunSummaryPanel) Make(Transform canvas, string name, string title, Vector2 min, Vector2 max, float fontSize, float bodyBottom)
     {
         var panel = UiKit.Panel(canvas, name, min, max);
         var sorting = panel.AddComponent<Canvas>();
         sorting.OverrideSorting = true;
         sorting.SortingOrder = UiKit.HelpOrder;
-        DimmedBackdrop.Add(panel.Transform, UiKit.HelpOrder);
         var component = panel.AddComponent<RunSummaryPanel>();
         UiKit.Label(panel.Transform, "Title", title, new Vector2(0.04f, 0.86f), new Vector2(0.96f, 0.97f), 32, UiKit.Gold);
-        component.Body = UiKit.Label(panel.Transform, "Body", "", new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.85f), fontSize, UiKit.Light, TextAlignment.UpperLeft);
-        UiKit.Button(panel.Transform, "CloseButton", "Close", new Vector2(0.4f, 0.03f), new Vector2(0.6f, 0.13f), component.Close, 28, click);
+        component.Body = UiKit.Label(panel.Transform, "Body", "", new Vector2(0.05f, bodyBottom), new Vector2(0.95f, 0.85f), fontSize, UiKit.Light, TextAlignment.UpperLeft);
         panel.SetActive(false);
-        return component;
+        return (panel, component);
     }
+
+    public bool ClosesOnAnyInput;
+
+    private long _openedAt = -1;
 
     public void Open(string text)
     {
         if (Body is not null) Body.Content = text;
         SceneObject.SetActive(true);
+        _openedAt = World.Current.Clock.FrameCount;
     }
 
     public void Close()
@@ -96,5 +119,15 @@ public class RunSummaryPanel : Component
     protected override void Update()
     {
         if (Input.KeyPressed(Key.Escape) || Input.KeyPressed(Key.Enter)) Close();
+        else if (ClosesOnAnyInput && World.Current.Clock.FrameCount > _openedAt && AnyInput()) Close();
     }
+
+    private static bool AnyInput()
+    {
+        for (var i = 0; i < Input.TouchCount; i++)
+            if (Input.GetTouch(i).Phase == TouchPhase.Began) return true;
+        return AllKeys.Any(Input.KeyPressed);
+    }
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 }

@@ -24,6 +24,9 @@ public class Tooltip : Component
     /// <summary>The text shown now, or null when the box is hidden.</summary>
     public string? Shown => Box is { SceneObject.ActiveSelf: true } && Label is not null ? Label.Content : null;
 
+    /// <summary>A refusal from a press is showing: the resting pointer's tip waits until it goes.</summary>
+    public bool ShowingRefusal => Shown is not null && _hideAt < float.PositiveInfinity;
+
     /// <summary>The control the box is shown for.</summary>
     public SceneObject? Anchor => Shown is null ? null : _anchor;
 

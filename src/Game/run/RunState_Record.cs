@@ -27,23 +27,22 @@ public sealed partial class RunState
     /// <summary>Set by the battle screen: how a run ended in a battle would be told (lost or given up).</summary>
     public Func<string>? BattleEnding;
 
-    /// <summary>The summary of the run that ended last in this session, until it is shown or a new run begins.</summary>
-    public static RunRecord? JustEnded { get; private set; }
+    // The run that ended last in this session, by history file, until its summary is shown or a new run begins.
+    private static readonly Dictionary<string, RunRecord> EndedUnshown = new();
 
-    /// <summary>The run that just ended, once: the screen that shows its summary takes it.</summary>
-    public static RunRecord? TakeJustEnded()
-    {
-        var record = JustEnded;
-        JustEnded = null;
-        return record;
-    }
+    private static string HistoryKey => System.IO.Path.GetFullPath(RunHistory.FilePath);
 
-    private static RunRecord NewRecord() => new() { BattleSeedBase = RandomFactory.Create().Next(0, int.MaxValue) };
+    /// <summary>The run of this data folder that has just ended, once: the screen that shows its summary takes it.</summary>
+    public static RunRecord? TakeJustEnded() => EndedUnshown.Remove(HistoryKey, out var record) ? record : null;
+
+    // From the shared source: a run started with --seed plays the same battles again, and no object's
+    // own generator is moved by it.
+    private static RunRecord NewRecord() => new() { BattleSeedBase = SharedRandom.Range(0, int.MaxValue) };
 
     private void StartRecord()
     {
         _record = NewRecord();
-        JustEnded = null;
+        EndedUnshown.Remove(HistoryKey);
         WriteRecord();
     }
 
@@ -85,7 +84,7 @@ public sealed partial class RunState
         if (history.Past.Count > RunHistory.MaxPast)
             history.Past.RemoveRange(RunHistory.MaxPast, history.Past.Count - RunHistory.MaxPast);
         RunHistory.Write(history);
-        JustEnded = record.Copy();
+        EndedUnshown[HistoryKey] = record.Copy();
         _record = null;
     }
 }

@@ -101,7 +101,7 @@ public static class UpgradeStoreScene
         HoverTip.On(menu.BuyButtonObject, menu.Tip, menu.BuyTip);
 
         // The run that brought the player here, once.
-        var summary = RunSummaryPanel.Build(canvas.Transform, "RunSummaryPanel", "Run summary", new Vector2(0.2f, 0.12f), new Vector2(0.8f, 0.86f), 24, click);
+        var summary = RunSummaryPanel.BuildNotice(canvas.Transform, "RunSummaryPanel", "Run summary", new Vector2(0.05f, 0.12f), new Vector2(0.65f, 0.78f), 24);
         menu.SceneObject.AddComponent<RunSummaryOnArrival>().Panel = summary;
 
         FirstHint.Add(canvas.Transform, ScreenHints.UpgradeStore,

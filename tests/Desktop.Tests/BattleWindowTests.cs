@@ -93,7 +93,7 @@ public class BattleWindowTests
 
         public static BattlePlan Find()
         {
-            for (int seed = 1; seed < 60; seed++)
+            for (int seed = 1; seed < 100; seed++)
             {
                 if (TryPlan(seed) is { } plan) return plan;
             }

@@ -21,11 +21,13 @@ public class RunSummaryPanel : Component
     /// <summary>Open, or closed in this frame: the key that closed it is its own.</summary>
     public bool Shown => SceneObject.ActiveSelf || _closedAt == World.Current.Clock.FrameCount;
 
-    public static string Title(RunRecord r) => r.Ending switch
+    public static string Title(RunRecord r) => "Run over: " + How(r);
+
+    private static string How(RunRecord r) => r.Ending switch
     {
-        RunRecord.Lost => $"Run over: lost at level {r.LevelsCleared + 1}",
-        RunRecord.GaveUp => $"Run over: given up at level {r.LevelsCleared + 1}",
-        _ => $"Run over: ended after level {r.LevelsCleared}",
+        RunRecord.Lost => $"lost at level {r.LevelReached}",
+        RunRecord.GaveUp => $"given up at level {r.LevelReached}",
+        _ => $"ended after level {Math.Max(1, r.LevelReached - 1)}",
     };
 
     /// <summary>The summary's lines; the seed's only when the run has one.</summary>
@@ -48,12 +50,7 @@ public class RunSummaryPanel : Component
     public static string HistoryLine(int number, RunRecord r)
     {
         var when = r.EndedAt is { } at ? at.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + "  " : "";
-        var how = r.Ending switch
-        {
-            RunRecord.Lost => $"lost at level {r.LevelsCleared + 1}",
-            RunRecord.GaveUp => $"given up at level {r.LevelsCleared + 1}",
-            _ => $"ended after level {r.LevelsCleared}",
-        };
+        var how = How(r);
         var seed = r.Seed is int s ? $" · seed {s}" : "";
         return $"{number,2}. {when}{how} · {r.GoldEarned} gold · {r.PlatinumEarned} platinum · {r.Merges} merges · "
             + $"{r.Fallen} fallen · {r.Strongest ?? "no unit"}{seed}";

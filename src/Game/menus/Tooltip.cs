@@ -18,6 +18,10 @@ public class Tooltip : Component
     public UiRect? Box;
     public Text? Label;
 
+    /// <summary>While true (a panel over the screen) no tip shows.</summary>
+    [NonTemplate]
+    public Func<bool>? Blocked { get; set; }
+
     private SceneObject? _anchor;
     private float _hideAt = float.PositiveInfinity;
 
@@ -61,7 +65,7 @@ public class Tooltip : Component
     /// <paramref name="seconds"/> is given (a refusal that came from a key).</summary>
     public void Show(string text, SceneObject anchor, float? seconds = null)
     {
-        if (Box is null || Label is null)
+        if (Box is null || Label is null || Blocked?.Invoke() == true)
             return;
         _anchor = anchor;
         _hideAt = seconds is float s ? GameTime.UnscaledTime + s : float.PositiveInfinity;
@@ -83,7 +87,7 @@ public class Tooltip : Component
     {
         if (Shown is null)
             return;
-        if (GameTime.UnscaledTime >= _hideAt || _anchor is null || _anchor.IsDestroyed || !_anchor.ActiveInHierarchy)
+        if (Blocked?.Invoke() == true || GameTime.UnscaledTime >= _hideAt || _anchor is null || _anchor.IsDestroyed || !_anchor.ActiveInHierarchy)
             Hide();
     }
 

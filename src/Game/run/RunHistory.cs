@@ -186,6 +186,7 @@ public static class RunHistory
         w.WriteStartObject();
         w.WriteNumber("battleSeedBase", r.BattleSeedBase);
         w.WriteNumber("levelsCleared", r.LevelsCleared);
+        w.WriteNumber("levelReached", r.LevelReached);
         w.WriteNumber("goldEarned", r.GoldEarned);
         w.WriteNumber("platinumEarned", r.PlatinumEarned);
         w.WriteNumber("merges", r.Merges);
@@ -239,6 +240,7 @@ public static class RunHistory
         {
             BattleSeedBase = (int)Whole(e, "battleSeedBase", 0, int.MaxValue),
             LevelsCleared = (int)Whole(e, "levelsCleared", 0, ProfileRules.MaxLevel),
+            LevelReached = (int)Whole(e, "levelReached", 1, ProfileRules.MaxLevel),
             GoldEarned = Whole(e, "goldEarned", 0, Bound),
             PlatinumEarned = Whole(e, "platinumEarned", 0, Bound),
             Merges = (int)Whole(e, "merges", 0, Bound),

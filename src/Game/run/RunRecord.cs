@@ -14,6 +14,9 @@ public sealed class RunRecord
     public int BattleSeedBase;
 
     public int LevelsCleared;
+
+    /// <summary>The level the run stood at when it ended (the level of its last battle, or the one after its last win).</summary>
+    public int LevelReached = 1;
     public long GoldEarned;
     public long PlatinumEarned;
     public int Merges;

@@ -24,8 +24,11 @@ public sealed partial class RunState
         }
     }
 
-    /// <summary>Set by the battle screen: how a run ended in a battle would be told (lost or given up).</summary>
+    /// <summary>Set by the battle screen: how a run ended in its battle would be told (lost or given up).</summary>
     public Func<string>? BattleEnding;
+
+    /// <summary>Set by the battle screen: the player's units fallen so far in its battle.</summary>
+    public Func<int>? BattleFallen;
 
     // The run that ended last in this session, by history file, until its summary is shown or a new run begins.
     private static readonly Dictionary<string, RunRecord> EndedUnshown = new();
@@ -63,6 +66,8 @@ public sealed partial class RunState
     private void RecordWin(int gold, int platinum)
     {
         var record = Record;
+        record.Fallen += BattleFallen?.Invoke() ?? 0;
+        BattleFallen = null;
         record.LevelsCleared++;
         record.GoldEarned += gold;
         record.PlatinumEarned += platinum;
@@ -75,6 +80,9 @@ public sealed partial class RunState
     {
         SawRoster();
         var record = Record;
+        record.Fallen += BattleFallen?.Invoke() ?? 0;
+        BattleFallen = null;
+        record.LevelReached = Level;
         record.Ending = State == ShopState ? RunRecord.Ended : BattleEnding?.Invoke() ?? RunRecord.Lost;
         record.EndedAt = DateTime.UtcNow;
         record.Seed = BattleSeedSource.RunSeed(this);

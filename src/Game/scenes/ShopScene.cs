@@ -96,6 +96,7 @@ public static class ShopScene
             new Rgba(1f, 0.78f, 0.62f), TextAlignment.MiddleLeft);
         shop.Tip = Tooltip.Build(canvas.Transform);
         shop.AddControlTips();
+        shop.Tip.Blocked = () => help.ActiveSelf;
         FirstHint.Add(canvas.Transform, ScreenHints.Shop,
             "Click a recruit, then Buy. Three of one class and rank merge into one;\nMERGE marks the recruit that completes three. Continue starts the battle.",
             () => shop.UnitChoices.FirstOrDefault(c => !c.IsDestroyed && c.ActiveInHierarchy), () => shop.isShop && !help.ActiveSelf);

@@ -103,6 +103,7 @@ public static class UpgradeStoreScene
         // The run that brought the player here, once.
         var summary = RunSummaryPanel.BuildNotice(canvas.Transform, "RunSummaryPanel", "Run summary", new Vector2(0.05f, 0.12f), new Vector2(0.65f, 0.78f), 24);
         menu.SceneObject.AddComponent<RunSummaryOnArrival>().Panel = summary;
+        menu.Tip.Blocked = () => summary.SceneObject.ActiveSelf || help.ActiveSelf;
 
         FirstHint.Add(canvas.Transform, ScreenHints.UpgradeStore,
             "Platinum buys upgrades that last for every run: select one,\nsee its cost and effect, then press Buy. Start Run opens the shop.",

@@ -16,8 +16,7 @@ public class BattleRunRecord : Component
     public CellGrid? Grid;
     public HumanPlayer? Human;
 
-    private int _started;
-    private int _fallen;
+    private readonly List<Unit> _started = new();
 
     /// <summary>Joins the battle scene just built; the controller has not started, so nothing is drawn yet.</summary>
     public static BattleRunRecord? Attach()
@@ -29,28 +28,24 @@ public class BattleRunRecord : Component
         keeper.Human = parts.Human;
         BattleSeedSource.SeedBattle(parts.Human.Run);
         parts.Human.Run.BattleEnding = keeper.Ending;
+        parts.Human.Run.BattleFallen = keeper.Fallen;
         parts.CellGrid.GameStarted += keeper.OnGameStarted;
         return keeper;
     }
 
-    private string Ending() => _started > 0 && _fallen >= _started ? RunRecord.Lost : RunRecord.GaveUp;
+    // Asked as the battle ends: a unit's hit points are down to nothing before the end is told.
+    private static bool Down(Unit unit) => unit.HitPoints <= 0 || unit.IsDestroyed;
+
+    /// <summary>Lost when every unit that began the battle is down, else given up.</summary>
+    private string Ending() => _started.Count > 0 && _started.All(Down) ? RunRecord.Lost : RunRecord.GaveUp;
+
+    /// <summary>The units that began the battle and are down (units summoned during it are not counted).</summary>
+    private int Fallen() => _started.Count(Down);
 
     private void OnGameStarted(object? sender, EventArgs e)
     {
-        if (Grid is null)
-            return;
-        foreach (var unit in Grid.Units.Where(u => u.PlayerNumber == 0))
-        {
-            _started++;
-            unit.UnitDestroyed += OnFallen;
-        }
-    }
-
-    private void OnFallen(object? sender, AttackEventArgs e)
-    {
-        _fallen++;
-        if (Human is not null)
-            Human.Run.Record.Fallen++;
+        if (Grid is not null)
+            _started.AddRange(Grid.Units.Where(u => u.PlayerNumber == 0));
     }
 
     protected override void OnDestroy()

@@ -59,6 +59,9 @@ public class ResumeTests : IDisposable
     [Fact]
     public void Quitting_during_a_battle_fights_that_level_again_from_its_start_with_the_same_team()
     {
+        // A run whose first battle lasts long enough for blows on both sides (with the default seed the
+        // recruit ends it with its first blow).
+        _game.Launch(seed: 1);
         PlayUntil(QuitPoint.FirstShopAfterBuying);
         _game.PressAndWaitFor(_game.Shop.ContinueButton!, GameScene.Name);
         var team = RunFlow.Profile().ListUnits().Select(u => u.Name).ToList();

@@ -52,9 +52,11 @@ public class RunSummaryPanel : Component
         var when = r.EndedAt is { } at ? at.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + "  " : "";
         var how = How(r);
         var seed = r.Seed is int s ? $" · seed {s}" : "";
-        return $"{number,2}. {when}{how} · {r.GoldEarned} gold · {r.PlatinumEarned} platinum · {r.Merges} merges · "
+        return $"{number,2}. {when}{how} · {r.GoldEarned} gold · {r.PlatinumEarned} platinum · {Count(r.Merges, "merge")} · "
             + $"{r.Fallen} fallen · {r.Strongest ?? "no unit"}{seed}";
     }
+
+    private static string Count(int n, string what) => n + " " + what + (n == 1 ? "" : "s");
 
     public static string History(RunHistory.Contents history) =>
         history.Past.Count == 0

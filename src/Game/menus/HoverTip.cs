@@ -2,16 +2,20 @@ using Muster.Engine;
 
 namespace Muster.Game.Menus;
 
-/// <summary>While the pointer rests on its control, the screen's <see cref="Tooltip"/> shows what the
+/// <summary>Once the pointer has rested on its control a moment, the screen's <see cref="Tooltip"/> shows what the
 /// control would do or why it cannot; the text is asked again each frame, so it follows the state.</summary>
 public class HoverTip : Component, IPointerEnterHandler, IPointerExitHandler
 {
+    /// <summary>How long the pointer rests on a control before its tip shows (passing over shows nothing).</summary>
+    public const float RestSeconds = 0.8f;
+
     public Tooltip? Tip;
 
     [NonTemplate]
     public Func<string?>? Text { get; set; }
 
     private bool _over;
+    private float _overSince;
     private string? _shown;
 
     /// <summary>Gives a control its tip.</summary>
@@ -28,8 +32,8 @@ public class HoverTip : Component, IPointerEnterHandler, IPointerExitHandler
     public void OnPointerEnter()
     {
         _over = true;
+        _overSince = GameTime.UnscaledTime;
         _shown = null;
-        Refresh();
     }
 
     public void OnPointerExit()
@@ -55,7 +59,7 @@ public class HoverTip : Component, IPointerEnterHandler, IPointerExitHandler
 
     private void Refresh()
     {
-        if (Tip is null || Tip.ShowingRefusal)
+        if (Tip is null || Tip.ShowingRefusal || GameTime.UnscaledTime - _overSince < RestSeconds)
             return;
         var text = Text?.Invoke();
         if (text == _shown && (text is null || Tip.Anchor == SceneObject))

@@ -121,7 +121,9 @@ public class ShopReasonTests : IDisposable
         var offer = shop.UnitChoices[0];
         _world.Host.MovePointer(Engine.Ui.RectOf(offer).Scaled(Engine.Ui.ScaleFactor).Center);
         _world.Host.Step(2);
-        Assert.Equal(TipOf(offer), shop.Tip!.Shown);
+        Assert.Null(shop.Tip!.Shown);
+        _world.Host.StepSeconds(HoverTip.RestSeconds);
+        Assert.Equal(TipOf(offer), shop.Tip.Shown);
         var box = Engine.Ui.RectOf(shop.Tip.Box!.SceneObject);
         Assert.True(box.Y + box.Height <= Engine.Ui.RectOf(offer).Y, "the box is above the offer, not over it");
         _world.Host.MovePointer(new Vector2(2, 2));

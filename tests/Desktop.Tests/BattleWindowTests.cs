@@ -93,7 +93,7 @@ public class BattleWindowTests
 
         public static BattlePlan Find()
         {
-            for (int seed = 1; seed < 60; seed++)
+            for (int seed = 1; seed < 300; seed++)
             {
                 if (TryPlan(seed) is { } plan) return plan;
             }
@@ -108,6 +108,8 @@ public class BattleWindowTests
             {
                 if (BattleRehearsal.WalkToHit(unit, grid.Units, grid.Cells) is not { } found) continue;
                 var (enemy, cell) = found;
+                // The enemy must live through the blow, so that the computer has a turn to play.
+                if (Muster.Game.Battle.AttackForecast.Of(unit, enemy).FewestHitPointsLeft == 0) continue;
                 var main = parts.MainButton.GetComponent<UiRect>()!.ScreenRect;
                 var auto = parts.AutoButton.GetComponent<UiRect>()!.ScreenRect;
                 return new BattlePlan(seed, BattleRehearsal.Screen(cam, unit.Transform.Position), BattleRehearsal.Screen(cam, cell.Transform.Position),

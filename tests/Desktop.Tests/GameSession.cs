@@ -117,6 +117,16 @@ public sealed class GameSession
         Wait(() => condition(Profile()), timeout ?? StepTimeout, TimeSpan.FromMilliseconds(100), what, "not " + what);
 
     /// <summary>Changes the profile in a data folder, e.g. before the game starts on it.</summary>
+    /// <summary>Settings as a returning player has them: every first-time hint already dismissed, so the
+    /// screens compare as they are drawn.</summary>
+    public static void HintsSeen(string dataDir)
+    {
+        var folder = Path.Combine(dataDir, "config");
+        Directory.CreateDirectory(folder);
+        Muster.Game.Settings.SettingsFile.Write(Muster.Game.Settings.SettingsFile.PathIn(folder),
+            Muster.Game.Settings.PlayerSettings.Defaults with { HintsSeen = Muster.Game.Settings.ScreenHints.All.ToArray() });
+    }
+
     public static void WriteProfile(string dataDir, Action<HumanPlayer> change)
     {
         string? before = DataFolder.Override;

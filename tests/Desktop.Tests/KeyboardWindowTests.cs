@@ -183,7 +183,7 @@ public class KeyboardWindowTests
 
         public static KeyPlan Find()
         {
-            for (int seed = 1; seed < 60; seed++)
+            for (int seed = 1; seed < 300; seed++)
             {
                 if (TryPlan(seed) is { } plan) return plan;
             }
@@ -199,6 +199,8 @@ public class KeyboardWindowTests
             var unit = selected.GetUnit();
             if (BattleRehearsal.WalkToHit(unit, grid.Units, grid.Cells) is not { } found) return null;
             var (enemy, cell) = found;
+            // The enemy must live through the blow, so that the computer has a turn to play.
+            if (Muster.Game.Battle.AttackForecast.Of(unit, enemy).FewestHitPointsLeft == 0) return null;
             var toCell = Steer(keys, cell);
             var toEnemy = toCell == null ? null : Steer(keys, enemy.Cell!);
             if (toCell == null || toEnemy == null) return null;

@@ -23,7 +23,7 @@ public class RunFlowWindowTests
         WindowTools.Require("Xvfb", "xdotool", "import");
         var layout = Measure();
         using var display = XvfbDisplay.Start();
-        using var game = GameProcess.Start(display.Name);
+        using var game = GameProcess.Start(display.Name, GameSession.HintsSeen);
         var run = Play(game, display, "run");
         game.WaitForLog(DesktopHost.FirstFrameLogPrefix, StartTimeout);
 
@@ -135,7 +135,11 @@ public class RunFlowWindowTests
         WindowTools.Require("Xvfb", "xdotool", "import");
         var layout = Measure();
         using var display = XvfbDisplay.Start();
-        using var game = GameProcess.Start(display.Name, dir => GameSession.WriteProfile(dir, p => p.platinum = 30));
+        using var game = GameProcess.Start(display.Name, dir =>
+        {
+            GameSession.HintsSeen(dir);
+            GameSession.WriteProfile(dir, p => p.platinum = 30);
+        });
         var run = Play(game, display, "reroll");
         game.WaitForLog(DesktopHost.FirstFrameLogPrefix, StartTimeout);
 

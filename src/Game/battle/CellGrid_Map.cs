@@ -23,31 +23,13 @@ public partial class CellGrid
         Log.Info("minSpawn: " + minimum);
         Log.Info("maxSpawn: " + cap);
 
-        var names = new List<string>();
-        var positions = new List<Vector3>();
-        foreach (var map in maps)
+        var (name, cameraPos, fitting) = MapChoice.Draw(maps, minimum, cap);
+        if (!fitting)
         {
-            if (minimum <= map.PlayerSpawns && map.PlayerSpawns <= cap)
-            {
-                names.Add(map.Name);
-                positions.Add(map.CameraPos);
-            }
+            Log.Info("No Maps to Pick from, picking random map.");
         }
 
-        if (names.Count > 0)
-        {
-            var i = SharedRandom.Range(0, names.Count);
-            return (names[i], positions[i]);
-        }
-
-        if (maps.Count == 0)
-        {
-            return (string.Empty, new Vector3(-1, -1, -1));
-        }
-
-        var any = SharedRandom.Range(0, maps.Count);
-        Log.Info("No Maps to Pick from, picking random map.");
-        return (maps[any].Name, maps[any].CameraPos);
+        return (name, cameraPos);
     }
 
     /// <summary>The map the battle is fought on; empty until <see cref="LoadMap(SceneObject?)"/> found one.</summary>

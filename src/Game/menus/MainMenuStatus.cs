@@ -11,6 +11,7 @@ public class MainMenuStatus : Component
     public Text? StartLabel;
     public Text? Summary;
     public SettingsPanel? Settings;
+    public RunSummaryPanel? History;
 
     protected override void Start()
     {
@@ -28,10 +29,13 @@ public class MainMenuStatus : Component
 
     private static string SeedOf(HumanPlayer p) => p.Run.Seed is int seed ? $" · seed {seed}" : "";
 
+    /// <summary>The main menu's Runs button: the last twenty runs.</summary>
+    public void ShowHistory() => History?.Open(RunSummaryPanel.History(Run.RunHistory.Read()));
+
     protected override void Update()
     {
         // While the settings screen is open, Enter and Space are its own.
-        if (Settings is { Shown: true }) return;
+        if (Settings is { Shown: true } || History is { Shown: true }) return;
         if (Menu is not null && (Input.KeyPressed(Key.Enter) || Input.KeyPressed(Key.Space))) Menu.StartGameButton();
     }
 }

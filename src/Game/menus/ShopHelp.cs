@@ -20,6 +20,9 @@ public static class ShopHelp
         text.AppendLine("Team Size ++: one more unit fights.   Caravan Size ++: one more bench spot.");
         text.AppendLine("Shop Choices ++: one more recruit offered.   Shop Rank ++: better odds of higher tiers.");
         text.AppendLine("Reroll draws a new offer for 1 gold; Freeze keeps this offer for the next visit (both unlocked with platinum).");
+        text.AppendLine("Under each recruit: how many of its kind you own (\"2/3 Mage rank 1\"); MERGE marks the one whose buy completes three.");
+        text.AppendLine("Next battle: the level, the map's size and the enemy army you will meet. Rest the pointer on a control or a unit");
+        text.AppendLine("to see what it does, its price or its card; a control that cannot act says why beside it.");
         text.AppendLine();
         text.AppendLine("Tier odds of the offer (tier 1 / tier 2 / tier 3):");
         text.AppendLine($"  Shop rank {player.shopRank}: {Odds(player.shopRank)}");

@@ -115,6 +115,7 @@ public partial class ShopMenu : Component
         if (Choices.Count > 0)
         {
             ResetChoices(true);
+            RefreshOfferNotes();
             return;
         }
         LoadUnitShopCanvas();

@@ -39,7 +39,9 @@ public partial class ShopMenu
                 var info = SceneObject.Instantiate(UnitInfoObject, button.Transform);
                 if (info.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.Content = DescribeTemplate(template, name);
             }
+            AddOfferNotes(button, name);
         }
+        RefreshOfferNotes();
     }
 
     /// <summary>The info text of an offer: the template's own values, without permanent upgrades.</summary>
@@ -61,7 +63,11 @@ public partial class ShopMenu
         var price = UnitGenerator(name).GetCost();
         SetAmount(price.ToString());
         var space = player.HasUnitSpace();
-        if (player.gold < price || !space) return;
+        if (player.gold < price || !space)
+        {
+            ShowRefusal(ShopReasons.Offer(player, price), button);
+            return;
+        }
         Log.Info("Activating Buy button" + space);
         ArmBuyButton("Buy", () => BuyOffer(button, name, price));
     }
@@ -88,8 +94,10 @@ public partial class ShopMenu
         if (button.GetComponent<Image>() is { } image) SceneObject.Destroy(image);
         foreach (var child in button.Transform.Children)
         {
-            Log.Info("Destroying child");
+            // The shop's own notes go quietly; the log counts the offer's card and mark.
+            if (!IsOfferNote(child.SceneObject)) Log.Info("Destroying child");
             SceneObject.Destroy(child.SceneObject);
         }
+        RefreshOfferNotes();
     }
 }

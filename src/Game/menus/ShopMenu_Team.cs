@@ -12,9 +12,11 @@ public partial class ShopMenu
     public void RerollUnitsButton()
     {
         PlayClick();
+        var why = ShopReasons.Reroll(player);
         if (!player.Run.Reroll())
         {
             GameSounds.Play(SoundCue.Error);
+            ShowRefusal(why, RerollButton);
             return;
         }
         GameSounds.Play(SoundCue.Reroll);
@@ -118,6 +120,7 @@ public partial class ShopMenu
         if (unit is not null) handler.SetUp(unit, isTeam);
         else handler.SetUp(isTeam);
         TeamUnitButtons.Add(spot);
+        HoverTip.On(spot, Tip, () => SpotTip(handler));
         return spot;
     }
 
@@ -154,7 +157,11 @@ public partial class ShopMenu
     {
         var handler = SelectedButton?.GetComponent<ShopItemHandler>();
         if (handler is null || handler.GetUnit().Count == 0) return;
-        if (player.ListUnits().Count + player.ListBenchUnits().Count < 2) return;
+        if (player.ListUnits().Count + player.ListBenchUnits().Count < 2)
+        {
+            ShowRefusal(ShopReasons.LastUnit, SelectedButton);
+            return;
+        }
         ArmBuyButton("Sell", Sell);
     }
 

@@ -47,6 +47,14 @@ public partial class ShopMenu
         }
         var rect = button.GetComponent<UiRect>() ?? button.AddComponent<UiRect>();
         rect.SetAnchors(new Vector2(0.05f, band), new Vector2(0.95f, band + shopUpgradeHeight));
+        var upgrade = label switch
+        {
+            "Team Size ++" => ShopUpgrade.TeamSize,
+            "Caravan Size ++" => ShopUpgrade.CaravanSize,
+            "Shop Choices ++" => ShopUpgrade.ShopChoices,
+            _ => ShopUpgrade.ShopRank,
+        };
+        HoverTip.On(button, Tip, () => ShopReasons.UpgradeTip(label, PriceOf(upgrade), player));
     }
 
     public void TeamSizeButton(SceneObject button) => SelectUpgrade(button, ShopUpgrade.TeamSize);
@@ -70,7 +78,11 @@ public partial class ShopMenu
         PlayClick();
         SetAmount(price.ToString());
         if (BuyButton is { ActiveSelf: true }) DisarmBuyButton();
-        if (player.gold < price || player.ListUnits().Count == 0) return;
+        if (player.gold < price || player.ListUnits().Count == 0)
+        {
+            ShowRefusal(ShopReasons.Upgrade(player, price), button);
+            return;
+        }
         Log.Info("Activating Buy button");
         ArmBuyButton("Buy", () => BuyUpgrade(button, upgrade, price));
     }

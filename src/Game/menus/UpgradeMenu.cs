@@ -11,7 +11,7 @@ namespace Muster.Game.Menus;
 /// run's auto play and computer opponent play, and the start button begins the run. The profile is saved
 /// after each upgrade bought and each toggle pressed, and nowhere else here.
 /// </summary>
-public class UpgradeMenu : Component
+public partial class UpgradeMenu : Component
 {
     public delegate void BuyDelegate();
 
@@ -260,11 +260,13 @@ public class UpgradeMenu : Component
         if (buyMethod is null)
         {
             ShowError(NothingSelectedError);
+            ShowRefusal(SelectFirst);
             return;
         }
         if (player.platinum < selectedCost)
         {
             ShowError(NotEnoughPlatinumError);
+            ShowRefusal(NotEnoughPlatinum(selectedCost, player.platinum));
             return;
         }
         GameSounds.Play(SoundCue.Coin);
@@ -287,6 +289,13 @@ public class UpgradeMenu : Component
     {
         Deselect();
         HelpPanel?.SetActive(!HelpPanel.ActiveSelf);
+    }
+
+    public SceneObject? BuyButtonObject;
+
+    private void ShowRefusal(string why)
+    {
+        if (BuyButtonObject is not null) Tip?.Show(why, BuyButtonObject, ShopMenu.RefusalSeconds);
     }
 
     private void ShowError(string message)

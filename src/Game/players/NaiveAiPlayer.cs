@@ -77,46 +77,32 @@ public class NaiveAiPlayer : Player
     {
         Log.Info("In the GetUnits Function");
         LoadEnemyTemplates();
+        Log.Info("CR: " + Format(Budget(level)));
+        return ArmyComposer.Compose(level, spawnCount, name => MakeEnemy(name) is { } unit ? new Fielded(unit) : null, Log.Info)
+            .Select(m => m.Unit)
+            .ToList();
+    }
 
-        var budget = Budget(level);
-        Log.Info("CR: " + Format(budget));
+    /// <summary>The army of a level as names and ranks, drawn exactly as <see cref="GetUnits(int, int)"/>
+    /// draws it, without making a unit or writing a line to the log.</summary>
+    public static List<(string Name, int Rank)> PlanArmy(int level, int spawnCount) =>
+        ArmyComposer.Compose(level, spawnCount, PlannedEnemy, _ => { })
+            .Select(m => (m.Name, m.Rank))
+            .ToList();
 
-        var army = new List<Unit>();
-        var spent = 0f;
-        var remaining = spawnCount;
-        foreach (var share in EnemyCatalogue.WaveShares)
-        {
-            var open = EnemyCatalogue.Groups.Where(g => budget >= g.ChallengeRating).ToList();
-            if (open.Count == 0)
-            {
-                break;
-            }
+    private static ArmyComposer.Planned? PlannedEnemy(string name)
+    {
+        var template = Content.Load<SceneObject>(EnemyFolder + name);
+        return template?.GetComponent<Unit>() is { } unit ? new ArmyComposer.Planned(name, unit.Rank) : null;
+    }
 
-            // The group is drawn even for a wave of no units, which keeps the random sequence fixed.
-            var group = open[SharedRandom.Range(0, open.Count)];
-            var count = WaveCount(share, remaining);
-            remaining -= count;
-            for (var slot = 0; slot < count; slot++)
-            {
-                if (spent + group.ChallengeRating > budget)
-                {
-                    continue;
-                }
-
-                var member = RandomUnitFromGroup(group.Name);
-                var unit = MakeEnemy(member);
-                if (unit == null)
-                {
-                    continue;
-                }
-
-                army.Add(unit);
-                spent += group.ChallengeRating;
-            }
-        }
-
-        Upgrade(army, spent, budget);
-        return army;
+    /// <summary>A unit on the board as the composer sees it: a rank step is the unit's own rank-up.</summary>
+    private sealed class Fielded(Unit unit) : ArmyComposer.IMember
+    {
+        public Unit Unit { get; } = unit;
+        public string Name => Unit.SceneObject.Name;
+        public int Rank => Unit.Rank;
+        public void RankUp() => Unit.SetRank(Unit.Rank + 1);
     }
 
     /// <summary>Sum over the levels of 0.25 × ⌈i / 5⌉ + 0.25: every block of five levels adds a quarter more.</summary>
@@ -139,17 +125,7 @@ public class NaiveAiPlayer : Player
         return counts;
     }
 
-    public float GetCRUnit(string name)
-    {
-        var group = EnemyCatalogue.GroupOf(name);
-        if (group != null)
-        {
-            return group.ChallengeRating;
-        }
-
-        Log.Error("Can't get CR : " + name);
-        return 1f;
-    }
+    public float GetCRUnit(string name) => ArmyComposer.ChallengeRating(name);
 
     public string RandomUnitFromGroup(string groupName)
     {
@@ -170,55 +146,8 @@ public class NaiveAiPlayer : Player
     }
 
     /// <summary>Spends what is left of the budget on ranks; returns the amount spent in all.</summary>
-    internal float Upgrade(List<Unit> army, float spent, float budget)
-    {
-        var upgrades = 0;
-        while (spent < budget && army.Count > 0)
-        {
-            var chosen = army[SharedRandom.Range(0, army.Count)];
-            var cost = StepCost(chosen);
-            if (cost > budget - spent)
-            {
-                // Fall back to the dearest step that still fits; the first of equals wins.
-                Unit? best = null;
-                var bestCost = 0f;
-                foreach (var member in army)
-                {
-                    var memberCost = StepCost(member);
-                    if (memberCost <= budget - spent && (best == null || memberCost > bestCost))
-                    {
-                        best = member;
-                        bestCost = memberCost;
-                    }
-                }
-
-                if (best == null)
-                {
-                    Log.Info("No Upgrades available");
-                    Log.Info("Acc CR: " + Format(spent) + "   CR: " + Format(budget));
-                    return spent;
-                }
-
-                chosen = best;
-                cost = bestCost;
-            }
-
-            Log.Info("Upgrading : " + chosen.SceneObject.Name);
-            spent += cost;
-            chosen.SetRank(chosen.Rank + 1);
-
-            upgrades++;
-            if (upgrades == UpgradeGuard)
-            {
-                Log.Error("Loop never ends");
-                return spent;
-            }
-        }
-
-        return spent;
-    }
-
-    private float StepCost(Unit unit) => GetCRUnit(unit.SceneObject.Name) * MathF.Pow(2f, unit.Rank - 1);
+    internal float Upgrade(List<Unit> army, float spent, float budget) =>
+        ArmyComposer.Upgrade(army.Select(u => new Fielded(u)).ToList(), spent, budget, Log.Info);
 
     private static List<SceneObject> LoadEnemyTemplates()
     {

@@ -39,7 +39,18 @@ public sealed partial class RunState
     public List<string>? LoadShop()
     {
         if (State == ShopState)
+        {
+            // A shop reopened from a profile written before runs had seeds: the seed it shows and its
+            // next battle come from is kept at once, so the next start shows the same one.
+            if (Seed is null)
+            {
+                EnsureSeed();
+                Save();
+            }
             return Offer;
+        }
+        if (State == UpgradeState)
+            StartRecord();
         State = ShopState;
         Rerolls = 0;
         SharedRandom.Seed(RunSeeds.Shop(EnsureSeed(), Level, Rerolls));

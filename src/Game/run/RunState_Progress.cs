@@ -30,11 +30,14 @@ public sealed partial class RunState
         Platinum = Capped(Platinum, platinum, ProfileRules.MaxCurrency);
         LoadShop();
         Save();
+        RecordWin(gold, platinum);
     }
 
     /// <summary>Ends the run; platinum and the permanent upgrades stay.</summary>
     public void GameOver()
     {
+        if (State != UpgradeState)
+            FinishRecord();
         ResetRun();
         Save();
     }

@@ -5,6 +5,9 @@ namespace Muster.Game.Run;
 
 public sealed partial class RunState
 {
+    // Merges made by the buy under way, for the run's record.
+    private int _mergesInAction;
+
     /// <summary>A new record of the player's side; it is not put in either list.</summary>
     public UnitData NewUnit(string name, int rank, int side = HumanSide)
     {
@@ -101,6 +104,7 @@ public sealed partial class RunState
                 continue;
             foreach (var record in owned)
                 RemoveUnit(record);
+            _mergesInAction++;
             var (name, rank) = UpgradeUnitName(owned[0].Name, owned[0].Rank);
             AddUnit(name, rank);
             Log.Info("Upgrading " + owned[0].Name + " to rank " + (owned[0].Rank + 1));
@@ -131,12 +135,18 @@ public sealed partial class RunState
     {
         if (Gold < price || !HasUnitSpace() || Offer == null || !Offer.Contains(name))
             return false;
-        using var action = BeginAction();
-        Gold -= price;
-        Offer.Remove(name);
-        Log.Info("Pre AddUnit()...");
-        AddUnit(name, 1);
-        Save("Saving...", "Saving Successful");
+        _mergesInAction = 0;
+        using (BeginAction())
+        {
+            Gold -= price;
+            Offer.Remove(name);
+            Log.Info("Pre AddUnit()...");
+            AddUnit(name, 1);
+            Save("Saving...", "Saving Successful");
+        }
+        Record.Merges += _mergesInAction;
+        SawRoster();
+        WriteRecord();
         return true;
     }
 

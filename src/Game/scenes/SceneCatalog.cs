@@ -32,6 +32,8 @@ public static class SceneCatalog
         {
             GameScene.Build();
             BattleSounds.Attach();
+            BattleRunRecord.Attach();
+            BattleFirstHints.Attach();
         }));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Menus;
+using Muster.Game.Settings;
 using Muster.Game.Ui;
 
 namespace Muster.Game.Scenes;
@@ -88,6 +89,21 @@ public static class ShopScene
         keys.BuyHint = KeyHint(shop.BuyButton, ShopKeys.BuyKeyName);
         KeyHint(SceneObject.FindByName("HelpButton"), ShopKeys.HelpKey.ToString());
         KeyHint(shop.ContinueButton, ShopKeys.ContinueKey.ToString());
+
+        // What the shop tells: the next battle, the tooltips and refusals.
+        var next = shop.SceneObject.AddComponent<NextBattleView>();
+        next.Shop = shop;
+        next.Label = UiKit.Label(shop.UnitShopCanvas.Transform, "NextBattleText", "", new Vector2(0.03f, 0.105f), new Vector2(0.97f, 0.225f), 20,
+            new Rgba(1f, 0.78f, 0.62f), TextAlignment.MiddleLeft);
+        shop.Tip = Tooltip.Build(canvas.Transform);
+        shop.AddControlTips();
+        shop.Tip.Blocked = () => help.ActiveSelf;
+        FirstHint.Add(canvas.Transform, ScreenHints.Shop,
+            "Click a recruit, then Buy. Three of one class and rank merge into one;\nMERGE marks the recruit that completes three. Continue starts the battle.",
+            () => shop.UnitChoices.FirstOrDefault(c => !c.IsDestroyed && c.ActiveInHierarchy), () => shop.isShop && !help.ActiveSelf);
+        FirstHint.Add(canvas.Transform, ScreenHints.Team,
+            "Only the team fights; the caravan waits. Drag a unit onto a spot\nto move or swap it; select one to sell it. Tab goes back to the shop.",
+            () => shop.TeamCanvas, () => !shop.isShop && !help.ActiveSelf);
 
         var status = shop.SceneObject.AddComponent<ShopStatus>();
         status.Shop = shop;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Menus;
+using Muster.Game.Settings;
 using Muster.Game.Ui;
 
 namespace Muster.Game.Scenes;
@@ -70,13 +71,13 @@ public static class UpgradeStoreScene
         var side = UiKit.Panel(canvas.Transform, "Actions", new Vector2(0.70f, 0.04f), new Vector2(0.98f, 0.86f));
         UiKit.Label(side.Transform, "CostCaption", "Cost", new Vector2(0.05f, 0.86f), new Vector2(0.95f, 0.96f), 30, UiKit.Light);
         menu.costText = UiKit.Label(side.Transform, "CostText", "0", new Vector2(0.05f, 0.74f), new Vector2(0.95f, 0.86f), 48, UiKit.Platinum);
-        UiKit.Button(side.Transform, "BuyButton", "Buy", new Vector2(0.1f, 0.625f), new Vector2(0.9f, 0.725f), menu.BuyButton, 34, click);
+        menu.BuyButtonObject = UiKit.Button(side.Transform, "BuyButton", "Buy", new Vector2(0.1f, 0.625f), new Vector2(0.9f, 0.725f), menu.BuyButton, 34, click);
         menu.AutoPlayStyleButton = UiKit.Button(side.Transform, "AutoPlayStyleButton", "", new Vector2(0.1f, 0.52f), new Vector2(0.9f, 0.60f),
             menu.ToggleAutoPlayStyle, 22, click);
         menu.EnemyStyleButton = UiKit.Button(side.Transform, "EnemyStyleButton", "", new Vector2(0.1f, 0.42f), new Vector2(0.9f, 0.50f),
             menu.ToggleEnemyStyle, 22, click);
         menu.SeedField = SeedBox(side.Transform, click);
-        UiKit.Button(side.Transform, "StartRunButton", "Start Run", new Vector2(0.1f, 0.17f), new Vector2(0.9f, 0.29f), menu.StartRun, 34);
+        var startRun = UiKit.Button(side.Transform, "StartRunButton", "Start Run", new Vector2(0.1f, 0.17f), new Vector2(0.9f, 0.29f), menu.StartRun, 34);
         UiKit.Button(side.Transform, "HelpButton", "Help", new Vector2(0.1f, 0.04f), new Vector2(0.9f, 0.14f), menu.OpenHelpPanel, 28, click);
 
         // Below the title bar, over the rest of the screen dimmed.
@@ -92,6 +93,23 @@ public static class UpgradeStoreScene
         var escape = menu.SceneObject.AddComponent<EscapeClosesPanel>();
         escape.Panel = help;
         escape.Close = menu.OpenHelpPanel;
+
+        menu.Tip = Tooltip.Build(canvas.Transform);
+        for (var i = 0; i < 10; i++)
+        {
+            var upgrade = (UpgradeMenu.upgrades)i;
+            HoverTip.On(buttons[i], menu.Tip, () => menu.UpgradeTip(upgrade));
+        }
+        HoverTip.On(menu.BuyButtonObject, menu.Tip, menu.BuyTip);
+
+        // The run that brought the player here, once.
+        var summary = RunSummaryPanel.BuildNotice(canvas.Transform, "RunSummaryPanel", "Run summary", new Vector2(0.05f, 0.12f), new Vector2(0.65f, 0.78f), 24);
+        menu.SceneObject.AddComponent<RunSummaryOnArrival>().Panel = summary;
+        menu.Tip.Blocked = () => summary.SceneObject.ActiveSelf || help.ActiveSelf;
+
+        FirstHint.Add(canvas.Transform, ScreenHints.UpgradeStore,
+            "Platinum buys upgrades that last for every run: select one,\nsee its cost and effect, then press Buy. Start Run opens the shop.",
+            () => startRun, () => !summary.Shown && !help.ActiveSelf);
 
         menu.errorText = ErrorTemplate();
         menu.Selector = SelectorTemplate();

@@ -44,6 +44,37 @@ public sealed record PlayerSettings
 
     /// <summary>A battle starts with the enemy threat shown on the board (T switches it in the battle).</summary>
     public bool ShowEnemyThreat { get; init; }
+
+    /// <summary>The screens whose first-time hint was dismissed (names from <see cref="ScreenHints.All"/>).</summary>
+    public IReadOnlyList<string> HintsSeen { get; init; } = Array.Empty<string>();
+
+    public bool Equals(PlayerSettings? other) =>
+        other is not null && EqualityContract == other.EqualityContract
+        && MasterVolume == other.MasterVolume && MusicVolume == other.MusicVolume && EffectsVolume == other.EffectsVolume
+        && BattleSpeed == other.BattleSpeed && InstantComputerTurns == other.InstantComputerTurns && Fullscreen == other.Fullscreen
+        && Window == other.Window && InterfaceScale == other.InterfaceScale && WheelUpZoomsIn == other.WheelUpZoomsIn
+        && ConfirmEndTurn == other.ConfirmEndTurn && ReduceMotion == other.ReduceMotion && ShowEnemyThreat == other.ShowEnemyThreat && HintsSeen.SequenceEqual(other.HintsSeen);
+
+    public override int GetHashCode() => HashCode.Combine(MasterVolume, BattleSpeed, Fullscreen, Window, InterfaceScale, HintsSeen.Count);
+}
+
+/// <summary>The screens that show a hint the first time they open, in the order a player meets them.</summary>
+public static class ScreenHints
+{
+    public const string MainMenu = "MainMenu";
+    public const string UpgradeStore = "UpgradeStore";
+    public const string Shop = "Shop";
+    public const string Team = "Team";
+    public const string Battle = "Battle";
+    public const string Result = "Result";
+
+    public static readonly IReadOnlyList<string> All = [MainMenu, UpgradeStore, Shop, Team, Battle, Result];
+
+    public static bool Seen(PlayerSettings s, string screen) => s.HintsSeen.Contains(screen);
+
+    /// <summary>The settings with one more screen's hint dismissed, in the order of <see cref="All"/>.</summary>
+    public static PlayerSettings Dismiss(PlayerSettings s, string screen) =>
+        Seen(s, screen) ? s : s with { HintsSeen = All.Where(h => h == screen || s.HintsSeen.Contains(h)).ToArray() };
 }
 
 /// <summary>The window's position and size in screen pixels.</summary>

@@ -25,6 +25,10 @@ public sealed record SettingRow(string Name, string Label, Func<PlayerSettings, 
         Toggle("ConfirmEndTurn", "Confirm end of turn", s => s.ConfirmEndTurn, (s, v) => s with { ConfirmEndTurn = v }, "On", "Off"),
         Toggle("ShowEnemyThreat", "Enemy threat at a battle's start", s => s.ShowEnemyThreat, (s, v) => s with { ShowEnemyThreat = v }, "Shown", "Hidden"),
         Toggle("ReduceMotion", "Reduce motion (no shakes or flashes)", s => s.ReduceMotion, (s, v) => s with { ReduceMotion = v }, "On", "Off"),
+        // Any hint dismissed: the step turns them all on again; none dismissed: it turns them off.
+        new("ScreenHints", "First-time hints",
+            s => s.HintsSeen.Count == 0 ? "On" : s.HintsSeen.Count < ScreenHints.All.Count ? $"On ({s.HintsSeen.Count} seen)" : "Off",
+            (s, _) => s with { HintsSeen = s.HintsSeen.Count > 0 ? Array.Empty<string>() : ScreenHints.All.ToArray() }),
     };
 
     public static SettingRow Named(string name) => All.First(r => r.Name == name);

@@ -109,6 +109,10 @@ public static class SettingsFile
             json.WriteBoolean("confirmEndTurn", s.ConfirmEndTurn);
             json.WriteBoolean("reduceMotion", s.ReduceMotion);
             json.WriteBoolean("showEnemyThreat", s.ShowEnemyThreat);
+            json.WriteStartArray("hintsSeen");
+            foreach (var hint in s.HintsSeen)
+                json.WriteStringValue(hint);
+            json.WriteEndArray();
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
@@ -172,6 +176,7 @@ public static class SettingsFile
             ConfirmEndTurn = fields.Flag("confirmEndTurn", d.ConfirmEndTurn),
             ReduceMotion = fields.Flag("reduceMotion", d.ReduceMotion),
             ShowEnemyThreat = fields.Flag("showEnemyThreat", d.ShowEnemyThreat),
+            HintsSeen = fields.Names("hintsSeen", ScreenHints.All),
         };
     }
 
@@ -220,6 +225,19 @@ public static class SettingsFile
                     if (Math.Abs(option - number) < 0.01) return option;
             }
             return Ignored(name, value, "one of " + string.Join(", ", allowed.Select(a => a.ToString(CultureInfo.InvariantCulture))), fallback);
+        }
+
+        /// <summary>A list of known names, in their own order; a name not known is left out, and a value
+        /// that is no list of strings counts as none.</summary>
+        public IReadOnlyList<string> Names(string name, IReadOnlyList<string> known)
+        {
+            if (!_root.TryGetProperty(name, out var value)) return Array.Empty<string>();
+            if (value.ValueKind != JsonValueKind.Array || value.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.String))
+                return Ignored<IReadOnlyList<string>>(name, value, "a list of names", Array.Empty<string>());
+            var given = value.EnumerateArray().Select(v => v.GetString()!).ToHashSet(StringComparer.Ordinal);
+            foreach (var unknown in given.Where(g => !known.Contains(g)))
+                Log.Warning($"Settings: \"{name}\" in {_path} names \"{(unknown.Length > 40 ? unknown[..40] + "…" : unknown)}\", which is no screen; left out");
+            return known.Where(given.Contains).ToArray();
         }
 
         public WindowPlacement? Window(string name)

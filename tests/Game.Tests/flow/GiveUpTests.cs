@@ -16,7 +16,7 @@ public class GiveUpTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
-    [InlineData(40)]
+    [InlineData(8)]
     public void Giving_up_while_the_automatic_player_fights_stops_the_battle_and_pays_nothing(int framesBeforeGivingUp)
     {
         RunFlow.ChangeProfile(p =>

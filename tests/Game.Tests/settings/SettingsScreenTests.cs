@@ -33,6 +33,8 @@ public class SettingsScreenTests : IDisposable
             ["MasterVolume"] = "100%", ["MusicVolume"] = "100%", ["EffectsVolume"] = "100%", ["BattleSpeed"] = "1×",
             ["InstantComputerTurns"] = "At battle speed", ["Fullscreen"] = "Off", ["InterfaceScale"] = "100%",
             ["WheelUpZoomsIn"] = "Zooms out", ["ConfirmEndTurn"] = "On", ["ShowEnemyThreat"] = "Hidden", ["ReduceMotion"] = "Off",
+            // The press that opened the screen dismissed the main menu's hint.
+            ["ScreenHints"] = "On (1 seen)",
         }, shown);
         foreach (var row in SettingRow.All)
         {
@@ -70,6 +72,7 @@ public class SettingsScreenTests : IDisposable
         // Up from the top goes round to the last line.
         for (var i = 0; i < 4; i++) Key(Engine.Key.Up);
         Assert.Equal(SettingRow.All.Count - 1, Screen().Focus);
+        Key(Engine.Key.Up);
         Key(Engine.Key.Enter);
         Assert.Equal("On", Value("ReduceMotion"));
         Assert.True(Motion.Reduced);
@@ -78,7 +81,8 @@ public class SettingsScreenTests : IDisposable
         Assert.False(Screen().Shown);
 
         _game.Launch();
-        Assert.Equal(PlayerSettings.Defaults with { MasterVolume = 0.8f, BattleSpeed = 2, ReduceMotion = true }, GameSettings.Current);
+        Assert.Equal(PlayerSettings.Defaults with { MasterVolume = 0.8f, BattleSpeed = 2, ReduceMotion = true, HintsSeen = [ScreenHints.MainMenu] },
+            GameSettings.Current);
         Assert.Equal(0.8f, Audio.MasterVolume, 4);
         Assert.True(Motion.Reduced);
         _game.Press("SettingsButton");

@@ -1,0 +1,59 @@
+using Muster.Engine;
+using Muster.Game.Battle;
+using Muster.Game.Board;
+using Muster.Game.Players;
+
+namespace Muster.Game.Run;
+
+/// <summary>
+/// The battle the run fights next, worked out before it starts: from the seed the battle will start
+/// from (<see cref="BattleSeedSource"/>), the map drawn as the battle draws it, the draws the battle
+/// makes to place both sides, then the enemy army composed by the battle's own composer. The shared
+/// source goes on afterwards from a seed drawn from it first, so looking ahead never moves later draws
+/// onto the battle's.
+/// </summary>
+public static class NextBattle
+{
+    public sealed record Preview(string Map, int Width, int Height, IReadOnlyList<(string Name, int Rank)> Army);
+
+    /// <summary>The next battle of the run with a team of <paramref name="teamCount"/> units; null when
+    /// there is no map to fight on.</summary>
+    public static Preview? Of(RunState run, int teamCount)
+    {
+        var resume = SharedRandom.Range(0, int.MaxValue);
+        try
+        {
+            SharedRandom.Seed(BattleSeedSource.For(run));
+            var maps = MapIndex.Load();
+            var (name, _, _) = MapChoice.Draw(maps, teamCount, CellGrid.SpawnCap(run.Level, run.TeamSize));
+            var template = name.Length == 0 ? null : Content.Load<SceneObject>("Maps/" + name);
+            if (template is null)
+                return null;
+            var cells = template.Transform.Children.Where(c => c.SceneObject.GetComponent<Cell>() != null).ToList();
+            var playerSpawns = cells.Count(c => c.Find("PlayerSpawn") != null);
+            var enemySpawns = cells.Count(c => c.Find("EnemySpawn") != null);
+            // The battle draws one number per start cell of each side before it composes the army.
+            for (var i = 0; i < playerSpawns; i++)
+                SharedRandom.Range(0, playerSpawns);
+            for (var i = 0; i < enemySpawns; i++)
+                SharedRandom.Range(0, enemySpawns);
+            var army = NaiveAiPlayer.PlanArmy(run.Level, enemySpawns);
+            var generator = template.GetComponent<RectangularSquareGridGenerator>();
+            return new Preview(name, generator?.Width ?? 0, generator?.Height ?? 0, army);
+        }
+        finally
+        {
+            SharedRandom.Seed(resume);
+        }
+    }
+
+    /// <summary>The army in a few words, strongest first: "2 × Rat, Skeleton rank 2".</summary>
+    public static string DescribeArmy(IReadOnlyList<(string Name, int Rank)> army) =>
+        army.Count == 0
+            ? "no enemies"
+            : string.Join(", ", army
+                .GroupBy(m => m)
+                .OrderByDescending(g => ArmyComposer.ChallengeRating(g.Key.Name) * MathF.Pow(2, g.Key.Rank - 1))
+                .ThenBy(g => g.Key.Name, StringComparer.Ordinal)
+                .Select(g => (g.Count() > 1 ? g.Count() + " × " : "") + Units.UnitNames.Spaced(g.Key.Name) + (g.Key.Rank > 1 ? " rank " + g.Key.Rank : "")));
+}

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Muster.Engine;
 using Muster.Game.Board;
+using Muster.Game.Feedback;
 
 namespace Muster.Game.Units;
 
@@ -93,7 +94,9 @@ public abstract partial class Unit
         int applied = overridedamage ? damage : DamageTaken(damage);
 
         HitPoints -= applied;
-        CreateStatusText(applied.ToString(CultureInfo.InvariantCulture));
+        bool heavy = HitPoints <= 0 || CriticalStrike.IsStriking(other);
+        ShowStatusText(applied.ToString(CultureInfo.InvariantCulture), null, heavy ? NumberKind.Heavy : NumberKind.Hit);
+        HitFlash.Struck(this, heavy);
         UnitAttacked?.Invoke(this, new AttackEventArgs(other, this, damage));
 
         if (HitPoints > 0)
@@ -116,13 +119,15 @@ public abstract partial class Unit
         SceneObject.Destroy(SceneObject);
     }
 
-    public void CreateStatusText(string text) => ShowStatusText(text, null);
+    public void CreateStatusText(string text) => ShowStatusText(text, null, NumberKind.Hit);
 
-    public void CreateStatusText(string text, Rgba col) => ShowStatusText(text, col);
+    // Coloured texts are the abilities' own: a heal's amount is a number, the rest are words.
+    public void CreateStatusText(string text, Rgba col) =>
+        ShowStatusText(text, col, text.Length > 0 && text.All(char.IsAsciiDigit) ? NumberKind.Heal : NumberKind.Word);
 
     // The text is moved under the units' common parent so it stays where the unit was
     // and outlives it.
-    private void ShowStatusText(string text, Rgba? col)
+    private void ShowStatusText(string text, Rgba? col, NumberKind kind)
     {
         if (CombatText == null)
         {
@@ -138,6 +143,7 @@ public abstract partial class Unit
         label.Content = text;
         if (col.HasValue)
             label.Color = col.Value;
+        CombatNumber.Style(floating, label, kind);
     }
 
     public virtual void OnTurnStart()

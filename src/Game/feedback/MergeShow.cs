@@ -66,7 +66,9 @@ public class MergeShow : Component
         if (merges.Count == 0)
             return null;
         string Shown(string name) => template(name)?.GetComponent<GenericUnit>()?.ShownName ?? UnitNames.Spaced(name);
-        Sprite? Picture(string name) => template(name)?.GetComponentInChildren<SpriteRenderer>(includeInactive: true)?.Sprite;
+        Sprite? Picture(string name) => template(name)?.GetComponent<SpriteRenderer>()?.Sprite
+            ?? template(name)?.GetComponentInChildren<SpriteRenderer>(includeInactive: true)?.Sprite;
+        Sprite? Stand(string name, int rank) => template(name)?.GetComponent<SpriteAnimator>()?.RankSprite(rank);
 
         var obj = new SceneObject("Merge Show", panel);
         obj.AddComponent<UiRect>().Stretch();
@@ -77,16 +79,15 @@ public class MergeShow : Component
         show._reduced = Motion.Reduced;
         show.Banner = BannerText(merges, Shown);
 
-        var shade = show.AddImage("Shade", null, Shade);
-        shade.GetComponent<UiRect>()!.Stretch();
+        show.AddImage("Shade", null, Shade, show.Transform).GetComponent<UiRect>()!.Stretch();
         if (!show._reduced)
         {
             foreach (var from in From)
-                show._pieces.Add(show.Place(show.AddImage("Piece", Picture(merges[0].Name), Rgba.White), from, PictureSize));
+                show._pieces.Add(Place(show.AddFigure("Piece", Picture(merges[0].Name), Stand(merges[0].Name, merges[0].Rank)), from, PictureSize));
         }
 
         var last = merges[^1];
-        show._result = show.Place(show.AddImage("Merged", Picture(last.Into), Rgba.White), Meet, PictureSize);
+        show._result = Place(show.AddFigure("Merged", Picture(last.Into), Stand(last.Into, last.IntoRank)), Meet, PictureSize);
         show._result.SceneObject.SetActive(show._reduced);
 
         var banner = new SceneObject("Banner", obj.Transform);
@@ -102,9 +103,20 @@ public class MergeShow : Component
         return show;
     }
 
-    private Image AddImage(string name, Sprite? sprite, Rgba colour)
+    // A unit as the shop shows it: its picture on the stand of its rank.
+    private UiRect AddFigure(string name, Sprite? picture, Sprite? stand)
     {
         var obj = new SceneObject(name, Transform);
+        var rect = obj.AddComponent<UiRect>();
+        if (stand != null)
+            AddImage("Stand", stand, Rgba.White, obj.Transform).GetComponent<UiRect>()!.Stretch();
+        AddImage("Picture", picture, Rgba.White, obj.Transform).GetComponent<UiRect>()!.Stretch();
+        return rect;
+    }
+
+    private Image AddImage(string name, Sprite? sprite, Rgba colour, Transform parent)
+    {
+        var obj = new SceneObject(name, parent);
         obj.AddComponent<UiRect>();
         var image = obj.AddComponent<Image>();
         image.Sprite = sprite;
@@ -115,8 +127,8 @@ public class MergeShow : Component
         return image;
     }
 
-    private UiRect Place(Image image, Vector2 at, float size) =>
-        image.GetComponent<UiRect>()!.SetBox(at, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+    private static UiRect Place(UiRect rect, Vector2 at, float size) =>
+        rect.SetBox(at, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
 
     protected override void Update()
     {

@@ -19,6 +19,8 @@ public class ScreenShake : Component
     private float _strength;
     private float _age;
     private Vector3 _offset;
+    private Vector3 _rest;
+    private Vector3 _shown;
 
     /// <summary>How far the camera is off its place now.</summary>
     public Vector3 Offset => _offset;
@@ -47,11 +49,10 @@ public class ScreenShake : Component
     {
         if (_strength <= 0f)
             return;
-        Transform.Position -= _offset;
+        TakeBack();
         _age += GameTime.UnscaledDeltaTime;
         if (_age >= Seconds || Motion.Reduced)
         {
-            _offset = Vector3.Zero;
             _strength = 0f;
             return;
         }
@@ -59,13 +60,23 @@ public class ScreenShake : Component
         float k = _strength * (1f - _age / Seconds);
         float phase = _age * 60f;
         _offset = new Vector3(MathF.Sin(phase * 1.7f) * k, 0f, MathF.Cos(phase * 2.3f) * k);
-        Transform.Position += _offset;
+        _rest = Transform.Position;
+        _shown = _rest + _offset;
+        Transform.Position = _shown;
+    }
+
+    // Back to the place it rests at: exactly, unless the player panned meanwhile, when the pan is kept.
+    private void TakeBack()
+    {
+        if (_offset == Vector3.Zero)
+            return;
+        Transform.Position = Transform.Position == _shown ? _rest : Transform.Position - _offset;
+        _offset = Vector3.Zero;
     }
 
     protected override void OnDisable()
     {
-        Transform.Position -= _offset;
-        _offset = Vector3.Zero;
+        TakeBack();
         _strength = 0f;
     }
 }

@@ -11,7 +11,7 @@ namespace Muster.Game.Feedback;
 /// </summary>
 public class ScreenShake : Component
 {
-    public const float Seconds = 0.25f;
+    public const float Seconds = 0.2f;
 
     /// <summary>The strength of a heavy hit, in cells.</summary>
     public const float HeavyHit = 0.06f;

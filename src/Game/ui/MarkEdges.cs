@@ -16,7 +16,7 @@ public class MarkEdges : Component
     public const int Right = 1, Top = 2, Left = 4, Bottom = 8;
 
     private const int Size = 32;
-    private const byte FillAlpha = 0x30;
+    private const byte FillAlpha = 0x55;
     private static readonly Sprite?[] Pictures = new Sprite?[16];
 
     private Cell? _cell;

@@ -5,13 +5,13 @@ namespace Muster.Game.Feedback;
 
 /// <summary>
 /// A small shake of the board's camera: it is moved off its place by a few pixels and back, along a fixed
-/// pattern that dies away over <see cref="Seconds"/> of real time (so a paused or sped-up battle shakes the
+/// pattern of whole screen pixels that dies away over <see cref="Seconds"/> of real time (so a paused or sped-up battle shakes the
 /// same), then rests exactly where it was. It takes back its own offset each frame, so the player's pan and
 /// the board's fit go on under it. No random number is drawn; with reduced motion there is none.
 /// </summary>
 public class ScreenShake : Component
 {
-    public const float Seconds = 0.2f;
+    public const float Seconds = 0.15f;
 
     /// <summary>The strength of a heavy hit, in cells.</summary>
     public const float HeavyHit = 0.06f;
@@ -57,12 +57,23 @@ public class ScreenShake : Component
             return;
         }
 
-        float k = _strength * (1f - _age / Seconds);
+        float left = 1f - _age / Seconds;
+        float k = _strength * left * left;
         float phase = _age * 60f;
-        _offset = new Vector3(MathF.Sin(phase * 1.7f) * k, 0f, MathF.Cos(phase * 2.3f) * k);
+        _offset = Whole(new Vector3(MathF.Sin(phase * 1.7f) * k, 0f, MathF.Cos(phase * 2.3f) * k));
         _rest = Transform.Position;
         _shown = _rest + _offset;
         Transform.Position = _shown;
+    }
+
+    // Whole pixels of the screen, as the art is drawn: a part of a pixel would shift some rows of the
+    // ground and not others, and the dying tail of the shake would shimmer instead of resting.
+    private Vector3 Whole(Vector3 offset)
+    {
+        float ppu = GetComponent<BoardCamera>()?.PixelsPerUnit ?? 0f;
+        if (ppu <= 0f)
+            return offset;
+        return new Vector3(MathF.Round(offset.X * ppu) / ppu, 0f, MathF.Round(offset.Z * ppu) / ppu);
     }
 
     // Back to the place it rests at: exactly, unless the player panned meanwhile, when the pan is kept.

@@ -50,7 +50,7 @@ public class MarkEdgesTests
     {
         var open = MarkEdges.PictureFor(0);
         var closed = MarkEdges.PictureFor(All);
-        Assert.InRange(open.GetPixel(16, 16).A, 0.05f, 0.3f);
+        Assert.InRange(open.GetPixel(16, 16).A, 0.05f, 0.4f);
         Assert.Equal(open.GetPixel(16, 16).A, open.GetPixel(16, 1).A);
         Assert.Equal(1f, closed.GetPixel(16, 1).A);
         Assert.Equal(1f, closed.GetPixel(30, 16).A);

@@ -2,7 +2,7 @@
 # The README's pictures: one per screen, 1280 x 720 unless a size is given, written by the game's own
 # --screenshot flag into docs/screenshots/. Run it again whenever the look changes.
 # usage: tools/screenshots.sh [output folder] [WIDTHxHEIGHT]
-# Needs Xvfb, xdotool and python3; builds the game in Release first.
+# Needs Xvfb, xdotool, ImageMagick's import and python3; builds the game in Release first.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=${1:-"$root/docs/screenshots"}
@@ -15,7 +15,7 @@ dotnet build "$root/src/Desktop" -c Release -v quiet -nologo >/dev/null
 game="$root/src/Desktop/bin/Release/net10.0/Muster.dll"
 
 work=$(mktemp -d)
-display=:$((90 + RANDOM % 9))
+display=${SCREENSHOT_DISPLAY:-:$((90 + RANDOM % 9))}
 Xvfb "$display" -screen 0 "${width}x${height}x24" -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 trap 'kill $xvfb 2>/dev/null; rm -rf "$work"' EXIT
@@ -26,8 +26,9 @@ export DISPLAY=$display
 # usage: profile DIR STATE LEVEL GOLD PLATINUM
 profile() {
   mkdir -p "$1/config"
-  # The window opens at the size asked for, in the top left corner of the screen.
-  printf '{ "window": { "x": 0, "y": 0, "width": %s, "height": %s } }\n' "$width" "$height" >"$1/config/settings.json"
+  # The window opens at the size asked for, in the top left corner of the screen; the first-time hints
+  # are taken as seen, so the pictures show the screens as a returning player sees them.
+  printf '{ "window": { "x": 0, "y": 0, "width": %s, "height": %s }, "hintsSeen": ["MainMenu", "UpgradeStore", "Shop", "Team", "Battle", "Result"] }\n' "$width" "$height" >"$1/config/settings.json"
   python3 - "$1/playerInfo.dat" "$2" "$3" "$4" "$5" <<'PY'
 import json, sys, uuid
 path, state, level, gold, platinum = sys.argv[1], sys.argv[2], int(sys.argv[3]), int(sys.argv[4]), int(sys.argv[5])
@@ -46,6 +47,12 @@ PY
 }
 
 # Holds a key long enough for the game to see it (a tap within one frame is missed).
+# A click at a place given for a 1280 x 720 window, scaled to the window's size; the pointer then rests
+# in the corner, off every control.
+click() {
+  xdotool mousemove $(($1 * width / 1280)) $(($2 * height / 720)); sleep 0.15; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep 0.2
+  xdotool mousemove $((width - 10)) $((height - 10))
+}
 key() { xdotool keydown "$1"; sleep 0.15; xdotool keyup "$1"; sleep 0.2; }
 
 wait_for() { # DIR TEXT SECONDS
@@ -82,8 +89,42 @@ key Tab
 wait_for "$work/team" "Opening Team" 5
 finish team-view "$work/team"
 
+# The battle with the archer selected (its green hood, left column, on the map this seed draws): its
+# walk in yellow inside its reach in red, each drawn as the outline of its region.
 profile "$work/battle" Game 4 11 12
-shot battle 3 "$work/battle" --scene Game; finish battle "$work/battle"
+shot battle 4 "$work/battle" --scene Game
+wait_for "$work/battle" "Level loading done" 30; sleep 1
+click 520 318
+finish battle "$work/battle"
+
+# Feedback: a hit and a kill on the motion check's fixed timeline (a blow at 1 s, a killing blow at 3 s).
+mkdir -p "$work/motion"
+(cd "$work/motion" && dotnet "$game" --data-dir "$work/motion" --config-dir "$work/motion" --scene MotionCheck \
+  --screenshot "$work/motion/feedback.png" --shots-at 1.04,3.04 >/dev/null 2>&1) || { echo "the motion check failed" >&2; exit 1; }
+mv "$work/motion/feedback-1.png" "$out/feedback-hit.png"; echo "$out/feedback-hit.png"
+mv "$work/motion/feedback-2.png" "$out/feedback-kill.png"; echo "$out/feedback-kill.png"
+
+# A merge: two Mages owned and a third on offer (the middle one); bought, the three fly together.
+profile "$work/merge" Shop 4 11 12
+python3 - "$work/merge/playerInfo.dat" <<'PY'
+import json, sys, uuid
+path = sys.argv[1]
+doc = json.load(open(path))
+doc["units"][3] = {"Name": "Mage", "Rank": 1, "id": str(uuid.uuid4()), "PlayerNumber": 0}
+doc["units"][2] = {"Name": "Mage", "Rank": 1, "id": str(uuid.uuid4()), "PlayerNumber": 0}
+doc["data"]["shopUnits"]["value"] = ["Bard", "Mage", "Fighter"]
+json.dump(doc, open(path, "w"), indent=2)
+PY
+(cd "$work/merge" && dotnet "$game" --data-dir "$work/merge" --config-dir "$work/merge/config" --seed 7 --scene Shop >/dev/null 2>&1) &
+pid=$!
+wait_for "$work/merge" "Opening Shop" 20; sleep 1
+click 403 215
+click 703 665
+sleep 0.1
+import -window root "$out/merge.png"; echo "$out/merge.png"
+sleep 0.6
+import -window root "$out/merge-banner.png"; echo "$out/merge-banner.png"
+kill "$pid"; wait "$pid" 2>/dev/null || true
 
 # The result: the automatic player fights the battle to its end (A, the play toggle).
 profile "$work/result" Game 1 3 0

@@ -74,7 +74,12 @@ public sealed class WorldRenderer : IDisposable
                 groundStart = quads - 1;
             groundEnd = quads;
             signature.Add(renderer.Sprite!.Id);
-            signature.Add(quad.Dest);
+            // Each side on its own: a rectangle of floats hashes by its first field alone, so a move
+            // straight up or down (a vertical pan, a shake) would keep a stale ground layer.
+            signature.Add(quad.Dest.X);
+            signature.Add(quad.Dest.Y);
+            signature.Add(quad.Dest.Width);
+            signature.Add(quad.Dest.Height);
             signature.Add(renderer.FlipX);
             signature.Add(quad.Tint.R | quad.Tint.G << 8 | quad.Tint.B << 16 | quad.Tint.A << 24);
             minX = MathF.Min(minX, quad.Dest.X);

@@ -34,8 +34,11 @@ public class BattleWindowTests
         Thread.Sleep(300);
         Png selected = xdo.Capture(Shot("1-selected"));
         var (dx, dy, dw, dh) = plan.CellArea(plan.Destination);
+        // The mark is calm (a faint fill and its dots, the outline on the reach's border), yet plainly there
+        // and yellow: the cell's colour moves towards yellow, red and green up and more than blue.
         Assert.True(start.CountDifferent(selected, dx, dy, dw, dh) > dw * dh / 3, "the reachable cell should be marked");
-        Assert.True(selected.ShareNear(dx, dy, dw, dh, (255, 235, 41), tolerance: 110) > 0.25, "the mark should be yellow");
+        var (shiftR, shiftG, shiftB) = MeanShift(start, selected, dx, dy, dw, dh);
+        Assert.True(shiftR > 10 && shiftG > 0 && shiftR > shiftB + 10, $"the mark should be yellow: red {shiftR:F1}, green {shiftG:F1}, blue {shiftB:F1}");
 
         // Clicking the destination walks the unit there.
         xdo.Click(plan.Destination.X, plan.Destination.Y);
@@ -118,5 +121,22 @@ public class BattleWindowTests
             }
             return null;
         });
+    }
+
+    /// <summary>How far the cell's mean colour moved from one picture to the other, channel by channel.</summary>
+    private static (double R, double G, double B) MeanShift(Png before, Png after, int x0, int y0, int width, int height)
+    {
+        double r = 0, g = 0, b = 0;
+        for (int y = y0; y < y0 + height; y++)
+        for (int x = x0; x < x0 + width; x++)
+        {
+            var p = before.Pixel(x, y);
+            var q = after.Pixel(x, y);
+            r += q.R - p.R;
+            g += q.G - p.G;
+            b += q.B - p.B;
+        }
+        int n = Math.Max(1, width * height);
+        return (r / n, g / n, b / n);
     }
 }

@@ -16,6 +16,9 @@ public partial class CellGrid : Component
     public event EventHandler? GameStarted;
     public event EventHandler? GameEnded;
 
+    /// <summary>Raised when the player gives the battle up (<see cref="Abandon"/>); no result follows.</summary>
+    public event EventHandler? BattleAbandoned;
+
     /// <summary>Raised instead of the start when a side would begin without a unit; see <see cref="RefusedBecause"/>.</summary>
     public event EventHandler? BattleRefused;
     public event EventHandler? TurnEnded;
@@ -264,6 +267,7 @@ public partial class CellGrid : Component
         }
 
         CellGridState = new CellGridStateGameOver(this);
+        BattleAbandoned?.Invoke(this, EventArgs.Empty);
     }
 
     public void OnUnitDestroyed(object? sender, AttackEventArgs e)

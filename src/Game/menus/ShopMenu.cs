@@ -238,8 +238,6 @@ public partial class ShopMenu : Component
     private static SceneObject? FirstChild(SceneObject? obj) =>
         obj is not null && obj.Transform.ChildCount > 0 ? obj.Transform.GetChild(0).SceneObject : null;
 
-    private int OwnedCount() => player.ListUnits().Count + player.ListBenchUnits().Count;
-
     private void PlayClick()
     {
         Audio.PlayClipAt(ClickSound, Camera?.Transform.Position ?? default);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
+using Muster.Game.Feedback;
+using Muster.Game.Run;
 using Muster.Game.Sounds;
 using Muster.Game.Units;
 
@@ -76,15 +78,22 @@ public partial class ShopMenu
     {
         // A reroll may have replaced the offer since the button was armed.
         if (button.IsDestroyed || !UnitChoices.Contains(button)) return;
-        var owned = OwnedCount();
-        if (!player.Run.Buy(name, price))
+        var merges = new List<UnitMerge>();
+        player.Run.Merged += merges.Add;
+        var bought = player.Run.Buy(name, price);
+        player.Run.Merged -= merges.Add;
+        if (!bought)
         {
             GameSounds.Play(SoundCue.Error);
             return;
         }
         GameSounds.Play(SoundCue.Coin);
-        // A buy adds one unit; fewer after it means three of a kind became one.
-        if (OwnedCount() <= owned) GameSounds.Play(SoundCue.Merge);
+        if (merges.Count > 0)
+        {
+            GameSounds.Play(SoundCue.Merge);
+            if (UnitShopCanvas is not null)
+                MergeShow.Play(UnitShopCanvas.Transform, merges, n => Content.Load<SceneObject>(player.GetUnitFilePath(n) + n));
+        }
         ContinueButton?.SetActive(true);
         button.SetActive(false);
         BuyButton?.SetActive(false);

@@ -15,6 +15,9 @@ public sealed partial class RunState
         return new UnitData(name, rank, Guid.NewGuid(), side);
     }
 
+    /// <summary>Raised for each merge as it happens, a chain of them in order; the screens show it.</summary>
+    public event Action<UnitMerge>? Merged;
+
     public bool HasUnitSpace() => Team.Count < TeamSize || Bench.Count < BenchSize;
 
     /// <summary>Adds a new unit to the team if it has room, else to the bench, then merges any
@@ -106,6 +109,7 @@ public sealed partial class RunState
                 RemoveUnit(record);
             _mergesInAction++;
             var (name, rank) = UpgradeUnitName(owned[0].Name, owned[0].Rank);
+            Merged?.Invoke(new UnitMerge(owned[0].Name, owned[0].Rank, name, rank));
             AddUnit(name, rank);
             Log.Info("Upgrading " + owned[0].Name + " to rank " + (owned[0].Rank + 1));
         }

@@ -1,4 +1,5 @@
 using Muster.Engine;
+using Muster.Game.Feedback;
 using Muster.Game.Settings;
 using Muster.Game.Sounds;
 using Muster.Game.Ui;
@@ -27,21 +28,27 @@ public static class SceneCatalog
         SceneLoader.Register(MotionCheckScene.Name, MotionCheckScene.Build);
         SceneLoader.Register(MainMenuScene.Name, Screen(MainMenuScene.Name, MainMenuScene.Build));
         SceneLoader.Register(UpgradeStoreScene.Name, Screen(UpgradeStoreScene.Name, UpgradeStoreScene.Build));
-        SceneLoader.Register(ShopScene.Name, Screen(ShopScene.Name, ShopScene.Build));
+        SceneLoader.Register(ShopScene.Name, Screen(ShopScene.Name, () =>
+        {
+            ShopScene.Build();
+            FrozenOffers.Attach();
+        }));
         SceneLoader.Register(GameScene.Name, Screen(GameScene.Name, () =>
         {
             GameScene.Build();
             BattleSounds.Attach();
             BattleRunRecord.Attach();
             BattleFirstHints.Attach();
+            ResultFlash.Attach();
         }));
     }
 
-    /// <summary>Every screen that reads or writes the profile says when it cannot be saved, and plays its music.</summary>
+    /// <summary>Every screen that reads or writes the profile says when it cannot be saved, plays its music and fades in.</summary>
     private static Action Screen(string name, Action build) => () =>
     {
         build();
         SaveNotice.Attach();
         SceneMusic.Play(name);
+        SceneFade.Attach();
     };
 }

@@ -6,7 +6,7 @@ namespace Muster.Game.Sounds;
 
 /// <summary>
 /// The battle's sounds that follow its events: a unit selected, a unit falling, the turn changing hands,
-/// the battle won or lost. Sits on the battle controller's object and only listens.
+/// the battle won or lost (or given up). Sits on the battle controller's object and only listens.
 /// </summary>
 public class BattleSounds : Component
 {
@@ -29,6 +29,7 @@ public class BattleSounds : Component
         _grid.UnitAdded += OnUnitAdded;
         _grid.TurnEnded += (_, _) => GameSounds.Play(SoundCue.TurnChange);
         _grid.GameEnded += OnGameEnded;
+        _grid.BattleAbandoned += (_, _) => GameSounds.Play(SoundCue.LevelLost);
         foreach (var unit in _grid.Units)
             Listen(unit);
     }

@@ -143,12 +143,12 @@ public class MarkCue : Component
                 if (fill[x, y])
                 {
                     pixels[i] = pixels[i + 1] = pixels[i + 2] = 250;
-                    pixels[i + 3] = 190;
+                    pixels[i + 3] = 150;
                 }
                 else if (Near(fill, x, y, n))
                 {
                     pixels[i] = pixels[i + 1] = pixels[i + 2] = 20;
-                    pixels[i + 3] = 110;
+                    pixels[i + 3] = 80;
                 }
             }
         }

@@ -101,6 +101,7 @@ public partial class NextGuiController : Component
 
         BattleLevel.Load(CellGrid, Camera);
         MarkCue.AddToCells(CellGrid);
+        MarkEdges.AddToCells(CellGrid);
         Camera?.GetComponent<CameraFit>()?.FitBoard(CellGrid);
     }
 

@@ -191,8 +191,9 @@ public class SpriteAnimator : Component
     public void PlayAttack(Vector3 towards) =>
         Play(attackArray, AttackSeconds / Math.Max(attackArray.Count, 1), towards);
 
-    /// <summary>The flash and knock-back of a hit, facing the attacker.</summary>
-    public void PlayHit(Vector3 from) => Play(hitArray, HitFrameSeconds, from);
+    /// <summary>The flash and knock-back of a hit, facing the attacker; with reduced motion the knock-back alone.</summary>
+    public void PlayHit(Vector3 from) =>
+        Play(Engine.Motion.Reduced && hitArray.Count > 1 ? hitArray.GetRange(1, hitArray.Count - 1) : hitArray, HitFrameSeconds, from);
 
     private void Play(List<Sprite> frames, float frameSeconds, Vector3 towards)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Muster.Engine;
 using Muster.Game.Board;
+using Muster.Game.Feedback;
 
 namespace Muster.Game.Units;
 
@@ -114,7 +115,9 @@ public abstract partial class Unit
         int applied = overridedamage ? damage : DamageTaken(damage);
 
         HitPoints -= applied;
-        CreateStatusText(applied.ToString(CultureInfo.InvariantCulture));
+        bool heavy = HitPoints <= 0 || CriticalStrike.IsStriking(other);
+        ShowStatusText(applied.ToString(CultureInfo.InvariantCulture), null, heavy ? NumberKind.Heavy : NumberKind.Hit);
+        HitFlash.Struck(this, heavy);
         UnitAttacked?.Invoke(this, new AttackEventArgs(other, this, damage));
 
         if (HitPoints > 0)
@@ -137,13 +140,15 @@ public abstract partial class Unit
         SceneObject.Destroy(SceneObject);
     }
 
-    public void CreateStatusText(string text) => ShowStatusText(text, null);
+    public void CreateStatusText(string text) => ShowStatusText(text, null, NumberKind.Hit);
 
-    public void CreateStatusText(string text, Rgba col) => ShowStatusText(text, col);
+    // Coloured texts are the abilities' own: a heal's amount is a number, the rest are words.
+    public void CreateStatusText(string text, Rgba col) =>
+        ShowStatusText(text, col, text.Length > 0 && text.All(char.IsAsciiDigit) ? NumberKind.Heal : NumberKind.Word);
 
     // The text is moved under the units' common parent so it stays where the unit was
     // and outlives it.
-    private void ShowStatusText(string text, Rgba? col)
+    private void ShowStatusText(string text, Rgba? col, NumberKind kind)
     {
         if (CombatText == null)
         {
@@ -159,6 +164,7 @@ public abstract partial class Unit
         label.Content = text;
         if (col.HasValue)
             label.Color = col.Value;
+        CombatNumber.Style(floating, label, kind);
     }
 
     public virtual void OnTurnStart()

@@ -11,6 +11,11 @@ internal static class CriticalStrike
 
     public static double Chance(Unit self) => RosterRules.Chance(self.SpecialRank);
 
+    // The unit striking critically now, so its hit can be shown larger; per thread, as tests run side by side.
+    [ThreadStatic] private static Unit? _striking;
+
+    public static bool IsStriking(Unit unit) => _striking == unit;
+
     public static void DealDamage(Unit self, Unit other, Action<Unit> baseDealDamage)
     {
         if (RosterRules.ChanceHit(self.SpecialRank))
@@ -19,7 +24,9 @@ internal static class CriticalStrike
             GameSounds.Play(SoundCue.Critical);
             int attack = self.AttackFactor;
             self.AttackFactor = attack * Factor;
+            _striking = self;
             baseDealDamage(other);
+            _striking = null;
             self.AttackFactor = attack;
         }
         else

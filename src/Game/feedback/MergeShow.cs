@@ -92,12 +92,12 @@ public class MergeShow : Component
 
         // On a plate of its own: the banner lies over the shop's lower lines (merge progress, next battle).
         var plate = new SceneObject("BannerPlate", obj.Transform);
-        plate.AddComponent<UiRect>().SetAnchors(new Vector2(0.06f, 0.13f), new Vector2(0.94f, 0.31f));
+        plate.AddComponent<UiRect>().SetAnchors(new Vector2(0.02f, 0.1f), new Vector2(0.98f, 0.31f));
         Ui.Skin.Dress(plate.AddComponent<Image>()).RaycastTarget = false;
         plate.SetActive(show._reduced);
 
         var banner = new SceneObject("Banner", obj.Transform);
-        banner.AddComponent<UiRect>().SetAnchors(new Vector2(0.06f, 0.13f), new Vector2(0.94f, 0.31f));
+        banner.AddComponent<UiRect>().SetAnchors(new Vector2(0.02f, 0.1f), new Vector2(0.98f, 0.31f));
         var text = banner.AddComponent<Text>();
         text.Content = show.Banner;
         text.FontSize = BannerSize;

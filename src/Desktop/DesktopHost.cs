@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly World _world;
     private readonly FrameStatistics _statistics = new();
+    private readonly SceneFrameWatch _sceneFrames = new();
     private SpriteAtlas? _atlas;
     private FontCache? _fonts;
     private WorldRenderer? _worldRenderer;
@@ -97,10 +98,17 @@ public sealed class DesktopHost : IDisposable
             double workMs = work.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             _drawing = false;
-            if (_world.Scenes.TakeShownSwitch() is { } shown && sinceFirstFrame.IsRunning)
-                Log.Info($"{SceneShownLogPrefix} \"{shown.Name}\" {Stopwatch.GetElapsedTime(shown.RequestedAt).TotalMilliseconds:F0} ms after it was asked for");
+            if (_world.Scenes.TakeShownSwitch() is { } shown)
+            {
+                if (sinceFirstFrame.IsRunning)
+                    Log.Info($"{SceneShownLogPrefix} \"{shown.Name}\" {Stopwatch.GetElapsedTime(shown.RequestedAt).TotalMilliseconds:F0} ms after it was asked for");
+                _sceneFrames.Shown(shown.Name);
+            }
             if (sinceFirstFrame.IsRunning)
+            {
                 _statistics.Add(frame.Elapsed.TotalMilliseconds, workMs);
+                _sceneFrames.Add(frame.Elapsed.TotalMilliseconds);
+            }
             frame.Restart();
 
             if (!sinceFirstFrame.IsRunning)
@@ -249,6 +257,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _sceneFrames.Report();
         if (_statistics.Count > 0)
             Log.Info(_statistics.Summary());
         if (!_windowOpen) return;

@@ -80,36 +80,69 @@ public sealed class DesktopHost : IDisposable
         var work = new Stopwatch();
         var frame = Stopwatch.StartNew();
         int frames = 0;
+        // The loop keeps the cap itself: raylib's would not wait in a frame that is not drawn.
+        var pacer = new FramePacer(FrameCap());
+        var gate = new RedrawGate(pacer.Capped);
+        Raylib.SetTargetFPS(0);
+        bool focused = Raylib.IsWindowFocused();
         while (!Raylib.WindowShouldClose() && !_closeRequested && !_world.QuitRequested)
         {
             if (FatalError.TakePending() is { } pending)
                 return Crash(pending, "a background task", options);
+            float delta = pacer.BeginFrame();
             work.Restart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 _window?.Toggle();
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             RaylibInput.Feed(_world.Input);
-            _world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            _world.RunFrame(Math.Min(delta, MaxFrameSeconds));
 
-            Raylib.BeginDrawing();
-            _drawing = true;
-            Draw();
-            TestFault.AtFrame(++frames);
-            double workMs = work.Elapsed.TotalMilliseconds;
-            Raylib.EndDrawing();
-            _drawing = false;
+            // Whether this frame is one the screenshot waits for (it must be drawn, then written).
+            firstFrameTime ??= GameTime.Time;
+            string? shot = null;
+            if (options.ScreenshotPath is { } path && shotTimes.Count > 0)
+            {
+                // A series by game time, so the moments of an animation are caught however slow the frames.
+                if (GameTime.Time - firstFrameTime >= shotTimes[shots])
+                    shot = Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{shots + 1}{Path.GetExtension(path)}");
+            }
+            else if (options.ScreenshotPath is { } single && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
+            {
+                shot = single;
+            }
+
+            BoardCamera? camera = BoardCamera.Main;
+            _worldRenderer!.Prepare(_world, camera);
+            _uiRenderer!.Prepare();
+            int signature = HashCode.Combine(_worldRenderer.Signature, _uiRenderer.Signature, _world.ScreenSize, camera?.Background);
+            bool nowFocused = Raylib.IsWindowFocused();
+            bool forced = frames < 3 || shot is not null || Raylib.IsWindowResized() || nowFocused != focused;
+            focused = nowFocused;
+            frames++;
+            double workMs;
+            if (gate.NeedsDrawing(signature, forced))
+            {
+                Raylib.BeginDrawing();
+                _drawing = true;
+                Draw(camera);
+                TestFault.AtFrame(frames);
+                workMs = work.Elapsed.TotalMilliseconds;
+                Raylib.EndDrawing();
+                _drawing = false;
+                gate.Drawn(signature);
+            }
+            else
+            {
+                // The window keeps showing the last frame; input is read as the end of drawing would.
+                workMs = work.Elapsed.TotalMilliseconds;
+                Raylib.PollInputEvents();
+            }
             if (_world.Scenes.TakeShownSwitch() is { } shown)
             {
                 if (sinceFirstFrame.IsRunning)
                     Log.Info($"{SceneShownLogPrefix} \"{shown.Name}\" {Stopwatch.GetElapsedTime(shown.RequestedAt).TotalMilliseconds:F0} ms after it was asked for");
                 _sceneFrames.Shown(shown.Name);
             }
-            if (sinceFirstFrame.IsRunning)
-            {
-                _statistics.Add(frame.Elapsed.TotalMilliseconds, workMs);
-                _sceneFrames.Add(frame.Elapsed.TotalMilliseconds);
-            }
-            frame.Restart();
 
             if (!sinceFirstFrame.IsRunning)
             {
@@ -118,21 +151,20 @@ public sealed class DesktopHost : IDisposable
                 // Only the window manager looks at the icons: they need not hold up the first frame.
                 WindowIcon.Apply();
             }
-            if (options.ScreenshotPath is { } path && shotTimes.Count > 0)
+            if (shot is not null)
             {
-                // A series by game time, so the moments of an animation are caught however slow the frames.
-                firstFrameTime ??= GameTime.Time;
-                if (GameTime.Time - firstFrameTime >= shotTimes[shots])
-                {
-                    string numbered = Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{shots + 1}{Path.GetExtension(path)}");
-                    if (!Screenshot.Write(numbered))
-                        return ExitStatus.Failure;
-                    if (++shots == shotTimes.Count)
-                        return ExitStatus.Success;
-                }
+                if (!Screenshot.Write(shot))
+                    return ExitStatus.Failure;
+                if (shotTimes.Count == 0 || ++shots == shotTimes.Count)
+                    return ExitStatus.Success;
             }
-            else if (options.ScreenshotPath is { } single && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
-                return Screenshot.Write(single) ? ExitStatus.Success : ExitStatus.Failure;
+            pacer.EndFrame();
+            if (frames > 1)
+            {
+                _statistics.Add(frame.Elapsed.TotalMilliseconds, workMs);
+                _sceneFrames.Add(frame.Elapsed.TotalMilliseconds);
+            }
+            frame.Restart();
         }
         Log.Info("Closing: " + (_world.QuitRequested ? "the game asked to quit" : _closeRequested ? "interrupted by a signal" : "the window was closed"));
         return ExitStatus.Success;
@@ -147,6 +179,8 @@ public sealed class DesktopHost : IDisposable
             return ExitStatus.Crashed;
         try
         {
+            // The panel's loop is raylib's own: give the cap back to it.
+            Raylib.SetTargetFPS(FrameCap());
             if (_drawing)
             {
                 _drawing = false;
@@ -246,13 +280,12 @@ public sealed class DesktopHost : IDisposable
     private static int FrameCap() =>
         int.TryParse(Environment.GetEnvironmentVariable("MUSTER_MAX_FPS"), out int cap) && cap >= 0 ? cap : 60;
 
-    private void Draw()
+    private void Draw(BoardCamera? camera)
     {
-        BoardCamera? camera = BoardCamera.Main;
         Rgba background = camera?.Background ?? new Rgba(0.1f, 0.1f, 0.12f);
         Raylib.ClearBackground(background.ToRaylib());
-        _worldRenderer!.Draw(_world, camera);
-        _uiRenderer!.Draw();
+        _worldRenderer!.Render();
+        _uiRenderer!.Render();
     }
 
     public void Dispose()

@@ -14,6 +14,7 @@ public sealed class UiRenderer
     private readonly FontCache _fonts;
     private readonly TextLayout _layout = new();
     private readonly List<UiDrawItem> _items = new();
+    private float _scale = 1f;
 
     public UiRenderer(SpriteAtlas atlas, FontCache fonts)
     {
@@ -33,11 +34,52 @@ public sealed class UiRenderer
             .Select(text => MathF.Max(1f, text.FontSize * scale)));
     }
 
-    public void Draw()
+    /// <summary>A hash of what the last <see cref="Prepare"/> found to draw: equal from frame to frame while
+    /// the interface looks the same.</summary>
+    public int Signature { get; private set; }
+
+    /// <summary>Collects this frame's images and texts with their rectangles; <see cref="Render"/> draws them.</summary>
+    public void Prepare()
+    {
+        Ui.CollectDrawList(_items);
+        _scale = Ui.ScaleFactor;
+        var signature = new HashCode();
+        signature.Add(_scale);
+        foreach (UiDrawItem item in _items)
+        {
+            signature.Add(item.Rect.X);
+            signature.Add(item.Rect.Y);
+            signature.Add(item.Rect.Width);
+            signature.Add(item.Rect.Height);
+            switch (item.Element)
+            {
+                case Image image:
+                    signature.Add(image.DisplayColor);
+                    signature.Add(image.DisplaySprite?.Id ?? -1);
+                    signature.Add(image.FillAmount);
+                    signature.Add(image.NineSlice);
+                    signature.Add(image.PreserveAspect);
+                    break;
+                case Text text:
+                    signature.Add(text.Content);
+                    signature.Add(text.Color);
+                    signature.Add(text.Outline);
+                    signature.Add(text.OutlineColor);
+                    signature.Add(text.FontSize);
+                    signature.Add(text.Alignment);
+                    signature.Add(text.WordWrap);
+                    signature.Add(text.BestFit);
+                    break;
+            }
+        }
+        Signature = signature.ToHashCode();
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> collected.</summary>
+    public void Render()
     {
         LastDrawCount = 0;
-        Ui.CollectDrawList(_items);
-        float scale = Ui.ScaleFactor;
+        float scale = _scale;
         foreach (UiDrawItem item in _items)
         {
             switch (item.Element)

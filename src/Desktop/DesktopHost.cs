@@ -72,6 +72,7 @@ public sealed class DesktopHost : IDisposable
         _world.MakeCurrent();
         _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _world.Scenes.LoadNow(firstScene);
+        int sceneLoads = 0;
 
         var sinceFirstFrame = new Stopwatch();
         float? firstFrameTime = null;
@@ -96,6 +97,7 @@ public sealed class DesktopHost : IDisposable
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             RaylibInput.Feed(_world.Input);
             _world.RunFrame(Math.Min(delta, MaxFrameSeconds));
+            double frameMs = work.Elapsed.TotalMilliseconds;
 
             // Whether this frame is one the screenshot waits for (it must be drawn, then written).
             firstFrameTime ??= GameTime.Time;
@@ -111,10 +113,19 @@ public sealed class DesktopHost : IDisposable
                 shot = single;
             }
 
+            if (_world.Scenes.Loads != sceneLoads)
+            {
+                // A new scene: its fonts are made before its first frame is drawn, not during it.
+                sceneLoads = _world.Scenes.Loads;
+                _uiRenderer!.PrepareFonts(_world);
+            }
+            double fontsMs = work.Elapsed.TotalMilliseconds;
             BoardCamera? camera = BoardCamera.Main;
             _worldRenderer!.Prepare(_world, camera);
-            _uiRenderer!.Prepare();
-            int signature = HashCode.Combine(_worldRenderer.Signature, _uiRenderer.Signature, _world.ScreenSize, camera?.Background);
+            _uiRenderer!.Prepare(_world.ScreenSize);
+            // Under a cover the world does not show, so its changes need no drawing.
+            int worldSignature = _uiRenderer.Cover is null ? _worldRenderer.Signature : 0;
+            int signature = HashCode.Combine(worldSignature, _uiRenderer.Signature, _world.ScreenSize, camera?.Background);
             bool nowFocused = Raylib.IsWindowFocused();
             bool forced = frames < 3 || shot is not null || Raylib.IsWindowResized() || nowFocused != focused;
             focused = nowFocused;
@@ -148,6 +159,7 @@ public sealed class DesktopHost : IDisposable
             {
                 sinceFirstFrame.Start();
                 Log.Info($"{FirstFrameLogPrefix} {SinceProcessStart(sinceStart).TotalMilliseconds:F0} ms ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
+                Log.Debug($"First frame: the engine's frame {frameMs:F0} ms, fonts {fontsMs - frameMs:F0} ms, placing and drawing {workMs - fontsMs:F0} ms, the swap {work.Elapsed.TotalMilliseconds - workMs:F0} ms");
                 // Only the window manager looks at the icons: they need not hold up the first frame.
                 WindowIcon.Apply();
             }
@@ -282,10 +294,17 @@ public sealed class DesktopHost : IDisposable
 
     private void Draw(BoardCamera? camera)
     {
-        Rgba background = camera?.Background ?? new Rgba(0.1f, 0.1f, 0.12f);
-        Raylib.ClearBackground(background.ToRaylib());
-        _worldRenderer!.Render();
-        _uiRenderer!.Render();
+        if (_uiRenderer!.Cover is { } cover)
+        {
+            Raylib.ClearBackground(cover);
+        }
+        else
+        {
+            Rgba background = camera?.Background ?? new Rgba(0.1f, 0.1f, 0.12f);
+            Raylib.ClearBackground(background.ToRaylib());
+            _worldRenderer!.Render();
+        }
+        _uiRenderer.Render();
     }
 
     public void Dispose()

@@ -53,7 +53,10 @@ public sealed unsafe class FontCache : IDisposable
             return font;
         if (_fontData is null || _fonts.Count >= MaxCachedSizes)
             return Raylib.GetFontDefault();
-        return Place(size, Rasterise(size));
+        long started = Stopwatch.GetTimestamp();
+        font = Place(size, Rasterise(size));
+        Log.Debug($"Font size {size} made during a frame in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
+        return font;
     }
 
     /// <summary>Rasterises the sizes not loaded yet side by side (the glyphs are plain CPU work), then puts

@@ -24,10 +24,14 @@ public sealed class SceneFrameWatch
         _sinceShown.Restart();
     }
 
+    public const double SlowMilliseconds = 20;
+
     public void Add(double frameMilliseconds)
     {
         if (_scene is null || _sinceShown.Elapsed.TotalSeconds < SettleSeconds) return;
         _frames++;
+        if (frameMilliseconds > SlowMilliseconds)
+            Log.Debug($"Slow frame in \"{_scene}\": {frameMilliseconds:F1} ms, {GC.CollectionCount(0)} collections so far");
         _slowest = Math.Max(_slowest, frameMilliseconds);
     }
 

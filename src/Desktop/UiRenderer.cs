@@ -15,6 +15,7 @@ public sealed class UiRenderer
     private readonly TextLayout _layout = new();
     private readonly List<UiDrawItem> _items = new();
     private float _scale = 1f;
+    private int _first;
 
     public UiRenderer(SpriteAtlas atlas, FontCache fonts)
     {
@@ -24,29 +25,54 @@ public sealed class UiRenderer
 
     public int LastDrawCount { get; private set; }
 
-    /// <summary>Loads the font sizes the texts on screen now will ask for, in one go.</summary>
-    public void PrepareFonts()
+    /// <summary>Makes every font size the scene's texts ask for, hidden ones included (a panel opened later
+    /// must not stop a frame to rasterise its size), side by side; then lays each text out once, which makes
+    /// the smaller sizes a text shrinks to when it does not fit.</summary>
+    public void PrepareFonts(World world)
     {
-        Ui.CollectDrawList(_items);
+        var texts = new List<Text>();
+        foreach (SceneObject root in world.Roots)
+            texts.AddRange(root.GetComponentsInChildren<Text>(includeInactive: true));
         float scale = Ui.ScaleFactor;
-        _fonts.Prepare(_items.Select(item => item.Element).OfType<Text>()
-            .Where(text => !string.IsNullOrEmpty(text.Content) && text.Color.A > 0)
-            .Select(text => MathF.Max(1f, text.FontSize * scale)));
+        _fonts.Prepare(texts.Select(text => MathF.Max(1f, MathF.Round(text.FontSize * scale))));
+        foreach (Text text in texts)
+        {
+            if (string.IsNullOrEmpty(text.Content) || !text.BestFit) continue;
+            var area = Ui.RectOf(text.SceneObject).Scaled(scale);
+            _layout.Fit(_fonts, text.Content, MathF.Max(1f, MathF.Round(text.FontSize * scale)), area, text.WordWrap, text.BestFit, _fonts.HasSystemFont);
+        }
     }
 
     /// <summary>A hash of what the last <see cref="Prepare"/> found to draw: equal from frame to frame while
     /// the interface looks the same.</summary>
     public int Signature { get; private set; }
 
+    /// <summary>The colour of an opaque flat rectangle over the whole window (a menu's backdrop), when there is
+    /// one: nothing drawn before it shows, so the frame is cleared to its colour and drawn from the item after it.</summary>
+    public Color? Cover { get; private set; }
+
     /// <summary>Collects this frame's images and texts with their rectangles; <see cref="Render"/> draws them.</summary>
-    public void Prepare()
+    public void Prepare(Vector2 screen)
     {
         Ui.CollectDrawList(_items);
         _scale = Ui.ScaleFactor;
+        _first = 0;
+        Cover = null;
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            if (Covers(_items[i], screen) is { } colour)
+            {
+                Cover = colour;
+                _first = i + 1;
+                break;
+            }
+        }
         var signature = new HashCode();
         signature.Add(_scale);
-        foreach (UiDrawItem item in _items)
+        signature.Add(Cover?.R | Cover?.G << 8 | Cover?.B << 16);
+        for (int i = _first; i < _items.Count; i++)
         {
+            UiDrawItem item = _items[i];
             signature.Add(item.Rect.X);
             signature.Add(item.Rect.Y);
             signature.Add(item.Rect.Width);
@@ -75,13 +101,25 @@ public sealed class UiRenderer
         Signature = signature.ToHashCode();
     }
 
-    /// <summary>Draws what <see cref="Prepare"/> collected.</summary>
+    // An image without a picture, wholly opaque and not cut short, over every pixel of the window.
+    private static Color? Covers(UiDrawItem item, Vector2 screen)
+    {
+        if (item.Element is not Image { DisplaySprite: null } image || image.FillAmount < 1f)
+            return null;
+        Color colour = image.DisplayColor.ToRaylib();
+        var r = item.Rect;
+        bool whole = r.X <= 0 && r.Y <= 0 && r.X + r.Width >= screen.X && r.Y + r.Height >= screen.Y;
+        return whole && colour.A == 255 ? colour : null;
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> collected (from the item after the cover, when there is one).</summary>
     public void Render()
     {
         LastDrawCount = 0;
         float scale = _scale;
-        foreach (UiDrawItem item in _items)
+        for (int i = _first; i < _items.Count; i++)
         {
+            UiDrawItem item = _items[i];
             switch (item.Element)
             {
                 case Image image:

@@ -25,6 +25,8 @@ public static class Content
     private static readonly Dictionary<string, JsonObject?> Documents = new(StringComparer.Ordinal);
     private static readonly HashSet<string> TemplatesInProgress = new(StringComparer.Ordinal);
     private static string _root = DefaultRoot;
+    // One loader at a time: a menu warms the cache on a worker while the frames go on.
+    private static readonly Lock Gate = new();
 
     /// <summary>The folder "Content" next to the executable.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Content");
@@ -46,6 +48,12 @@ public static class Content
     /// </summary>
     public static T? Load<T>(string path) where T : class
     {
+        lock (Gate)
+            return LoadLocked<T>(path);
+    }
+
+    private static T? LoadLocked<T>(string path) where T : class
+    {
         var kind = KindOf(typeof(T));
         if (kind == null)
         {
@@ -66,6 +74,12 @@ public static class Content
     /// (by path, numbers by value). For a component type, the templates whose root carries it.
     /// </summary>
     public static List<T> LoadAll<T>(string folder) where T : class
+    {
+        lock (Gate)
+            return LoadAllLocked<T>(folder);
+    }
+
+    private static List<T> LoadAllLocked<T>(string folder) where T : class
     {
         var result = new List<T>();
         var kind = KindOf(typeof(T));
@@ -101,9 +115,13 @@ public static class Content
         var kind = KindOf(typeof(T));
         if (kind == null || !ContentPath.TryNormalize(folder, out var normalized, out _))
             yield break;
-        foreach (var file in FilesUnder(normalized, ExtensionsOf(kind)))
+        string[] files;
+        lock (Gate)
+            files = FilesUnder(normalized, ExtensionsOf(kind)).ToArray();
+        foreach (var file in files)
         {
-            LoadFile(kind, file);
+            lock (Gate)
+                LoadFile(kind, file);
             yield return file;
         }
     }
@@ -112,11 +130,18 @@ public static class Content
     public static bool Exists<T>(string path) where T : class
     {
         var kind = KindOf(typeof(T));
-        return kind != null && ResolveFile(kind, path, quiet: true) != null;
+        lock (Gate)
+            return kind != null && ResolveFile(kind, path, quiet: true) != null;
     }
 
     /// <summary>Forgets every loaded resource; the next load reads the files again.</summary>
     public static void ClearCache()
+    {
+        lock (Gate)
+            ClearLocked();
+    }
+
+    private static void ClearLocked()
     {
         Loaded.Clear();
         Resolved.Clear();

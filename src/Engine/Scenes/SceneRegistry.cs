@@ -12,6 +12,9 @@ public sealed class SceneRegistry
     internal SceneRegistry(World world) => _world = world;
 
     public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>How many scenes were built so far: a host sees a new one by this changing.</summary>
+    public int Loads { get; private set; }
     public IReadOnlyCollection<string> Names => _builders.Keys;
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
     public string? PendingScene => _pending;
@@ -55,6 +58,7 @@ public sealed class SceneRegistry
         _world.MakeCurrent();
         _world.Clear();
         ActiveSceneName = name;
+        Loads++;
         Log.Info($"Scene \"{name}\" loaded");
         try
         {

@@ -8,8 +8,11 @@ public sealed unsafe class AtlasPage : IDisposable
 {
     private const int Padding = 1;
     private int _shelfX, _shelfY, _shelfHeight;
-    // While batching, pictures go into this copy of the page and reach the GPU in one upload.
+    // While batching, pictures go into this copy of the page's top rows (as many as are used) and reach
+    // the GPU in one upload.
+    private bool _batching;
     private byte[]? _batch;
+    private int _batchRows;
 
     public int Size { get; }
     public Texture2D Texture { get; }
@@ -53,8 +56,9 @@ public sealed unsafe class AtlasPage : IDisposable
                 row[^4..].CopyTo(target[((w - 1 - x) * 4)..]);
             }
         }
-        if (_batch is { } page)
+        if (_batching)
         {
+            byte[] page = BatchRows(_shelfY + h);
             for (int y = 0; y < h; y++)
                 Array.Copy(padded, y * w * 4, page, ((_shelfY + y) * Size + _shelfX) * 4, w * 4);
         }
@@ -71,17 +75,31 @@ public sealed unsafe class AtlasPage : IDisposable
 
     /// <summary>From here until <see cref="EndBatch"/>, added pictures are kept on the CPU and uploaded
     /// together: hundreds of small uploads at start-up cost far more than one of the whole page.</summary>
-    public void BeginBatch()
-    {
-        _batch ??= new byte[Size * Size * 4];
-    }
+    public void BeginBatch() => _batching = true;
 
     public void EndBatch()
     {
+        _batching = false;
         if (_batch is not { } page)
             return;
         _batch = null;
-        Raylib.UpdateTexture(Texture, page);
+        // Only the rows in use: the rest of the page is never read, and memory it was never written to is
+        // not taken (a full page is 16 MB).
+        Raylib.UpdateTextureRec(Texture, new Rectangle(0, 0, Size, _batchRows), page);
+    }
+
+    // The batch copy with at least this many rows, grown by doubling.
+    private byte[] BatchRows(int rows)
+    {
+        if (_batch is { } current && rows <= _batchRows)
+            return current;
+        int grown = Math.Min(Size, Math.Max(rows, _batchRows * 2));
+        var larger = new byte[Size * grown * 4];
+        if (_batch is not null)
+            Array.Copy(_batch, larger, Size * _batchRows * 4);
+        _batch = larger;
+        _batchRows = grown;
+        return larger;
     }
 
     public void Dispose() => Raylib.UnloadTexture(Texture);

@@ -67,9 +67,12 @@ public sealed unsafe class FontCache : IDisposable
         int[] sizes = pixelSizes.Select(SizeOf).Distinct().Where(s => !_fonts.ContainsKey(s))
             .Take(MaxCachedSizes - _fonts.Count).ToArray();
         var sheets = new Glyphs?[sizes.Length];
-        Parallel.For(0, sizes.Length, i => sheets[i] = Rasterise(sizes[i]));
+        // A few at a time: each sheet is megabytes while it is made.
+        Parallel.For(0, sizes.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => sheets[i] = Rasterise(sizes[i]));
         for (int i = 0; i < sizes.Length; i++)
             Place(sizes[i], sheets[i]);
+        if (sizes.Length > 0)
+            Log.Debug($"Font sizes made: {string.Join(", ", sizes.Order())}; the atlas has {_atlas.PageCount} page(s)");
     }
 
     private static int SizeOf(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
@@ -91,6 +94,12 @@ public sealed unsafe class FontCache : IDisposable
             {
                 Raylib.UnloadFontData(glyphs, count);
                 return null;
+            }
+            // Drawing and measuring read the rectangles and advances only: the bitmaps are in the sheet now.
+            for (int i = 0; i < count; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
             }
             return new Glyphs((IntPtr)glyphs, count, width, height, rgba, recs);
         }

@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private readonly World _world;
     private readonly FrameStatistics _statistics = new();
     private readonly SceneFrameWatch _sceneFrames = new();
+    private readonly UiLayer _uiLayer = new();
     private SpriteAtlas? _atlas;
     private FontCache? _fonts;
     private WorldRenderer? _worldRenderer;
@@ -304,12 +305,16 @@ public sealed class DesktopHost : IDisposable
             Raylib.ClearBackground(background.ToRaylib());
             _worldRenderer!.Render();
         }
-        _uiRenderer.Render();
+        if (_uiRenderer.Cover is null)
+            _uiLayer.Draw(_uiRenderer, _world.ScreenSize);
+        else
+            _uiRenderer.Render();
     }
 
     public void Dispose()
     {
         _sceneFrames.Report();
+        Log.Debug($"Interface layer: {_uiLayer.Counts.Copied} frames copied it, made {_uiLayer.Counts.Made} times, {_uiLayer.Counts.Direct} frames drawn without it");
         if (_statistics.Count > 0)
             Log.Info(_statistics.Summary());
         if (!_windowOpen) return;
@@ -319,6 +324,7 @@ public sealed class DesktopHost : IDisposable
         _audio?.Dispose();
         _fonts?.Dispose();
         _worldRenderer?.Dispose();
+        _uiLayer.Dispose();
         _atlas?.Dispose();
         Raylib.CloseWindow();
         _windowOpen = false;

@@ -14,7 +14,7 @@ public sealed unsafe class FontCache : IDisposable
     // Texts shrink to fit their boxes, which asks for more sizes than the layout names.
     private const int MaxCachedSizes = 64;
     // raylib's own padding around each glyph in a sheet; drawing reads it as part of the glyph.
-    private const int GlyphPadding = 4;
+    public const int GlyphPadding = 4;
     private readonly string? _path;
     private readonly byte[]? _fontData;
     private readonly int[] _codepoints;

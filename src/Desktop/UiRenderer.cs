@@ -25,6 +25,12 @@ public sealed class UiRenderer
 
     public int LastDrawCount { get; private set; }
 
+    /// <summary>While set, every drawn image and line of text marks the tiles it covers.</summary>
+    public TileMask? Drawn { get; set; }
+
+    /// <summary>True when <see cref="Prepare"/> found an interface that draws over the world (no cover).</summary>
+    public bool HasItems => _first < _items.Count;
+
     /// <summary>Makes every font size the scene's texts ask for, hidden ones included (a panel opened later
     /// must not stop a frame to rasterise its size), side by side; then lays each text out once, which makes
     /// the smaller sizes a text shrinks to when it does not fit.</summary>
@@ -143,7 +149,9 @@ public sealed class UiRenderer
 
         if (sprite is null)
         {
-            Raylib.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width * fill, area.Height), tint);
+            var flat = new Rectangle(area.X, area.Y, area.Width * fill, area.Height);
+            Raylib.DrawRectangleRec(flat, tint);
+            Drawn?.Mark(flat);
             LastDrawCount++;
             return;
         }
@@ -165,6 +173,7 @@ public sealed class UiRenderer
         source.Width *= fill;
         dest.Width *= fill;
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+        Drawn?.Mark(dest);
         LastDrawCount++;
     }
 
@@ -177,6 +186,7 @@ public sealed class UiRenderer
         float fx = dl + dr > dest.Width ? dest.Width / (dl + dr) : 1f;
         float fy = dt + db > dest.Height ? dest.Height / (dt + db) : 1f;
         dl *= fx; dr *= fx; dt *= fy; db *= fy;
+        Drawn?.Mark(dest);
 
         Span<float> sx = [source.X, source.X + l, source.X + source.Width - r, source.X + source.Width];
         Span<float> sy = [source.Y, source.Y + t, source.Y + source.Height - b, source.Y + source.Height];
@@ -235,6 +245,9 @@ public sealed class UiRenderer
                     Raylib.DrawTextEx(font, line, at + direction * thickness, size, spacing, outline);
             }
             Raylib.DrawTextEx(font, line, at, size, spacing, colour);
+            // Glyphs may reach past the line's box a little (and the outline by its thickness).
+            float reach = thickness + FontCache.GlyphPadding;
+            Drawn?.Mark(new Rectangle(at.X - reach, at.Y - reach, width + 2 * reach, size * TextLayout.LineHeight + 2 * reach));
             LastDrawCount++;
             y += lineHeight;
         }

@@ -120,6 +120,10 @@ public sealed class DesktopHost : IDisposable
                 sceneLoads = _world.Scenes.Loads;
                 _uiRenderer!.PrepareFonts(_world);
             }
+            else
+            {
+                _uiRenderer!.PlaceReadyFonts();
+            }
             double fontsMs = work.Elapsed.TotalMilliseconds;
             BoardCamera? camera = BoardCamera.Main;
             _worldRenderer!.Prepare(_world, camera);
@@ -248,7 +252,10 @@ public sealed class DesktopHost : IDisposable
         _window.Apply(fullscreen);
 
         _atlas = new SpriteAtlas();
-        PreloadSprites(_atlas, decoded.GetAwaiter().GetResult());
+        var waited = Stopwatch.StartNew();
+        var sprites = decoded.GetAwaiter().GetResult();
+        Log.Debug($"The window was open {waited.ElapsedMilliseconds} ms before the pictures were decoded");
+        PreloadSprites(_atlas, sprites);
         _fonts = new FontCache(_atlas);
         _worldRenderer = new WorldRenderer(_atlas);
         _uiRenderer = new UiRenderer(_atlas, _fonts);
@@ -258,28 +265,25 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
-    private static List<Sprite> DecodeSprites() =>
-        Directory.Exists(Content.Root) ? Content.LoadAll<Sprite>("") : [];
-
-    /// <summary>Packs every packaged sprite up front; sprites made in code join the atlas when first drawn.</summary>
-    private static void PreloadSprites(SpriteAtlas atlas, List<Sprite> sprites)
+    /// <summary>The packaged pictures, and the hit glow's silhouettes of the units' frames (made in code; made
+    /// and packed at start-up, a unit's first hit does not stop the battle to upload its shape). On a worker,
+    /// beside the window's opening.</summary>
+    private static List<Sprite> DecodeSprites()
     {
-        if (sprites.Count == 0) return;
+        if (!Directory.Exists(Content.Root))
+            return [];
         var timer = Stopwatch.StartNew();
-        // The hit glow's silhouettes of the units' frames are made in code; made and packed now, a
-        // unit's first hit does not stop the battle to upload its shape.
+        var sprites = Content.LoadAll<Sprite>("");
         foreach (var folder in new[] { "Sprites/Units", "Preset/Enemies/Sprites" })
             foreach (var frame in Content.LoadAll<Sprite>(folder))
                 sprites.Add(Muster.Game.Units.Silhouettes.Of(frame));
-        atlas.Preload(sprites);
-        Log.Debug($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
-        // Every picture is loaded now, so gathering them reads nothing more; the pixels are checked
-        // against the palette beside the first frames rather than before them.
-        var (palette, pictures) = Muster.Game.Art.ArtPalette.Gather();
+        Log.Debug($"Decoded {sprites.Count} pictures in {timer.ElapsedMilliseconds} ms");
+        // The pixels are checked against the palette beside the first frames rather than before them.
         Task.Run(() =>
         {
             try
             {
+                var (palette, pictures) = Muster.Game.Art.ArtPalette.Gather();
                 Muster.Game.Art.ArtPalette.Check(palette, pictures);
             }
             catch (Exception exception)
@@ -287,6 +291,16 @@ public sealed class DesktopHost : IDisposable
                 Log.Error($"Art: the pictures could not be checked: {exception.Message}");
             }
         });
+        return sprites;
+    }
+
+    /// <summary>Packs every packaged sprite up front; sprites made in code join the atlas when first drawn.</summary>
+    private static void PreloadSprites(SpriteAtlas atlas, List<Sprite> sprites)
+    {
+        if (sprites.Count == 0) return;
+        var timer = Stopwatch.StartNew();
+        atlas.Preload(sprites);
+        Log.Debug($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
     }
 
     /// <summary>60 unless MUSTER_MAX_FPS says otherwise (0 = uncapped, for measuring frame cost).</summary>

@@ -20,6 +20,8 @@ public sealed unsafe class FontCache : IDisposable
     private readonly int[] _codepoints;
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly HashSet<int> _inAtlas = new();
+    // Sizes being rasterised on a worker, placed by the main thread when ready or first asked for.
+    private readonly Dictionary<int, Task<Glyphs?>> _coming = new();
     private readonly SpriteAtlas _atlas;
 
     public FontCache(SpriteAtlas atlas)
@@ -53,6 +55,8 @@ public sealed unsafe class FontCache : IDisposable
             return font;
         if (_fontData is null || _fonts.Count >= MaxCachedSizes)
             return Raylib.GetFontDefault();
+        if (_coming.Remove(size, out var coming))
+            return Place(size, coming.GetAwaiter().GetResult());
         long started = Stopwatch.GetTimestamp();
         font = Place(size, Rasterise(size));
         Log.Debug($"Font size {size} made during a frame in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
@@ -64,8 +68,8 @@ public sealed unsafe class FontCache : IDisposable
     public void Prepare(IEnumerable<float> pixelSizes)
     {
         if (_fontData is null) return;
-        int[] sizes = pixelSizes.Select(SizeOf).Distinct().Where(s => !_fonts.ContainsKey(s))
-            .Take(MaxCachedSizes - _fonts.Count).ToArray();
+        int[] sizes = pixelSizes.Select(SizeOf).Distinct().Where(s => !_fonts.ContainsKey(s) && !_coming.ContainsKey(s))
+            .Take(MaxCachedSizes - _fonts.Count - _coming.Count).ToArray();
         var sheets = new Glyphs?[sizes.Length];
         // A few at a time: each sheet is megabytes while it is made.
         Parallel.For(0, sizes.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => sheets[i] = Rasterise(sizes[i]));
@@ -73,6 +77,30 @@ public sealed unsafe class FontCache : IDisposable
             Place(sizes[i], sheets[i]);
         if (sizes.Length > 0)
             Log.Debug($"Font sizes made: {string.Join(", ", sizes.Order())}; the atlas has {_atlas.PageCount} page(s)");
+    }
+
+    /// <summary>Rasterises the sizes not loaded yet on a worker, for texts not shown yet; <see cref="PlaceReady"/>
+    /// puts each in the atlas once made, and a size asked for before that waits only for its own sheet.</summary>
+    public void PrepareLater(IEnumerable<float> pixelSizes)
+    {
+        if (_fontData is null) return;
+        foreach (int size in pixelSizes.Select(SizeOf).Distinct())
+        {
+            if (_fonts.ContainsKey(size) || _coming.ContainsKey(size) || _fonts.Count + _coming.Count >= MaxCachedSizes)
+                continue;
+            _coming[size] = Task.Run(() => Rasterise(size));
+        }
+    }
+
+    /// <summary>Places the sizes a worker has finished (main thread, between frames' drawing).</summary>
+    public void PlaceReady()
+    {
+        if (_coming.Count == 0) return;
+        foreach (var (size, task) in _coming.Where(pair => pair.Value.IsCompleted).ToArray())
+        {
+            _coming.Remove(size);
+            Place(size, task.GetAwaiter().GetResult());
+        }
     }
 
     private static int SizeOf(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
@@ -155,6 +183,10 @@ public sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var task in _coming.Values)
+            if (task.GetAwaiter().GetResult() is { } unplaced)
+                Raylib.UnloadFontData((GlyphInfo*)unplaced.Info, unplaced.Count);
+        _coming.Clear();
         Font fallback = Raylib.GetFontDefault();
         foreach (var (size, font) in _fonts)
         {

@@ -31,23 +31,22 @@ public sealed class UiRenderer
     /// <summary>True when <see cref="Prepare"/> found an interface that draws over the world (no cover).</summary>
     public bool HasItems => _first < _items.Count;
 
-    /// <summary>Makes every font size the scene's texts ask for, hidden ones included (a panel opened later
-    /// must not stop a frame to rasterise its size), side by side; then lays each text out once, which makes
-    /// the smaller sizes a text shrinks to when it does not fit.</summary>
+    /// <summary>Makes the font sizes the scene's texts on screen ask for, side by side, before its first frame;
+    /// the sizes of hidden texts (a panel opened later) are made on a worker after it, so no frame stops to
+    /// rasterise a size.</summary>
     public void PrepareFonts(World world)
     {
         var texts = new List<Text>();
         foreach (SceneObject root in world.Roots)
             texts.AddRange(root.GetComponentsInChildren<Text>(includeInactive: true));
         float scale = Ui.ScaleFactor;
-        _fonts.Prepare(texts.Select(text => MathF.Max(1f, MathF.Round(text.FontSize * scale))));
-        foreach (Text text in texts)
-        {
-            if (string.IsNullOrEmpty(text.Content) || !text.BestFit) continue;
-            var area = Ui.RectOf(text.SceneObject).Scaled(scale);
-            _layout.Fit(_fonts, text.Content, MathF.Max(1f, MathF.Round(text.FontSize * scale)), area, text.WordWrap, text.BestFit, _fonts.HasSystemFont);
-        }
+        float SizeOf(Text text) => MathF.Max(1f, MathF.Round(text.FontSize * scale));
+        _fonts.Prepare(texts.Where(text => text.IsActiveAndEnabled).Select(SizeOf));
+        _fonts.PrepareLater(texts.Select(SizeOf));
     }
+
+    /// <summary>Puts the font sizes made on a worker in place.</summary>
+    public void PlaceReadyFonts() => _fonts.PlaceReady();
 
     /// <summary>A hash of what the last <see cref="Prepare"/> found to draw: equal from frame to frame while
     /// the interface looks the same.</summary>

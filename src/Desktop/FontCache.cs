@@ -84,12 +84,31 @@ public sealed unsafe class FontCache : IDisposable
     public void PrepareLater(IEnumerable<float> pixelSizes)
     {
         if (_fontData is null) return;
+        var later = new List<(int Size, TaskCompletionSource<Glyphs?> Done)>();
         foreach (int size in pixelSizes.Select(SizeOf).Distinct())
         {
             if (_fonts.ContainsKey(size) || _coming.ContainsKey(size) || _fonts.Count + _coming.Count >= MaxCachedSizes)
                 continue;
-            _coming[size] = Task.Run(() => Rasterise(size));
+            var done = new TaskCompletionSource<Glyphs?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            _coming[size] = done.Task;
+            later.Add((size, done));
         }
+        if (later.Count == 0) return;
+        // One after another: a sheet is megabytes while it is made, and nothing waits for these.
+        Task.Run(() =>
+        {
+            foreach (var (size, done) in later)
+            {
+                try
+                {
+                    done.SetResult(Rasterise(size));
+                }
+                catch (Exception exception)
+                {
+                    done.SetException(exception);
+                }
+            }
+        });
     }
 
     /// <summary>Places the sizes a worker has finished (main thread, between frames' drawing).</summary>

@@ -65,7 +65,7 @@ public sealed class UiLayer : IDisposable
         {
             if (_made)
                 Raylib.UnloadRenderTexture(_texture);
-            _texture = Raylib.LoadRenderTexture(w, h);
+            _texture = ColourTarget.Load(w, h);
             Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Point);
             _made = true;
         }

@@ -199,7 +199,7 @@ public sealed class WorldRenderer : IDisposable
         {
             if (_groundMade)
                 Raylib.UnloadRenderTexture(_ground);
-            _ground = Raylib.LoadRenderTexture(w, h);
+            _ground = ColourTarget.Load(w, h);
             Raylib.SetTextureFilter(_ground.Texture, TextureFilter.Point);
             _groundMade = true;
         }

@@ -72,8 +72,9 @@ public sealed class DesktopHost : IDisposable
         OpenGlCheck.Passed(dataFolder);
         _world.MakeCurrent();
         _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A new scene's fonts are made beside its start, not during its first frames.
+        _world.Scenes.Built += () => _uiRenderer!.PrepareFonts(_world);
         _world.Scenes.LoadNow(firstScene);
-        int sceneLoads = 0;
 
         var sinceFirstFrame = new Stopwatch();
         float? firstFrameTime = null;
@@ -114,16 +115,7 @@ public sealed class DesktopHost : IDisposable
                 shot = single;
             }
 
-            if (_world.Scenes.Loads != sceneLoads)
-            {
-                // A new scene: its fonts are made before its first frame is drawn, not during it.
-                sceneLoads = _world.Scenes.Loads;
-                _uiRenderer!.PrepareFonts(_world);
-            }
-            else
-            {
-                _uiRenderer!.PlaceReadyFonts();
-            }
+            _uiRenderer!.PlaceReadyFonts();
             double fontsMs = work.Elapsed.TotalMilliseconds;
             BoardCamera? camera = BoardCamera.Main;
             _worldRenderer!.Prepare(_world, camera);

@@ -63,52 +63,42 @@ public sealed unsafe class FontCache : IDisposable
         return font;
     }
 
-    /// <summary>Rasterises the sizes not loaded yet side by side (the glyphs are plain CPU work), then puts
-    /// them in the atlas; the first frame asks for half a dozen sizes at once.</summary>
-    public void Prepare(IEnumerable<float> pixelSizes)
-    {
-        if (_fontData is null) return;
-        int[] sizes = pixelSizes.Select(SizeOf).Distinct().Where(s => !_fonts.ContainsKey(s) && !_coming.ContainsKey(s))
-            .Take(MaxCachedSizes - _fonts.Count - _coming.Count).ToArray();
-        var sheets = new Glyphs?[sizes.Length];
-        // A few at a time: each sheet is megabytes while it is made.
-        Parallel.For(0, sizes.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i => sheets[i] = Rasterise(sizes[i]));
-        for (int i = 0; i < sizes.Length; i++)
-            Place(sizes[i], sheets[i]);
-        if (sizes.Length > 0)
-            Log.Debug($"Font sizes made: {string.Join(", ", sizes.Order())}; the atlas has {_atlas.PageCount} page(s)");
-    }
-
-    /// <summary>Rasterises the sizes not loaded yet on a worker, for texts not shown yet; <see cref="PlaceReady"/>
+    /// <summary>Rasterises the sizes not loaded yet on workers (the glyphs are plain CPU work); <see cref="PlaceReady"/>
     /// puts each in the atlas once made, and a size asked for before that waits only for its own sheet.</summary>
-    public void PrepareLater(IEnumerable<float> pixelSizes)
+    public void PrepareLater(IEnumerable<float> pixelSizes, int workers = 1)
     {
         if (_fontData is null) return;
-        var later = new List<(int Size, TaskCompletionSource<Glyphs?> Done)>();
+        var later = new Queue<(int Size, TaskCompletionSource<Glyphs?> Done)>();
         foreach (int size in pixelSizes.Select(SizeOf).Distinct())
         {
             if (_fonts.ContainsKey(size) || _coming.ContainsKey(size) || _fonts.Count + _coming.Count >= MaxCachedSizes)
                 continue;
             var done = new TaskCompletionSource<Glyphs?>(TaskCreationOptions.RunContinuationsAsynchronously);
             _coming[size] = done.Task;
-            later.Add((size, done));
+            later.Enqueue((size, done));
         }
-        if (later.Count == 0) return;
-        // One after another: a sheet is megabytes while it is made, and nothing waits for these.
-        Task.Run(() =>
+        // In the order given, a few at a time: a sheet is megabytes while it is made.
+        for (int w = 0; w < Math.Min(workers, later.Count); w++)
         {
-            foreach (var (size, done) in later)
+            Task.Run(() =>
             {
-                try
+                while (true)
                 {
-                    done.SetResult(Rasterise(size));
+                    (int Size, TaskCompletionSource<Glyphs?> Done) next;
+                    lock (later)
+                        if (!later.TryDequeue(out next))
+                            return;
+                    try
+                    {
+                        next.Done.SetResult(Rasterise(next.Size));
+                    }
+                    catch (Exception exception)
+                    {
+                        next.Done.SetException(exception);
+                    }
                 }
-                catch (Exception exception)
-                {
-                    done.SetException(exception);
-                }
-            }
-        });
+            });
+        }
     }
 
     /// <summary>Places the sizes a worker has finished (main thread, between frames' drawing).</summary>

@@ -31,18 +31,19 @@ public sealed class UiRenderer
     /// <summary>True when <see cref="Prepare"/> found an interface that draws over the world (no cover).</summary>
     public bool HasItems => _first < _items.Count;
 
-    /// <summary>Makes the font sizes the scene's texts on screen ask for, side by side, before its first frame;
-    /// the sizes of hidden texts (a panel opened later) are made on a worker after it, so no frame stops to
-    /// rasterise a size.</summary>
+    /// <summary>Starts making the font sizes of a scene just built, on workers beside its start: the sizes
+    /// of the texts on screen first (its first frame waits for those, if they are not done), then those of
+    /// hidden texts (a panel opened later), so no frame stops to rasterise a size.</summary>
     public void PrepareFonts(World world)
     {
         var texts = new List<Text>();
         foreach (SceneObject root in world.Roots)
             texts.AddRange(root.GetComponentsInChildren<Text>(includeInactive: true));
         float scale = Ui.ScaleFactor;
-        float SizeOf(Text text) => MathF.Max(1f, MathF.Round(text.FontSize * scale));
-        _fonts.Prepare(texts.Where(text => text.IsActiveAndEnabled).Select(SizeOf));
-        _fonts.PrepareLater(texts.Select(SizeOf));
+        var sizes = texts.OrderByDescending(text => text.SceneObject.ActiveInHierarchy && text.Enabled)
+            .ThenByDescending(text => text.FontSize)
+            .Select(text => MathF.Max(1f, MathF.Round(text.FontSize * scale)));
+        _fonts.PrepareLater(sizes, workers: 4);
     }
 
     /// <summary>Puts the font sizes made on a worker in place.</summary>

@@ -13,8 +13,10 @@ public sealed class SceneRegistry
 
     public string ActiveSceneName { get; private set; } = "";
 
-    /// <summary>How many scenes were built so far: a host sees a new one by this changing.</summary>
-    public int Loads { get; private set; }
+    /// <summary>Raised when a scene's builder has run, before its objects start: a host can begin preparing
+    /// what the scene will draw (its fonts) beside the start.</summary>
+    public event Action? Built;
+
     public IReadOnlyCollection<string> Names => _builders.Keys;
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
     public string? PendingScene => _pending;
@@ -58,7 +60,6 @@ public sealed class SceneRegistry
         _world.MakeCurrent();
         _world.Clear();
         ActiveSceneName = name;
-        Loads++;
         Log.Info($"Scene \"{name}\" loaded");
         try
         {
@@ -67,6 +68,14 @@ public sealed class SceneRegistry
         catch (Exception e)
         {
             _world.Report(e, $"scene builder \"{name}\"");
+        }
+        try
+        {
+            Built?.Invoke();
+        }
+        catch (Exception e)
+        {
+            _world.Report(e, $"preparing scene \"{name}\"");
         }
         _world.StartNewScene();
         _shown = (name, _requestedAt);

@@ -42,28 +42,16 @@ public sealed unsafe class AtlasPage : IDisposable
         }
         if (_shelfY + h > Size) return false;
 
-        var padded = new byte[w * h * 4];
-        // Row by row: a font sheet is millions of pixels, and the first frame waits for it.
-        for (int y = 0; y < h; y++)
-        {
-            int sy = Math.Clamp(y - Padding, 0, height - 1);
-            ReadOnlySpan<byte> row = rgba.Slice(sy * width * 4, width * 4);
-            Span<byte> target = padded.AsSpan(y * w * 4, w * 4);
-            row.CopyTo(target[(Padding * 4)..]);
-            for (int x = 0; x < Padding; x++)
-            {
-                row[..4].CopyTo(target[(x * 4)..]);
-                row[^4..].CopyTo(target[((w - 1 - x) * 4)..]);
-            }
-        }
         if (_batching)
         {
+            // Straight into the batch copy of the page: start-up packs a thousand pictures this way.
             byte[] page = BatchRows(_shelfY + h);
-            for (int y = 0; y < h; y++)
-                Array.Copy(padded, y * w * 4, page, ((_shelfY + y) * Size + _shelfX) * 4, w * 4);
+            Pad(rgba, width, height, page.AsSpan(), (_shelfY * Size + _shelfX) * 4, Size * 4);
         }
         else
         {
+            var padded = new byte[w * h * 4];
+            Pad(rgba, width, height, padded, 0, w * 4);
             Raylib.UpdateTextureRec(Texture, new Rectangle(_shelfX, _shelfY, w, h), padded);
         }
 
@@ -71,6 +59,25 @@ public sealed unsafe class AtlasPage : IDisposable
         _shelfX += w;
         _shelfHeight = Math.Max(_shelfHeight, h);
         return true;
+    }
+
+    // Copies the picture in with its edge pixels repeated into the padding, row by row (a font sheet is
+    // millions of pixels, and the first frame may wait for it); rows of the target are stride bytes apart.
+    private static void Pad(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> target, int at, int stride)
+    {
+        int w = width + 2 * Padding, h = height + 2 * Padding;
+        for (int y = 0; y < h; y++)
+        {
+            int sy = Math.Clamp(y - Padding, 0, height - 1);
+            ReadOnlySpan<byte> row = rgba.Slice(sy * width * 4, width * 4);
+            Span<byte> line = target.Slice(at + y * stride, w * 4);
+            row.CopyTo(line[(Padding * 4)..]);
+            for (int x = 0; x < Padding; x++)
+            {
+                row[..4].CopyTo(line[(x * 4)..]);
+                row[^4..].CopyTo(line[((w - 1 - x) * 4)..]);
+            }
+        }
     }
 
     /// <summary>From here until <see cref="EndBatch"/>, added pictures are kept on the CPU and uploaded

@@ -12,7 +12,7 @@ public class TileMaskTests
         { [new Rectangle(3, 3, 4, 4)], 1 },
         { [new Rectangle(2 * T + 5, 5, -T, 4)], 1 },
         { [new Rectangle(0, 0, 3 * T, 2 * T - 1)], 1 },
-        { [new Rectangle(0, 0, 4, 4), new Rectangle(5 * T, 5 * T, 4, 4)], 2 },
+        { [new Rectangle(0, 0, 4, 4), new Rectangle(5 * T, 2 * T, 4, 4)], 2 },
         { [new Rectangle(100 - 3, 50 - 3, 40, 40)], 1 },
     };
 

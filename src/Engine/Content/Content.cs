@@ -37,8 +37,11 @@ public static class Content
         get => _root;
         set
         {
-            _root = Path.GetFullPath(value);
-            ClearCache();
+            lock (Gate)
+            {
+                _root = Path.GetFullPath(value);
+                ClearLocked();
+            }
         }
     }
 
@@ -108,7 +111,8 @@ public static class Content
 
     /// <summary>
     /// Loads what <see cref="LoadAll{T}"/> would, one file per step, so a screen can fill the cache over
-    /// idle frames (a routine yields once per step) and a later <see cref="LoadAll{T}"/> is instant.
+    /// idle frames or on a worker and a later <see cref="LoadAll{T}"/> is instant. It stops when the
+    /// content root changes.
     /// </summary>
     public static IEnumerable<string> LoadAllGradually<T>(string folder) where T : class
     {
@@ -116,12 +120,21 @@ public static class Content
         if (kind == null || !ContentPath.TryNormalize(folder, out var normalized, out _))
             yield break;
         string[] files;
+        string root;
         lock (Gate)
+        {
+            root = _root;
             files = FilesUnder(normalized, ExtensionsOf(kind)).ToArray();
+        }
         foreach (var file in files)
         {
             lock (Gate)
+            {
+                // The files listed belong to the root they were listed under.
+                if (!ReferenceEquals(root, _root))
+                    yield break;
                 LoadFile(kind, file);
+            }
             yield return file;
         }
     }

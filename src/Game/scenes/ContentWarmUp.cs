@@ -24,13 +24,15 @@ public class ContentWarmUp : Component
         yield return null;
         yield return null;
         var folders = Folders.ToArray();
+        var world = World.CurrentOrNull;
         Task.Run(() =>
         {
             try
             {
+                // Until the scene goes, or its world is no longer the one running (a test's).
                 foreach (var folder in folders)
                     foreach (var _ in Content.LoadAllGradually<SceneObject>(folder))
-                        if (_stopped)
+                        if (_stopped || !ReferenceEquals(World.CurrentOrNull, world))
                             return;
             }
             catch (Exception exception)

@@ -8,8 +8,11 @@ public sealed unsafe class AtlasPage : IDisposable
 {
     private const int Padding = 1;
     private int _shelfX, _shelfY, _shelfHeight;
-    // While batching, pictures go into this copy of the page and reach the GPU in one upload.
+    // While batching, pictures go into this copy of the page's top rows (as many as are used) and reach
+    // the GPU in one upload.
+    private bool _batching;
     private byte[]? _batch;
+    private int _batchRows;
 
     public int Size { get; }
     public Texture2D Texture { get; }
@@ -39,27 +42,16 @@ public sealed unsafe class AtlasPage : IDisposable
         }
         if (_shelfY + h > Size) return false;
 
-        var padded = new byte[w * h * 4];
-        // Row by row: a font sheet is millions of pixels, and the first frame waits for it.
-        for (int y = 0; y < h; y++)
+        if (_batching)
         {
-            int sy = Math.Clamp(y - Padding, 0, height - 1);
-            ReadOnlySpan<byte> row = rgba.Slice(sy * width * 4, width * 4);
-            Span<byte> target = padded.AsSpan(y * w * 4, w * 4);
-            row.CopyTo(target[(Padding * 4)..]);
-            for (int x = 0; x < Padding; x++)
-            {
-                row[..4].CopyTo(target[(x * 4)..]);
-                row[^4..].CopyTo(target[((w - 1 - x) * 4)..]);
-            }
-        }
-        if (_batch is { } page)
-        {
-            for (int y = 0; y < h; y++)
-                Array.Copy(padded, y * w * 4, page, ((_shelfY + y) * Size + _shelfX) * 4, w * 4);
+            // Straight into the batch copy of the page: start-up packs a thousand pictures this way.
+            byte[] page = BatchRows(_shelfY + h);
+            Pad(rgba, width, height, page.AsSpan(), (_shelfY * Size + _shelfX) * 4, Size * 4);
         }
         else
         {
+            var padded = new byte[w * h * 4];
+            Pad(rgba, width, height, padded, 0, w * 4);
             Raylib.UpdateTextureRec(Texture, new Rectangle(_shelfX, _shelfY, w, h), padded);
         }
 
@@ -69,19 +61,52 @@ public sealed unsafe class AtlasPage : IDisposable
         return true;
     }
 
+    // Copies the picture in with its edge pixels repeated into the padding, row by row (a font sheet is
+    // millions of pixels, and the first frame may wait for it); rows of the target are stride bytes apart.
+    private static void Pad(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> target, int at, int stride)
+    {
+        int w = width + 2 * Padding, h = height + 2 * Padding;
+        for (int y = 0; y < h; y++)
+        {
+            int sy = Math.Clamp(y - Padding, 0, height - 1);
+            ReadOnlySpan<byte> row = rgba.Slice(sy * width * 4, width * 4);
+            Span<byte> line = target.Slice(at + y * stride, w * 4);
+            row.CopyTo(line[(Padding * 4)..]);
+            for (int x = 0; x < Padding; x++)
+            {
+                row[..4].CopyTo(line[(x * 4)..]);
+                row[^4..].CopyTo(line[((w - 1 - x) * 4)..]);
+            }
+        }
+    }
+
     /// <summary>From here until <see cref="EndBatch"/>, added pictures are kept on the CPU and uploaded
     /// together: hundreds of small uploads at start-up cost far more than one of the whole page.</summary>
-    public void BeginBatch()
-    {
-        _batch ??= new byte[Size * Size * 4];
-    }
+    public void BeginBatch() => _batching = true;
 
     public void EndBatch()
     {
+        _batching = false;
         if (_batch is not { } page)
             return;
         _batch = null;
-        Raylib.UpdateTexture(Texture, page);
+        // Only the rows in use: the rest of the page is never read, and memory it was never written to is
+        // not taken (a full page is 16 MB).
+        Raylib.UpdateTextureRec(Texture, new Rectangle(0, 0, Size, _batchRows), page);
+    }
+
+    // The batch copy with at least this many rows, grown by doubling.
+    private byte[] BatchRows(int rows)
+    {
+        if (_batch is { } current && rows <= _batchRows)
+            return current;
+        int grown = Math.Min(Size, Math.Max(rows, _batchRows * 2));
+        var larger = new byte[Size * grown * 4];
+        if (_batch is not null)
+            Array.Copy(_batch, larger, Size * _batchRows * 4);
+        _batch = larger;
+        _batchRows = grown;
+        return larger;
     }
 
     public void Dispose() => Raylib.UnloadTexture(Texture);

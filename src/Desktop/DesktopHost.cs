@@ -27,6 +27,8 @@ public sealed class DesktopHost : IDisposable
 
     private readonly World _world;
     private readonly FrameStatistics _statistics = new();
+    private readonly SceneFrameWatch _sceneFrames = new();
+    private readonly UiLayer _uiLayer = new();
     private SpriteAtlas? _atlas;
     private FontCache? _fonts;
     private WorldRenderer? _worldRenderer;
@@ -70,6 +72,8 @@ public sealed class DesktopHost : IDisposable
         OpenGlCheck.Passed(dataFolder);
         _world.MakeCurrent();
         _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // A new scene's fonts are made beside its start, not during its first frames.
+        _world.Scenes.Built += () => _uiRenderer!.PrepareFonts(_world);
         _world.Scenes.LoadNow(firstScene);
 
         var sinceFirstFrame = new Stopwatch();
@@ -79,52 +83,97 @@ public sealed class DesktopHost : IDisposable
         var work = new Stopwatch();
         var frame = Stopwatch.StartNew();
         int frames = 0;
+        // The loop keeps the cap itself: raylib's would not wait in a frame that is not drawn.
+        var pacer = new FramePacer(FrameCap());
+        var gate = new RedrawGate(pacer.Capped);
+        Raylib.SetTargetFPS(0);
+        bool focused = Raylib.IsWindowFocused();
         while (!Raylib.WindowShouldClose() && !_closeRequested && !_world.QuitRequested)
         {
             if (FatalError.TakePending() is { } pending)
                 return Crash(pending, "a background task", options);
+            float delta = pacer.BeginFrame();
             work.Restart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 _window?.Toggle();
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             RaylibInput.Feed(_world.Input);
-            _world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            _world.RunFrame(Math.Min(delta, MaxFrameSeconds));
+            double frameMs = work.Elapsed.TotalMilliseconds;
 
-            Raylib.BeginDrawing();
-            _drawing = true;
-            Draw();
-            TestFault.AtFrame(++frames);
-            double workMs = work.Elapsed.TotalMilliseconds;
-            Raylib.EndDrawing();
-            _drawing = false;
-            if (_world.Scenes.TakeShownSwitch() is { } shown && sinceFirstFrame.IsRunning)
-                Log.Info($"{SceneShownLogPrefix} \"{shown.Name}\" {Stopwatch.GetElapsedTime(shown.RequestedAt).TotalMilliseconds:F0} ms after it was asked for");
-            if (sinceFirstFrame.IsRunning)
-                _statistics.Add(frame.Elapsed.TotalMilliseconds, workMs);
-            frame.Restart();
+            // Whether this frame is one the screenshot waits for (it must be drawn, then written).
+            firstFrameTime ??= GameTime.Time;
+            string? shot = null;
+            if (options.ScreenshotPath is { } path && shotTimes.Count > 0)
+            {
+                // A series by game time, so the moments of an animation are caught however slow the frames.
+                if (GameTime.Time - firstFrameTime >= shotTimes[shots])
+                    shot = Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{shots + 1}{Path.GetExtension(path)}");
+            }
+            else if (options.ScreenshotPath is { } single && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
+            {
+                shot = single;
+            }
+
+            _uiRenderer!.PlaceReadyFonts();
+            double fontsMs = work.Elapsed.TotalMilliseconds;
+            BoardCamera? camera = BoardCamera.Main;
+            _worldRenderer!.Prepare(_world, camera);
+            _uiRenderer!.Prepare(_world.ScreenSize);
+            // Under a cover the world does not show, so its changes need no drawing.
+            int worldSignature = _uiRenderer.Cover is null ? _worldRenderer.Signature : 0;
+            int signature = HashCode.Combine(worldSignature, _uiRenderer.Signature, _world.ScreenSize, camera?.Background);
+            bool nowFocused = Raylib.IsWindowFocused();
+            bool forced = frames < 3 || shot is not null || Raylib.IsWindowResized() || nowFocused != focused;
+            focused = nowFocused;
+            frames++;
+            double workMs;
+            if (gate.NeedsDrawing(signature, forced))
+            {
+                Raylib.BeginDrawing();
+                _drawing = true;
+                Draw(camera);
+                TestFault.AtFrame(frames);
+                workMs = work.Elapsed.TotalMilliseconds;
+                Raylib.EndDrawing();
+                _drawing = false;
+                gate.Drawn(signature);
+            }
+            else
+            {
+                // The window keeps showing the last frame; input is read as the end of drawing would.
+                workMs = work.Elapsed.TotalMilliseconds;
+                Raylib.PollInputEvents();
+            }
+            if (_world.Scenes.TakeShownSwitch() is { } shown)
+            {
+                if (sinceFirstFrame.IsRunning)
+                    Log.Info($"{SceneShownLogPrefix} \"{shown.Name}\" {Stopwatch.GetElapsedTime(shown.RequestedAt).TotalMilliseconds:F0} ms after it was asked for");
+                _sceneFrames.Shown(shown.Name);
+            }
 
             if (!sinceFirstFrame.IsRunning)
             {
                 sinceFirstFrame.Start();
                 Log.Info($"{FirstFrameLogPrefix} {SinceProcessStart(sinceStart).TotalMilliseconds:F0} ms ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
+                Log.Debug($"First frame: the engine's frame {frameMs:F0} ms, fonts {fontsMs - frameMs:F0} ms, placing and drawing {workMs - fontsMs:F0} ms, the swap {work.Elapsed.TotalMilliseconds - workMs:F0} ms");
                 // Only the window manager looks at the icons: they need not hold up the first frame.
                 WindowIcon.Apply();
             }
-            if (options.ScreenshotPath is { } path && shotTimes.Count > 0)
+            if (shot is not null)
             {
-                // A series by game time, so the moments of an animation are caught however slow the frames.
-                firstFrameTime ??= GameTime.Time;
-                if (GameTime.Time - firstFrameTime >= shotTimes[shots])
-                {
-                    string numbered = Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}-{shots + 1}{Path.GetExtension(path)}");
-                    if (!Screenshot.Write(numbered))
-                        return ExitStatus.Failure;
-                    if (++shots == shotTimes.Count)
-                        return ExitStatus.Success;
-                }
+                if (!Screenshot.Write(shot))
+                    return ExitStatus.Failure;
+                if (shotTimes.Count == 0 || ++shots == shotTimes.Count)
+                    return ExitStatus.Success;
             }
-            else if (options.ScreenshotPath is { } single && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
-                return Screenshot.Write(single) ? ExitStatus.Success : ExitStatus.Failure;
+            pacer.EndFrame();
+            if (frames > 1)
+            {
+                _statistics.Add(frame.Elapsed.TotalMilliseconds, workMs);
+                _sceneFrames.Add(frame.Elapsed.TotalMilliseconds);
+            }
+            frame.Restart();
         }
         Log.Info("Closing: " + (_world.QuitRequested ? "the game asked to quit" : _closeRequested ? "interrupted by a signal" : "the window was closed"));
         return ExitStatus.Success;
@@ -139,6 +188,8 @@ public sealed class DesktopHost : IDisposable
             return ExitStatus.Crashed;
         try
         {
+            // The panel's loop is raylib's own: give the cap back to it.
+            Raylib.SetTargetFPS(FrameCap());
             if (_drawing)
             {
                 _drawing = false;
@@ -193,7 +244,10 @@ public sealed class DesktopHost : IDisposable
         _window.Apply(fullscreen);
 
         _atlas = new SpriteAtlas();
-        PreloadSprites(_atlas, decoded.GetAwaiter().GetResult());
+        var waited = Stopwatch.StartNew();
+        var sprites = decoded.GetAwaiter().GetResult();
+        Log.Debug($"The window was open {waited.ElapsedMilliseconds} ms before the pictures were decoded");
+        PreloadSprites(_atlas, sprites);
         _fonts = new FontCache(_atlas, PixelFont.Load());
         _worldRenderer = new WorldRenderer(_atlas);
         _uiRenderer = new UiRenderer(_atlas, _fonts);
@@ -203,28 +257,25 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
-    private static List<Sprite> DecodeSprites() =>
-        Directory.Exists(Content.Root) ? Content.LoadAll<Sprite>("") : [];
-
-    /// <summary>Packs every packaged sprite up front; sprites made in code join the atlas when first drawn.</summary>
-    private static void PreloadSprites(SpriteAtlas atlas, List<Sprite> sprites)
+    /// <summary>The packaged pictures, and the hit glow's silhouettes of the units' frames (made in code; made
+    /// and packed at start-up, a unit's first hit does not stop the battle to upload its shape). On a worker,
+    /// beside the window's opening.</summary>
+    private static List<Sprite> DecodeSprites()
     {
-        if (sprites.Count == 0) return;
+        if (!Directory.Exists(Content.Root))
+            return [];
         var timer = Stopwatch.StartNew();
-        // The hit glow's silhouettes of the units' frames are made in code; made and packed now, a
-        // unit's first hit does not stop the battle to upload its shape.
+        var sprites = Content.LoadAll<Sprite>("");
         foreach (var folder in new[] { "Sprites/Units", "Preset/Enemies/Sprites" })
             foreach (var frame in Content.LoadAll<Sprite>(folder))
                 sprites.Add(Muster.Game.Units.Silhouettes.Of(frame));
-        atlas.Preload(sprites);
-        Log.Debug($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
-        // Every picture is loaded now, so gathering them reads nothing more; the pixels are checked
-        // against the palette beside the first frames rather than before them.
-        var (palette, pictures) = Muster.Game.Art.ArtPalette.Gather();
+        Log.Debug($"Decoded {sprites.Count} pictures in {timer.ElapsedMilliseconds} ms");
+        // The pixels are checked against the palette beside the first frames rather than before them.
         Task.Run(() =>
         {
             try
             {
+                var (palette, pictures) = Muster.Game.Art.ArtPalette.Gather();
                 Muster.Game.Art.ArtPalette.Check(palette, pictures);
             }
             catch (Exception exception)
@@ -232,23 +283,44 @@ public sealed class DesktopHost : IDisposable
                 Log.Error($"Art: the pictures could not be checked: {exception.Message}");
             }
         });
+        return sprites;
+    }
+
+    /// <summary>Packs every packaged sprite up front; sprites made in code join the atlas when first drawn.</summary>
+    private static void PreloadSprites(SpriteAtlas atlas, List<Sprite> sprites)
+    {
+        if (sprites.Count == 0) return;
+        var timer = Stopwatch.StartNew();
+        atlas.Preload(sprites);
+        Log.Debug($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
     }
 
     /// <summary>60 unless MUSTER_MAX_FPS says otherwise (0 = uncapped, for measuring frame cost).</summary>
     private static int FrameCap() =>
         int.TryParse(Environment.GetEnvironmentVariable("MUSTER_MAX_FPS"), out int cap) && cap >= 0 ? cap : 60;
 
-    private void Draw()
+    private void Draw(BoardCamera? camera)
     {
-        BoardCamera? camera = BoardCamera.Main;
-        Rgba background = camera?.Background ?? new Rgba(0.1f, 0.1f, 0.12f);
-        Raylib.ClearBackground(background.ToRaylib());
-        _worldRenderer!.Draw(_world, camera);
-        _uiRenderer!.Draw();
+        if (_uiRenderer!.Cover is { } cover)
+        {
+            Raylib.ClearBackground(cover);
+        }
+        else
+        {
+            Rgba background = camera?.Background ?? new Rgba(0.1f, 0.1f, 0.12f);
+            Raylib.ClearBackground(background.ToRaylib());
+            _worldRenderer!.Render();
+        }
+        if (_uiRenderer.Cover is null)
+            _uiLayer.Draw(_uiRenderer, _world.ScreenSize);
+        else
+            _uiRenderer.Render();
     }
 
     public void Dispose()
     {
+        _sceneFrames.Report();
+        Log.Debug($"Interface layer: {_uiLayer.Counts.Copied} frames copied it, made {_uiLayer.Counts.Made} times, {_uiLayer.Counts.Direct} frames drawn without it");
         if (_statistics.Count > 0)
             Log.Info(_statistics.Summary());
         if (!_windowOpen) return;
@@ -258,6 +330,7 @@ public sealed class DesktopHost : IDisposable
         _audio?.Dispose();
         _fonts?.Dispose();
         _worldRenderer?.Dispose();
+        _uiLayer.Dispose();
         _atlas?.Dispose();
         Raylib.CloseWindow();
         _windowOpen = false;

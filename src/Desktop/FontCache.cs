@@ -16,12 +16,14 @@ public sealed unsafe class FontCache : IDisposable
     // Texts shrink to fit their boxes, which asks for more sizes than the layout names.
     private const int MaxCachedSizes = 64;
     // raylib's own padding around each glyph in a sheet; drawing reads it as part of the glyph.
-    private const int GlyphPadding = 4;
+    public const int GlyphPadding = 4;
     private readonly string? _path;
     private readonly byte[]? _fontData;
     private readonly int[] _codepoints;
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly HashSet<int> _inAtlas = new();
+    // Sizes being rasterised on a worker, placed by the main thread when ready or first asked for.
+    private readonly Dictionary<int, Task<Glyphs?>> _coming = new();
     private readonly SpriteAtlas _atlas;
     private readonly PixelFont? _pixel;
 
@@ -78,20 +80,61 @@ public sealed unsafe class FontCache : IDisposable
             return font;
         if ((_fontData is null && _pixel is null) || _fonts.Count >= MaxCachedSizes)
             return Raylib.GetFontDefault();
-        return Place(size, Rasterise(size));
+        if (_coming.Remove(size, out var coming))
+            return Place(size, coming.GetAwaiter().GetResult());
+        long started = Stopwatch.GetTimestamp();
+        font = Place(size, Rasterise(size));
+        Log.Debug($"Font size {size} made during a frame in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
+        return font;
     }
 
-    /// <summary>Rasterises the sizes not loaded yet side by side (the glyphs are plain CPU work), then puts
-    /// them in the atlas; the first frame asks for half a dozen sizes at once.</summary>
-    public void Prepare(IEnumerable<float> pixelSizes)
+    /// <summary>Rasterises the sizes not loaded yet on workers (the glyphs are plain CPU work); <see cref="PlaceReady"/>
+    /// puts each in the atlas once made, and a size asked for before that waits only for its own sheet.</summary>
+    public void PrepareLater(IEnumerable<float> pixelSizes, int workers = 1)
     {
         if (_fontData is null && _pixel is null) return;
-        int[] sizes = pixelSizes.Select(SizeOf).Distinct().Where(s => !_fonts.ContainsKey(s))
-            .Take(MaxCachedSizes - _fonts.Count).ToArray();
-        var sheets = new Glyphs?[sizes.Length];
-        Parallel.For(0, sizes.Length, i => sheets[i] = Rasterise(sizes[i]));
-        for (int i = 0; i < sizes.Length; i++)
-            Place(sizes[i], sheets[i]);
+        var later = new Queue<(int Size, TaskCompletionSource<Glyphs?> Done)>();
+        foreach (int size in pixelSizes.Select(SizeOf).Distinct())
+        {
+            if (_fonts.ContainsKey(size) || _coming.ContainsKey(size) || _fonts.Count + _coming.Count >= MaxCachedSizes)
+                continue;
+            var done = new TaskCompletionSource<Glyphs?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            _coming[size] = done.Task;
+            later.Enqueue((size, done));
+        }
+        // In the order given, a few at a time: a sheet is megabytes while it is made.
+        for (int w = 0; w < Math.Min(workers, later.Count); w++)
+        {
+            Task.Run(() =>
+            {
+                while (true)
+                {
+                    (int Size, TaskCompletionSource<Glyphs?> Done) next;
+                    lock (later)
+                        if (!later.TryDequeue(out next))
+                            return;
+                    try
+                    {
+                        next.Done.SetResult(Rasterise(next.Size));
+                    }
+                    catch (Exception exception)
+                    {
+                        next.Done.SetException(exception);
+                    }
+                }
+            });
+        }
+    }
+
+    /// <summary>Places the sizes a worker has finished (main thread, between frames' drawing).</summary>
+    public void PlaceReady()
+    {
+        if (_coming.Count == 0) return;
+        foreach (var (size, task) in _coming.Where(pair => pair.Value.IsCompleted).ToArray())
+        {
+            _coming.Remove(size);
+            Place(size, task.GetAwaiter().GetResult());
+        }
     }
 
     private int SizeOf(float pixelSize) => _pixel is null ? Math.Clamp((int)MathF.Round(pixelSize), 6, 256) : Math.Min(PixelFont.Snap(pixelSize), 256);
@@ -115,6 +158,12 @@ public sealed unsafe class FontCache : IDisposable
             {
                 Raylib.UnloadFontData(glyphs, count);
                 return null;
+            }
+            // Drawing and measuring read the rectangles and advances only: the bitmaps are in the sheet now.
+            for (int i = 0; i < count; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
             }
             return new Glyphs((IntPtr)glyphs, count, width, height, rgba, recs);
         }
@@ -200,6 +249,10 @@ public sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var task in _coming.Values)
+            if (task.GetAwaiter().GetResult() is { } unplaced)
+                Raylib.UnloadFontData((GlyphInfo*)unplaced.Info, unplaced.Count);
+        _coming.Clear();
         Font fallback = Raylib.GetFontDefault();
         foreach (var (size, font) in _fonts)
         {

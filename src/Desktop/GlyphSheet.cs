@@ -3,7 +3,8 @@ using Raylib_cs;
 namespace Muster.Desktop;
 
 /// <summary>Lays the glyph bitmaps of one font size out in one RGBA block (white, the glyph as alpha), shelf
-/// by shelf and tallest first, each with the padding raylib draws around a glyph. raylib's own sheet is a
+/// by shelf and tallest first, with the clear padding raylib draws around a glyph between them (neighbours
+/// share it: a glyph's padding only has to be clear, not its own). raylib's own sheet is a
 /// power of two wide, 2048 px for the 120 px title, too wide for an atlas page; this one is about square.</summary>
 public static unsafe class GlyphSheet
 {
@@ -17,7 +18,7 @@ public static unsafe class GlyphSheet
         {
             var (w, h) = PaddedSize(glyphs[i].Image, padding);
             area += (long)w * h;
-            widest = Math.Max(widest, w);
+            widest = Math.Max(widest, w + padding);
         }
         if (widest > maxWidth)
             return null;
@@ -30,17 +31,17 @@ public static unsafe class GlyphSheet
         foreach (int i in order)
         {
             var (w, h) = PaddedSize(glyphs[i].Image, padding);
-            if (x + w > width)
+            if (x + w + padding > width)
             {
                 y += shelf;
                 x = 0;
                 shelf = 0;
             }
             recs[i] = new Rectangle(x + padding, y + padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
-            x += w;
-            shelf = Math.Max(shelf, h);
+            x += w - padding;
+            shelf = Math.Max(shelf, h - padding);
         }
-        int height = Math.Max(1, y + shelf);
+        int height = Math.Max(1, y + shelf + padding);
 
         var rgba = new byte[width * height * 4];
         for (int i = 0; i < count; i++)
@@ -48,6 +49,7 @@ public static unsafe class GlyphSheet
         return (width, height, rgba, recs);
     }
 
+    // A glyph with its padding on both sides; laid side by side, neighbours overlap by one padding.
     private static (int W, int H) PaddedSize(Raylib_cs.Image image, int padding) =>
         (Math.Max(0, image.Width) + 2 * padding, Math.Max(0, image.Height) + 2 * padding);
 

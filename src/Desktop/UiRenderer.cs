@@ -14,6 +14,8 @@ public sealed class UiRenderer
     private readonly FontCache _fonts;
     private readonly TextLayout _layout = new();
     private readonly List<UiDrawItem> _items = new();
+    private float _scale = 1f;
+    private int _first;
 
     public UiRenderer(SpriteAtlas atlas, FontCache fonts)
     {
@@ -23,23 +25,107 @@ public sealed class UiRenderer
 
     public int LastDrawCount { get; private set; }
 
-    /// <summary>Loads the font sizes the texts on screen now will ask for, in one go.</summary>
-    public void PrepareFonts()
+    /// <summary>While set, every drawn image and line of text marks the tiles it covers.</summary>
+    public TileMask? Drawn { get; set; }
+
+    /// <summary>True when <see cref="Prepare"/> found an interface that draws over the world (no cover).</summary>
+    public bool HasItems => _first < _items.Count;
+
+    /// <summary>Starts making the font sizes of a scene just built, on workers beside its start: the sizes
+    /// of the texts on screen first (its first frame waits for those, if they are not done), then those of
+    /// hidden texts (a panel opened later), so no frame stops to rasterise a size.</summary>
+    public void PrepareFonts(World world)
     {
-        Ui.CollectDrawList(_items);
+        var texts = new List<Text>();
+        foreach (SceneObject root in world.Roots)
+            texts.AddRange(root.GetComponentsInChildren<Text>(includeInactive: true));
         float scale = Ui.ScaleFactor;
-        _fonts.Prepare(_items.Select(item => item.Element).OfType<Text>()
-            .Where(text => !string.IsNullOrEmpty(text.Content) && text.Color.A > 0)
-            .Select(text => MathF.Max(1f, text.FontSize * scale)));
+        var sizes = texts.OrderByDescending(text => text.SceneObject.ActiveInHierarchy && text.Enabled)
+            .ThenByDescending(text => text.FontSize)
+            .Select(text => MathF.Max(1f, MathF.Round(text.FontSize * scale)));
+        _fonts.PrepareLater(sizes, workers: 4);
     }
 
-    public void Draw()
+    /// <summary>Puts the font sizes made on a worker in place.</summary>
+    public void PlaceReadyFonts() => _fonts.PlaceReady();
+
+    /// <summary>A hash of what the last <see cref="Prepare"/> found to draw: equal from frame to frame while
+    /// the interface looks the same.</summary>
+    public int Signature { get; private set; }
+
+    /// <summary>The colour of an opaque flat rectangle over the whole window (a menu's backdrop), when there is
+    /// one: nothing drawn before it shows, so the frame is cleared to its colour and drawn from the item after it.</summary>
+    public Color? Cover { get; private set; }
+
+    /// <summary>Collects this frame's images and texts with their rectangles; <see cref="Render"/> draws them.</summary>
+    public void Prepare(Vector2 screen)
+    {
+        Ui.CollectDrawList(_items);
+        _scale = Ui.ScaleFactor;
+        _first = 0;
+        Cover = null;
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            if (Covers(_items[i], screen) is { } colour)
+            {
+                Cover = colour;
+                _first = i + 1;
+                break;
+            }
+        }
+        var signature = new HashCode();
+        signature.Add(_scale);
+        signature.Add(Cover?.R | Cover?.G << 8 | Cover?.B << 16);
+        for (int i = _first; i < _items.Count; i++)
+        {
+            UiDrawItem item = _items[i];
+            signature.Add(item.Rect.X);
+            signature.Add(item.Rect.Y);
+            signature.Add(item.Rect.Width);
+            signature.Add(item.Rect.Height);
+            switch (item.Element)
+            {
+                case Image image:
+                    signature.Add(image.DisplayColor);
+                    signature.Add(image.DisplaySprite?.Id ?? -1);
+                    signature.Add(image.FillAmount);
+                    signature.Add(image.NineSlice);
+                    signature.Add(image.PreserveAspect);
+                    break;
+                case Text text:
+                    signature.Add(text.Content);
+                    signature.Add(text.Color);
+                    signature.Add(text.Outline);
+                    signature.Add(text.OutlineColor);
+                    signature.Add(text.FontSize);
+                    signature.Add(text.Alignment);
+                    signature.Add(text.WordWrap);
+                    signature.Add(text.BestFit);
+                    break;
+            }
+        }
+        Signature = signature.ToHashCode();
+    }
+
+    // An image without a picture, wholly opaque and not cut short, over every pixel of the window.
+    private static Color? Covers(UiDrawItem item, Vector2 screen)
+    {
+        if (item.Element is not Image { DisplaySprite: null } image || image.FillAmount < 1f)
+            return null;
+        Color colour = image.DisplayColor.ToRaylib();
+        var r = item.Rect;
+        bool whole = r.X <= 0 && r.Y <= 0 && r.X + r.Width >= screen.X && r.Y + r.Height >= screen.Y;
+        return whole && colour.A == 255 ? colour : null;
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> collected (from the item after the cover, when there is one).</summary>
+    public void Render()
     {
         LastDrawCount = 0;
-        Ui.CollectDrawList(_items);
-        float scale = Ui.ScaleFactor;
-        foreach (UiDrawItem item in _items)
+        float scale = _scale;
+        for (int i = _first; i < _items.Count; i++)
         {
+            UiDrawItem item = _items[i];
             switch (item.Element)
             {
                 case Image image:
@@ -63,7 +149,9 @@ public sealed class UiRenderer
 
         if (sprite is null)
         {
-            Raylib.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width * fill, area.Height), tint);
+            var flat = new Rectangle(area.X, area.Y, area.Width * fill, area.Height);
+            Raylib.DrawRectangleRec(flat, tint);
+            Drawn?.Mark(flat);
             LastDrawCount++;
             return;
         }
@@ -87,6 +175,7 @@ public sealed class UiRenderer
         source.Width *= fill;
         dest.Width *= fill;
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+        Drawn?.Mark(dest);
         LastDrawCount++;
     }
 
@@ -106,6 +195,7 @@ public sealed class UiRenderer
         float fy = dt + db > dest.Height ? dest.Height / (dt + db) : 1f;
         dl *= fx; dr *= fx; dt *= fy; db *= fy;
         dest = new Rectangle(MathF.Round(dest.X), MathF.Round(dest.Y), MathF.Round(dest.Width), MathF.Round(dest.Height));
+        Drawn?.Mark(dest);
 
         Span<float> sx = [source.X, source.X + l, source.X + source.Width - r, source.X + source.Width];
         Span<float> sy = [source.Y, source.Y + t, source.Y + source.Height - b, source.Y + source.Height];
@@ -184,6 +274,9 @@ public sealed class UiRenderer
                     Raylib.DrawTextEx(font, line, at + direction * thickness, size, spacing, outline);
             }
             Raylib.DrawTextEx(font, line, at, size, spacing, colour);
+            // Glyphs may reach past the line's box a little (and the outline by its thickness).
+            float reach = thickness + FontCache.GlyphPadding;
+            Drawn?.Mark(new Rectangle(at.X - reach, at.Y - reach, width + 2 * reach, size * TextLayout.LineHeight + 2 * reach));
             LastDrawCount++;
             y += lineHeight;
         }

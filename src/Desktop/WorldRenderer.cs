@@ -28,6 +28,12 @@ public sealed class WorldRenderer : IDisposable
     private static readonly Comparison<(int Order, int Sequence, SpriteRenderer Renderer)> ByOrder =
         static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 
+    private BoardCamera? _camera;
+    private Color _background;
+    private Vector2 _screen;
+    private int _quadCount, _groundStart, _groundEnd, _groundSignatureNow;
+    private (float MinX, float MinY, float MaxX, float MaxY) _groundBounds;
+
     private RenderTexture2D _ground;
     private bool _groundMade;
     private int _groundSignature;
@@ -42,12 +48,20 @@ public sealed class WorldRenderer : IDisposable
     /// <summary>True when the last frame copied the kept ground layer instead of drawing it.</summary>
     public bool LastGroundKept { get; private set; }
 
-    public void Draw(World world, BoardCamera? camera)
+    /// <summary>A hash of everything the last <see cref="Prepare"/> placed (pictures, places, tints, the
+    /// background): equal from frame to frame while the world looks the same.</summary>
+    public int Signature { get; private set; }
+
+    /// <summary>Collects, sorts and places this frame's pictures; <see cref="Render"/> then draws them.</summary>
+    public void Prepare(World world, BoardCamera? camera)
     {
-        var background = (camera?.Background ?? default).ToRaylib();
-        LastDrawCount = 0;
-        LastGroundKept = false;
+        _camera = camera;
+        _quadCount = 0;
+        _groundStart = -1;
+        _groundEnd = 0;
+        Signature = 0;
         if (camera is null) return;
+        _background = camera.Background.ToRaylib();
 
         _queue.Clear();
         var roots = world.Roots;
@@ -58,9 +72,11 @@ public sealed class WorldRenderer : IDisposable
             _quads = new Quad[_sorted.Length];
 
         Vector2 screen = world.ScreenSize;
+        _screen = screen;
         int quads = 0, groundStart = -1, groundEnd = 0;
-        var signature = new HashCode();
-        signature.Add(screen);
+        var ground = new HashCode();
+        var others = new HashCode();
+        ground.Add(screen);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (int i = 0; i < count; i++)
         {
@@ -68,11 +84,8 @@ public sealed class WorldRenderer : IDisposable
             if (!Place(renderer, camera, screen, out var quad))
                 continue;
             _quads[quads++] = quad;
-            if (_sorted[i].Order != GroundOrder)
-                continue;
-            if (groundStart < 0)
-                groundStart = quads - 1;
-            groundEnd = quads;
+            bool inGround = _sorted[i].Order == GroundOrder;
+            ref HashCode signature = ref inGround ? ref ground : ref others;
             signature.Add(renderer.Sprite!.Id);
             // Each side on its own: a rectangle of floats hashes by its first field alone, so a move
             // straight up or down (a vertical pan, a shake) would keep a stale ground layer.
@@ -82,11 +95,39 @@ public sealed class WorldRenderer : IDisposable
             signature.Add(quad.Dest.Height);
             signature.Add(renderer.FlipX);
             signature.Add(quad.Tint.R | quad.Tint.G << 8 | quad.Tint.B << 16 | quad.Tint.A << 24);
+            if (!inGround)
+            {
+                signature.Add(i);
+                continue;
+            }
+            if (groundStart < 0)
+                groundStart = quads - 1;
+            groundEnd = quads;
             minX = MathF.Min(minX, quad.Dest.X);
             minY = MathF.Min(minY, quad.Dest.Y);
             maxX = MathF.Max(maxX, quad.Dest.X + MathF.Abs(quad.Dest.Width));
             maxY = MathF.Max(maxY, quad.Dest.Y + quad.Dest.Height);
         }
+        ground.Add(_background.R | _background.G << 8 | _background.B << 16);
+        _quadCount = quads;
+        _groundStart = groundStart;
+        _groundEnd = groundEnd;
+        _groundSignatureNow = ground.ToHashCode();
+        _groundBounds = (minX, minY, maxX, maxY);
+        others.Add(_groundSignatureNow);
+        others.Add(quads);
+        Signature = others.ToHashCode();
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> placed, the ground layer from its kept texture while it
+    /// has not changed.</summary>
+    public void Render()
+    {
+        LastDrawCount = 0;
+        LastGroundKept = false;
+        if (_camera is null) return;
+        int quads = _quadCount, groundStart = _groundStart, groundEnd = _groundEnd;
+        Vector2 screen = _screen;
 
         int first = 0;
         if (groundStart >= 0 && groundEnd - groundStart >= GroundWorthKeeping)
@@ -98,12 +139,12 @@ public sealed class WorldRenderer : IDisposable
                 Raylib.DrawTexturePro(q.Texture, q.Source, q.Dest, Vector2.Zero, 0f, q.Tint);
                 LastDrawCount++;
             }
-            signature.Add(background.R | background.G << 8 | background.B << 16);
-            int sig = signature.ToHashCode();
+            int sig = _groundSignatureNow;
             if (!_groundMade || sig != _groundSignature || _ground.Texture.Width != (int)screen.X || _ground.Texture.Height != (int)screen.Y)
             {
-                KeepGround(screen, groundStart, groundEnd, background);
+                KeepGround(screen, groundStart, groundEnd, _background);
                 _groundSignature = sig;
+                var (minX, minY, maxX, maxY) = _groundBounds;
                 float x0 = MathF.Max(0, MathF.Floor(minX)), y0 = MathF.Max(0, MathF.Floor(minY));
                 _groundArea = new Rectangle(x0, y0, MathF.Min(screen.X, MathF.Ceiling(maxX)) - x0, MathF.Min(screen.Y, MathF.Ceiling(maxY)) - y0);
             }
@@ -163,7 +204,7 @@ public sealed class WorldRenderer : IDisposable
         {
             if (_groundMade)
                 Raylib.UnloadRenderTexture(_ground);
-            _ground = Raylib.LoadRenderTexture(w, h);
+            _ground = ColourTarget.Load(w, h);
             Raylib.SetTextureFilter(_ground.Texture, TextureFilter.Point);
             _groundMade = true;
         }

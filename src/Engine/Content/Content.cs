@@ -58,6 +58,12 @@ public static class Content
     /// </summary>
     public static T? Load<T>(string path) where T : class
     {
+        lock (Gate)
+            return LoadLocked<T>(path);
+    }
+
+    private static T? LoadLocked<T>(string path) where T : class
+    {
         var kind = KindOf(typeof(T));
         if (kind == null)
         {
@@ -86,6 +92,12 @@ public static class Content
     /// (by path, numbers by value). For a component type, the templates whose root carries it.
     /// </summary>
     public static List<T> LoadAll<T>(string folder) where T : class
+    {
+        lock (Gate)
+            return LoadAllLocked<T>(folder);
+    }
+
+    private static List<T> LoadAllLocked<T>(string folder) where T : class
     {
         var result = new List<T>();
         var kind = KindOf(typeof(T));
@@ -130,18 +142,30 @@ public static class Content
 
     /// <summary>
     /// Loads what <see cref="LoadAll{T}"/> would, one file per step, so a screen can fill the cache over
-    /// idle frames (a routine yields once per step) and a later <see cref="LoadAll{T}"/> is instant.
+    /// idle frames or on a worker and a later <see cref="LoadAll{T}"/> is instant. It stops when the
+    /// content root changes.
     /// </summary>
     public static IEnumerable<string> LoadAllGradually<T>(string folder) where T : class
     {
         var kind = KindOf(typeof(T));
         if (kind == null || !ContentPath.TryNormalize(folder, out var normalized, out _))
             yield break;
-        List<string> files;
-        lock (Gate) files = FilesUnder(normalized, ExtensionsOf(kind)).ToList();
+        string[] files;
+        string root;
+        lock (Gate)
+        {
+            root = _root;
+            files = FilesUnder(normalized, ExtensionsOf(kind)).ToArray();
+        }
         foreach (var file in files)
         {
-            lock (Gate) LoadFile(kind, file);
+            lock (Gate)
+            {
+                // The files listed belong to the root they were listed under.
+                if (!ReferenceEquals(root, _root))
+                    yield break;
+                LoadFile(kind, file);
+            }
             yield return file;
         }
     }

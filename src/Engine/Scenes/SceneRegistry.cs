@@ -12,6 +12,11 @@ public sealed class SceneRegistry
     internal SceneRegistry(World world) => _world = world;
 
     public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Raised when a scene's builder has run, before its objects start: a host can begin preparing
+    /// what the scene will draw (its fonts) beside the start.</summary>
+    public event Action? Built;
+
     public IReadOnlyCollection<string> Names => _builders.Keys;
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
     public string? PendingScene => _pending;
@@ -63,6 +68,14 @@ public sealed class SceneRegistry
         catch (Exception e)
         {
             _world.Report(e, $"scene builder \"{name}\"");
+        }
+        try
+        {
+            Built?.Invoke();
+        }
+        catch (Exception e)
+        {
+            _world.Report(e, $"preparing scene \"{name}\"");
         }
         _world.StartNewScene();
         _shown = (name, _requestedAt);

@@ -9,9 +9,10 @@ using Muster.Game.Units;
 namespace Muster.Benchmarks;
 
 /// <summary>
-/// One automatic turn of 20 units on a 24 × 16 board against 20 enemies. The routine is drained
-/// directly, so its waits cost nothing and only the computation is measured; units move at once.
-/// "Opening": the armies stand at the two ends; "Engaged": they stand face to face.
+/// One automatic turn of 20 units on a 24 × 16 board (the largest map's size) against 20 enemies, in
+/// each style. The routine is drained directly, so its waits cost nothing and only the computation is
+/// measured; units move at once. "Opening": the armies stand at the two ends; "Engaged": they stand
+/// face to face.
 /// </summary>
 [MemoryDiagnoser]
 public class AutoPlayBenchmarks
@@ -24,8 +25,15 @@ public class AutoPlayBenchmarks
     [Params(false, true)]
     public bool Engaged;
 
+    [Params(PlayStyle.Standard, PlayStyle.Veteran)]
+    public PlayStyle Style;
+
     [IterationSetup]
-    public void Setup() => _grid = BuildBattle(Engaged);
+    public void Setup()
+    {
+        _grid = BuildBattle(Engaged);
+        _grid.Players[0].UseAutomatic(PlayStyles.Create(Style));
+    }
 
     [Benchmark]
     public int AutomaticTurn()

@@ -4,7 +4,7 @@ namespace Muster.Desktop;
 
 /// <summary>One atlas texture filled shelf by shelf. Each added picture goes to the GPU at once as a small
 /// sub-rectangle, so adding one mid-game costs little and no CPU copy of the page is kept.</summary>
-public sealed class AtlasPage : IDisposable
+public sealed unsafe class AtlasPage : IDisposable
 {
     private const int Padding = 1;
     private int _shelfX, _shelfY, _shelfHeight;
@@ -15,9 +15,10 @@ public sealed class AtlasPage : IDisposable
     public AtlasPage(int size)
     {
         Size = size;
-        Image image = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
-        Texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        // No pixels uploaded: draws only read the rectangles that TryAdd wrote (edges padded), and a cleared
+        // page of 16 MB cost the first frame up to 160 ms.
+        uint id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
+        Texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(Texture, TextureFilter.Point);
     }
 
@@ -37,13 +38,17 @@ public sealed class AtlasPage : IDisposable
         if (_shelfY + h > Size) return false;
 
         var padded = new byte[w * h * 4];
+        // Row by row: a font sheet is millions of pixels, and the first frame waits for it.
         for (int y = 0; y < h; y++)
         {
             int sy = Math.Clamp(y - Padding, 0, height - 1);
-            for (int x = 0; x < w; x++)
+            ReadOnlySpan<byte> row = rgba.Slice(sy * width * 4, width * 4);
+            Span<byte> target = padded.AsSpan(y * w * 4, w * 4);
+            row.CopyTo(target[(Padding * 4)..]);
+            for (int x = 0; x < Padding; x++)
             {
-                int sx = Math.Clamp(x - Padding, 0, width - 1);
-                rgba.Slice((sy * width + sx) * 4, 4).CopyTo(padded.AsSpan((y * w + x) * 4, 4));
+                row[..4].CopyTo(target[(x * 4)..]);
+                row[^4..].CopyTo(target[((w - 1 - x) * 4)..]);
             }
         }
         Raylib.UpdateTextureRec(Texture, new Rectangle(_shelfX, _shelfY, w, h), padded);

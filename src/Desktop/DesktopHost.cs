@@ -20,6 +20,11 @@ public sealed class DesktopHost : IDisposable
     public const string SceneShownLogPrefix = "Scene shown:";
     private const float MaxFrameSeconds = 0.1f;
 
+    public const string NoWindowMessage =
+        "Muster could not open its window: {0}.\n" +
+        "It needs OpenGL 3.3. Install or update the graphics driver; on Debian or Ubuntu:\n" +
+        "  sudo apt-get install libgl1 libglx-mesa0 libgl1-mesa-dri";
+
     private readonly World _world;
     private readonly FrameStatistics _statistics = new();
     private SpriteAtlas? _atlas;
@@ -27,6 +32,7 @@ public sealed class DesktopHost : IDisposable
     private WorldRenderer? _worldRenderer;
     private UiRenderer? _uiRenderer;
     private RaylibAudioBackend? _audio;
+    private WindowSettings? _window;
     private bool _windowOpen;
     private bool _drawing;
     private volatile bool _closeRequested;
@@ -53,7 +59,15 @@ public sealed class DesktopHost : IDisposable
 
     private int RunFrames(LaunchOptions options, string firstScene, Stopwatch sinceStart)
     {
-        OpenWindow(options.Fullscreen);
+        // The packaged pictures decode on a worker while the window and its GL context come up (about
+        // 200 ms on software GL); nothing else reads content until the preload below takes them.
+        var decoded = Task.Run(DecodeSprites);
+        string dataFolder = DataFolder.Resolve();
+        if (OpenGlCheck.Problem(dataFolder) is { } problem)
+            return StartupProblem.Report(string.Format(NoWindowMessage, problem));
+        if (!OpenWindow(options.Fullscreen, decoded))
+            return StartupProblem.Report(string.Format(NoWindowMessage, "raylib could not make it (its message is on standard output)"));
+        OpenGlCheck.Passed(dataFolder);
         _world.MakeCurrent();
         _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _world.Scenes.LoadNow(firstScene);
@@ -68,7 +82,7 @@ public sealed class DesktopHost : IDisposable
                 return Crash(pending, "a background task", options);
             work.Restart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
+                _window?.Toggle();
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             RaylibInput.Feed(_world.Input);
             _world.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
@@ -90,6 +104,8 @@ public sealed class DesktopHost : IDisposable
             {
                 sinceFirstFrame.Start();
                 Log.Info($"{FirstFrameLogPrefix} {SinceProcessStart(sinceStart).TotalMilliseconds:F0} ms ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
+                // Only the window manager looks at the icons: they need not hold up the first frame.
+                WindowIcon.Apply();
             }
             if (options.ScreenshotPath is { } path && sinceFirstFrame.Elapsed.TotalSeconds >= options.ScreenshotAfterSeconds)
                 return Screenshot.Write(path) ? ExitStatus.Success : ExitStatus.Failure;
@@ -142,36 +158,43 @@ public sealed class DesktopHost : IDisposable
         _closeRequested = true;
     }
 
-    private void OpenWindow(bool fullscreen)
+    /// <summary>False when raylib could not make the window (no OpenGL 3.3 context): raylib has said why on
+    /// standard output, and any further call would crash.</summary>
+    private bool OpenWindow(bool fullscreen, Task<List<Sprite>> decoded)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var (width, height) = WindowSettings.OpeningSize(DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+            return false;
         _windowOpen = true;
         Raylib.SetWindowMinSize(640, 360);
         // Escape belongs to the game (back, menu), not to raylib's default "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FrameCap());
-        if (fullscreen)
-            Raylib.ToggleBorderlessWindowed();
+        _window = new WindowSettings();
+        _window.Apply(fullscreen);
 
         _atlas = new SpriteAtlas();
-        PreloadSprites(_atlas);
+        PreloadSprites(_atlas, decoded.GetAwaiter().GetResult());
         _fonts = new FontCache(_atlas);
         _worldRenderer = new WorldRenderer(_atlas);
         _uiRenderer = new UiRenderer(_atlas, _fonts);
         _audio = new RaylibAudioBackend();
         _world.Audio.Backend = _audio;
         _world.Audio.MasterVolume = _world.Audio.MasterVolume;
+        return true;
     }
 
+    private static List<Sprite> DecodeSprites() =>
+        Directory.Exists(Content.Root) ? Content.LoadAll<Sprite>("") : [];
+
     /// <summary>Packs every packaged sprite up front; sprites made in code join the atlas when first drawn.</summary>
-    private static void PreloadSprites(SpriteAtlas atlas)
+    private static void PreloadSprites(SpriteAtlas atlas, List<Sprite> sprites)
     {
-        if (!Directory.Exists(Content.Root)) return;
-        var timer = Stopwatch.StartNew();
-        List<Sprite> sprites = Content.LoadAll<Sprite>("");
         if (sprites.Count == 0) return;
+        var timer = Stopwatch.StartNew();
         atlas.Preload(sprites);
         Log.Debug($"Packed {atlas.SpriteCount} sprites into {atlas.PageCount} atlas page(s) in {timer.ElapsedMilliseconds} ms");
     }
@@ -194,6 +217,8 @@ public sealed class DesktopHost : IDisposable
         if (_statistics.Count > 0)
             Log.Info(_statistics.Summary());
         if (!_windowOpen) return;
+        _window?.Remember();
+        _window?.Dispose();
         _world.Audio.Backend = new SilentAudioBackend();
         _audio?.Dispose();
         _fonts?.Dispose();

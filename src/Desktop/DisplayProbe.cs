@@ -10,7 +10,14 @@ public static partial class DisplayProbe
         "Muster needs a graphical display, but none could be opened" +
         " (DISPLAY is {0}).\n" +
         "Run it from a desktop session, set DISPLAY to a running X server (for example DISPLAY=:0),\n" +
-        "or run it under a virtual display:  xvfb-run -a dotnet run --project src/Desktop -c Release";
+        "or run it under a virtual display:  xvfb-run -a {1}";
+
+    /// <summary>The virtual-display command for this copy: the source checkout's run command, or the
+    /// installed program itself.</summary>
+    public static string RunCommand =>
+        Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "dotnet") == "dotnet"
+            ? "dotnet run --project src/Desktop -c Release"
+            : $"\"{Environment.ProcessPath}\"";
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
@@ -18,8 +25,11 @@ public static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    /// <summary>True where the window needs no X display (Windows, macOS) or one can be opened.</summary>
     public static bool CanOpenDisplay()
     {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return true;
         try
         {
             IntPtr display = XOpenDisplay(IntPtr.Zero);
@@ -39,6 +49,6 @@ public static partial class DisplayProbe
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         string shown = string.IsNullOrEmpty(display) ? "not set" : $"\"{display}\"";
-        return string.Format(NoDisplayMessage, shown);
+        return string.Format(NoDisplayMessage, shown, RunCommand);
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Muster.Game;
 
 namespace Muster.Desktop;
 
@@ -11,6 +12,7 @@ public static class LaunchCommand
     {
         var seed = new Option<int>("--seed") { Description = "Seed for the shared random source (reproducible runs)", HelpName = "N" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the profile and the log (overrides MUSTER_DATA_DIR)", HelpName = "DIR" };
+        var configDir = new Option<string?>("--config-dir") { Description = "Folder for the settings file (overrides MUSTER_CONFIG_DIR)", HelpName = "DIR" };
         var scene = new Option<string?>("--scene") { Description = "Start in the named scene", HelpName = "NAME" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window to FILE, then exit", HelpName = "FILE" };
         var after = new Option<double>("--after") { Description = "Seconds to wait before the screenshot (default 0)", HelpName = "SECONDS" };
@@ -25,7 +27,7 @@ public static class LaunchCommand
         logLevel.AcceptOnlyFromAmong("debug", "info", "warning", "error");
 
         var root = new RootCommand("Muster: a turn-based tactics roguelike.");
-        foreach (Option option in new Option[] { seed, dataDir, scene, screenshot, after, fullscreen, demoTeam, logLevel })
+        foreach (Option option in new Option[] { seed, dataDir, configDir, scene, screenshot, after, fullscreen, demoTeam, logLevel })
             root.Options.Add(option);
 
         root.Validators.Add(result =>
@@ -39,6 +41,8 @@ public static class LaunchCommand
                 result.AddError("--screenshot needs a file name.");
             if (result.GetValue(dataDir) is "")
                 result.AddError("--data-dir needs a folder name.");
+            if (result.GetValue(configDir) is "")
+                result.AddError("--config-dir needs a folder name.");
         });
 
         ParseResult parsed = root.Parse(args);
@@ -53,7 +57,15 @@ public static class LaunchCommand
             return null;
         }
 
-        // --help and --version carry their own actions; let them print and stop.
+        // The game's own version, whichever program hosts the parser (tests run it in theirs).
+        if (parsed.GetResult(root.Options.OfType<VersionOption>().Single()) is not null)
+        {
+            output.WriteLine(GameVersion.Current);
+            exitCode = 0;
+            return null;
+        }
+
+        // --help carries its own action; let it print and stop.
         if (parsed.Action is not null)
         {
             exitCode = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -65,6 +77,7 @@ public static class LaunchCommand
         {
             Seed = parsed.GetResult(seed) is null ? null : parsed.GetValue(seed),
             DataDir = parsed.GetValue(dataDir),
+            ConfigDir = parsed.GetValue(configDir),
             Scene = parsed.GetValue(scene),
             ScreenshotPath = parsed.GetValue(screenshot),
             ScreenshotAfterSeconds = parsed.GetValue(after),

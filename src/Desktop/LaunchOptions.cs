@@ -5,6 +5,7 @@ public sealed record LaunchOptions
 {
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
+    public string? ConfigDir { get; init; }
     public string? Scene { get; init; }
     public string? ScreenshotPath { get; init; }
     public double ScreenshotAfterSeconds { get; init; }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Muster.Desktop;
 using Muster.Engine;
+using Muster.Game;
 using Muster.Game.Players;
 using Muster.Game.Scenes;
 
@@ -10,14 +12,8 @@ LaunchOptions? options = LaunchCommand.Parse(args, Console.Out, Console.Error, o
 if (options is null)
     return exitCode;
 
-// raylib ends the process outright when it cannot open a window, so ask X first.
-if (!DisplayProbe.CanOpenDisplay())
-{
-    Console.Error.WriteLine(DisplayProbe.DescribeFailure());
-    return ExitStatus.Failure;
-}
-
 DataFolder.Override = options.DataDir;
+ConfigFolder.Override = options.ConfigDir;
 string dataFolder;
 DataFolderLock? folderLock;
 string? lockProblem = null;
@@ -27,8 +23,7 @@ try
 }
 catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"Cannot use the data folder {DataFolder.Resolve()}: {exception.Message}");
-    return ExitStatus.Failure;
+    return StartupProblem.Report($"Muster cannot use its data folder {DataFolder.Resolve()}: {exception.Message}");
 }
 
 // The lock comes before anything writes into the folder: a second copy must leave the first one's
@@ -62,9 +57,18 @@ string logPath = Path.Combine(dataFolder, "muster.log");
 LogFileRotation.RotateIfLarge(logPath);
 Log.OpenFile(logPath);
 FatalError.Install();
-Log.Info($"Muster starting; data folder {dataFolder}");
+Log.Info($"Muster starting; version {GameVersion.Current} ({RuntimeInformation.RuntimeIdentifier}); data folder {dataFolder}; settings folder {ConfigFolder.Resolve()}");
 if (lockProblem is not null)
     Log.Warning($"Cannot lock the data folder {dataFolder}: {lockProblem}; a second copy of the game would not be stopped");
+
+// raylib ends the process outright when it cannot open a window, so ask X first; after the log is open, so
+// that a start from the desktop's menu leaves the reason there too.
+if (!DisplayProbe.CanOpenDisplay())
+{
+    int status = StartupProblem.Report(DisplayProbe.DescribeFailure());
+    Log.CloseFile();
+    return status;
+}
 
 try
 {

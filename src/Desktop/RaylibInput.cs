@@ -9,6 +9,7 @@ namespace Muster.Desktop;
 public static class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey[] RaylibKeys)[] KeyMap = BuildKeyMap();
+    private static readonly HashSet<KeyboardKey> Tapped = new();
 
     public static void Feed(InputState input)
     {
@@ -23,11 +24,17 @@ public static class RaylibInput
         if (wheel != 0)
             input.SetAxis(Input.ScrollWheelAxis, wheel * 0.1f);
 
+        // A tap shorter than a frame is gone from the key state by now; raylib's queue still has it,
+        // and it counts as down for this one frame.
+        Tapped.Clear();
+        for (int queued = Raylib.GetKeyPressed(); queued != 0 && Tapped.Count < 32; queued = Raylib.GetKeyPressed())
+            Tapped.Add((KeyboardKey)queued);
+
         foreach (var (key, raylibKeys) in KeyMap)
         {
             bool down = false;
             foreach (KeyboardKey raylibKey in raylibKeys)
-                down |= Raylib.IsKeyDown(raylibKey);
+                down |= Raylib.IsKeyDown(raylibKey) || Tapped.Contains(raylibKey);
             input.SetKey(key, down);
         }
     }

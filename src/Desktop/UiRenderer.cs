@@ -9,7 +9,6 @@ namespace Muster.Desktop;
 /// filled), texts with outline, and buttons through their images' state tint.</summary>
 public sealed class UiRenderer
 {
-    private const float LineHeight = 1.15f;
     private static readonly Vector2[] OutlineDirections = [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)];
     private readonly SpriteAtlas _atlas;
     private readonly FontCache _fonts;
@@ -23,6 +22,16 @@ public sealed class UiRenderer
     }
 
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Loads the font sizes the texts on screen now will ask for, in one go.</summary>
+    public void PrepareFonts()
+    {
+        Ui.CollectDrawList(_items);
+        float scale = Ui.ScaleFactor;
+        _fonts.Prepare(_items.Select(item => item.Element).OfType<Text>()
+            .Where(text => !string.IsNullOrEmpty(text.Content) && text.Color.A > 0)
+            .Select(text => MathF.Max(1f, text.FontSize * scale)));
+    }
 
     public void Draw()
     {
@@ -104,34 +113,16 @@ public sealed class UiRenderer
         }
     }
 
-    private const float MinFitSize = 8f;
-
-    private static bool Fits(Font font, string[] lines, float size, float blockHeight, ScreenRectangle area, bool systemFont)
-    {
-        if (blockHeight > area.Height) return false;
-        foreach (string line in lines)
-            if (TextLayout.Measure(font, line, size, systemFont).X > area.Width) return false;
-        return true;
-    }
-
     private void DrawText(Text text, ScreenRectangle area, float scale)
     {
         if (string.IsNullOrEmpty(text.Content) || text.Color.A <= 0) return;
-        float size = MathF.Max(1f, text.FontSize * scale);
-        Font font = _fonts.Get(size);
         bool systemFont = _fonts.HasSystemFont;
-        string[] lines = _layout.Lines(font, text.Content, size, area.Width, text.WordWrap, systemFont);
-        float lineHeight = size * LineHeight;
+        // Whole pixels: the font is rasterised at whole sizes, and a glyph sheet drawn a little smaller with
+        // nearest sampling drops one-pixel stems (an "i" or a "t" vanishes).
+        var (size, lines) = _layout.Fit(_fonts, text.Content, MathF.Max(1f, MathF.Round(text.FontSize * scale)), area, text.WordWrap, text.BestFit, systemFont);
+        Font font = _fonts.Get(size);
+        float lineHeight = size * TextLayout.LineHeight;
         float blockHeight = lineHeight * (lines.Length - 1) + size;
-        // Whole-pixel steps keep the number of font sizes loaded small.
-        while (text.BestFit && size > MinFitSize && !Fits(font, lines, size, blockHeight, area, systemFont))
-        {
-            size = MathF.Max(MinFitSize, MathF.Floor(size * 0.9f));
-            font = _fonts.Get(size);
-            lines = _layout.Lines(font, text.Content, size, area.Width, text.WordWrap, systemFont);
-            lineHeight = size * LineHeight;
-            blockHeight = lineHeight * (lines.Length - 1) + size;
-        }
 
         int vertical = (int)text.Alignment / 3; // 0 upper, 1 middle, 2 lower
         int horizontal = (int)text.Alignment % 3; // 0 left, 1 centre, 2 right

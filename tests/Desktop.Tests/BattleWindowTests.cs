@@ -1,4 +1,3 @@
-using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Scenes;
 
@@ -101,49 +100,21 @@ public class BattleWindowTests
             throw new InvalidOperationException("no seed gives a unit that can walk to an enemy and hit it");
         }
 
-        private static BattlePlan? TryPlan(int seed)
+        private static BattlePlan? TryPlan(int seed) => BattleRehearsal.Rehearse(seed, parts =>
         {
-            string data = Path.Combine(Path.GetTempPath(), "muster-plan-" + Guid.NewGuid().ToString("N")[..10]);
-            try
+            var grid = parts.CellGrid;
+            var cam = parts.Camera;
+            foreach (var unit in grid.Units.Where(u => u.PlayerNumber == 0 && u.ActionPoints > 0))
             {
-                var host = new HeadlessHost(data, seed, rethrow: false);
-                Advertisement.Service = new LocalAdvertisementService();
-                SceneCatalog.RegisterAll();
-                GameScene.DemonstrationTeam = true;
-                host.LoadScene(GameScene.Name);
-                host.Step(1, 1f / 60f);
-                var parts = GameScene.Last!;
-                var grid = parts.CellGrid;
-                var cam = parts.Camera;
-                foreach (var unit in grid.Units.Where(u => u.PlayerNumber == 0 && u.ActionPoints > 0))
-                {
-                    var reach = unit.GetAvailableDestinations(grid.Cells);
-                    foreach (var enemy in grid.Units.Where(u => u.PlayerNumber != 0))
-                    {
-                        if (unit.IsUnitAttackable(enemy, unit.Cell!)) continue; // it must walk first
-                        var cell = reach.Where(c => !c.IsTaken && c != unit.Cell && unit.IsUnitAttackable(enemy, c))
-                            .OrderBy(c => c.GetDistance(unit.Cell!)).FirstOrDefault();
-                        if (cell == null) continue;
-                        (int, int) Screen(Vector3 p)
-                        {
-                            var s = cam.WorldToScreen(p);
-                            return ((int)MathF.Round(s.X), (int)MathF.Round(s.Y));
-                        }
-                        var main = parts.MainButton.GetComponent<UiRect>()!.ScreenRect;
-                        var auto = parts.AutoButton.GetComponent<UiRect>()!.ScreenRect;
-                        return new BattlePlan(seed, Screen(unit.Transform.Position), Screen(cell.Transform.Position), Screen(enemy.Transform.Position),
-                            cam.PixelsPerUnit, ((int)main.X, (int)main.Y, (int)main.Width, (int)main.Height),
-                            ((int)auto.Center.X, (int)auto.Center.Y));
-                    }
-                }
-                return null;
+                if (BattleRehearsal.WalkToHit(unit, grid.Units, grid.Cells) is not { } found) continue;
+                var (enemy, cell) = found;
+                var main = parts.MainButton.GetComponent<UiRect>()!.ScreenRect;
+                var auto = parts.AutoButton.GetComponent<UiRect>()!.ScreenRect;
+                return new BattlePlan(seed, BattleRehearsal.Screen(cam, unit.Transform.Position), BattleRehearsal.Screen(cam, cell.Transform.Position),
+                    BattleRehearsal.Screen(cam, enemy.Transform.Position), cam.PixelsPerUnit,
+                    ((int)main.X, (int)main.Y, (int)main.Width, (int)main.Height), ((int)auto.Center.X, (int)auto.Center.Y));
             }
-            finally
-            {
-                try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-                DataFolder.Override = null;
-                GameScene.DemonstrationTeam = false;
-            }
-        }
+            return null;
+        });
     }
 }

@@ -1,3 +1,5 @@
+using Muster.Game;
+
 namespace Muster.Desktop.Tests;
 
 public class CommandLineTests
@@ -28,7 +30,7 @@ public class CommandLineTests
     {
         string[] args =
         [
-            "--seed", "42", "--data-dir", "/tmp/m", "--scene", "Demo", "--screenshot", "/tmp/s.png",
+            "--seed", "42", "--data-dir", "/tmp/m", "--config-dir", "/tmp/c", "--scene", "Demo", "--screenshot", "/tmp/s.png",
             "--after", "1.5", "--fullscreen", "--log-level", "warning",
         ];
 
@@ -37,9 +39,23 @@ public class CommandLineTests
         Assert.Equal(0, exitCode);
         Assert.Equal(new LaunchOptions
         {
-            Seed = 42, DataDir = "/tmp/m", Scene = "Demo", ScreenshotPath = "/tmp/s.png",
+            Seed = 42, DataDir = "/tmp/m", ConfigDir = "/tmp/c", Scene = "Demo", ScreenshotPath = "/tmp/s.png",
             ScreenshotAfterSeconds = 1.5, Fullscreen = true, LogLevel = "warning",
         }, options);
+    }
+
+    [Fact]
+    public void The_version_flag_prints_the_build_version_and_stops()
+    {
+        var output = new StringWriter();
+
+        var options = LaunchCommand.Parse(["--version"], output, TextWriter.Null, out int exitCode);
+
+        Assert.Null(options);
+        Assert.Equal(0, exitCode);
+        Assert.Equal(GameVersion.Current, output.ToString().Trim());
+        Assert.Matches(@"^[0-9]+\.[0-9]+\.[0-9]+$", GameVersion.Current);
+        Assert.NotEqual("0.0.0", GameVersion.Current);
     }
 
     [Fact]

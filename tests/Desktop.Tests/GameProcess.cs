@@ -47,6 +47,17 @@ public sealed class GameProcess : IDisposable
     public static GameProcess StartWith(IReadOnlyDictionary<string, string> environment, string? display, Action<string>? prepare, params string[] args) =>
         Launch(display, NewDataDir(prepare), ownsDataDir: true, environment, args);
 
+    /// <summary>Starts on a data folder the test owns, with extra environment variables; the folder is left in place.</summary>
+    public static GameProcess StartOnWith(string dataDir, IReadOnlyDictionary<string, string> environment, string? display, params string[] args) =>
+        Launch(display, dataDir, ownsDataDir: false, environment, args);
+
+    /// <summary>Starts an installed copy by its own executable, as the desktop's menu does: no --data-dir, so
+    /// it finds its data folder from the environment given (HOME, XDG_DATA_HOME); <paramref name="dataDir"/>
+    /// is where the test expects that folder, for the log. The folder is left to the test.</summary>
+    public static GameProcess StartExecutable(string executable, string dataDir, IReadOnlyDictionary<string, string> environment,
+        string? display, params string[] args) =>
+        Launch(display, dataDir, ownsDataDir: false, environment, args, executable);
+
     private static string NewDataDir(Action<string>? prepare)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "muster-test-" + Guid.NewGuid().ToString("N")[..12]);
@@ -55,20 +66,33 @@ public sealed class GameProcess : IDisposable
         return dataDir;
     }
 
-    private static GameProcess Launch(string? display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment, string[] args)
+    private static GameProcess Launch(string? display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment,
+        string[] args, string? executable = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(executable ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = dataDir,
+            WorkingDirectory = executable is null ? dataDir : Path.GetTempPath(),
         };
-        info.ArgumentList.Add(GameDll);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
+        if (executable is null)
+        {
+            info.ArgumentList.Add(GameDll);
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(dataDir);
+        }
+        // The settings stay in the test's folder too, never in the player's own.
+        if (!args.Contains("--config-dir"))
+        {
+            info.ArgumentList.Add("--config-dir");
+            info.ArgumentList.Add(Path.Combine(dataDir, "config"));
+        }
         foreach (string arg in args) info.ArgumentList.Add(arg);
         info.Environment.Remove("MUSTER_DATA_DIR");
+        info.Environment.Remove("MUSTER_CONFIG_DIR");
+        // No dialogs on the desktop of whoever runs the tests; a test that wants them sets it back.
+        info.Environment[DesktopNotice.SwitchVariable] = "off";
         info.Environment["DOTNET_EnableDiagnostics"] = "0";
         info.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) info.Environment.Remove("DISPLAY");
@@ -76,7 +100,7 @@ public sealed class GameProcess : IDisposable
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             info.Environment[name] = value;
 
-        var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start");
+        var process = Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start");
         var game = new GameProcess(process, dataDir, ownsDataDir);
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (game._stdout) game._stdout.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (game._stderr) game._stderr.AppendLine(e.Data); };
@@ -95,6 +119,19 @@ public sealed class GameProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Asks the game to close, as Ctrl+C in its terminal does, and waits for it; returns the exit status.</summary>
+    public int Close(TimeSpan timeout)
+    {
+        if (!_process.HasExited)
+            kill(_process.Id, SigTerm);
+        return WaitForExit(timeout);
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc.so.6", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     /// <summary>Ends the game outright, as a crash would: SIGKILL on Linux, no clean-up of any kind.</summary>
     public void Kill()
@@ -138,8 +175,25 @@ public sealed class GameProcess : IDisposable
         catch (InvalidOperationException)
         {
         }
+        int pid = ProcessId;
         _process.Dispose();
         if (_ownsDataDir) DeleteDataDir();
+        DeleteRuntimeFiles(pid);
+    }
+
+    // Diagnostics are switched off for the game, yet under load the runtime has been seen to leave its
+    // pipes behind for a killed process now and then; they carry the process id, so only its own go.
+    private static void DeleteRuntimeFiles(int pid)
+    {
+        string temp = Path.GetTempPath();
+        foreach (string pattern in new[] { $"clr-debug-pipe-{pid}-*", $"dotnet-diagnostic-{pid}-*" })
+        {
+            foreach (string path in Directory.GetFileSystemEntries(temp, pattern))
+            {
+                try { File.Delete(path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
     }
 
     // A game that was just killed may still be closing its files for a moment.

@@ -62,6 +62,25 @@ public sealed class GameSession
     public void WaitForScene(string scene, int count = 1) => WaitForLog($"Scene \"{scene}\" loaded", count);
 
     /// <summary>Waits until the log holds the text at least <paramref name="count"/> times.</summary>
+    /// <summary>Clicks until the log holds the text <paramref name="count"/> times: under a heavily loaded
+    /// machine a click can land before the screen's controls have settled, and a player clicks again.
+    /// Only a click that left no trace is repeated.</summary>
+    public void ClickUntilLogged(Vector2 p, string text, int count, int tries = 3)
+    {
+        for (int i = 1; i < tries && LogCount(text) < count; i++)
+        {
+            Click(p);
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(4);
+            while (DateTime.UtcNow < deadline && LogCount(text) < count && !_game.HasExited)
+                Thread.Sleep(50);
+            if (LogCount(text) < count)
+                _output.WriteLine($"click at {p} left no \"{text}\"; clicking again");
+        }
+        if (LogCount(text) < count)
+            Click(p);
+        WaitForLog(text, count);
+    }
+
     public void WaitForLog(string text, int count, TimeSpan? timeout = null) =>
         Wait(() => LogCount(text) >= count, timeout ?? StepTimeout, TimeSpan.FromMilliseconds(50),
             $"logging \"{text}\"", $"\"{text}\" not logged {count} time(s)");

@@ -113,6 +113,9 @@ public class RunFlowWindowTests
         Thread.Sleep(300);
         run.Shot("options");
         run.Click(layout.GiveUp);
+        Thread.Sleep(300);
+        run.Shot("end-the-run");
+        run.Click(layout.ConfirmEndRun);
         run.WaitForLog("Activating AdPanel", 1);
         run.Shot("lose-panel");
         run.Click(layout.Dismiss);

@@ -16,16 +16,17 @@ public sealed record SceneLayout(
     Vector2 StartRun, Vector2 RerollUnlock, Vector2 UpgradeBuy, Vector2 StoreHelp, Vector2 StoreHelpClose,
     Vector2[] Offers, Vector2 Buy, Vector2 Reroll, Vector2 TeamButton, Vector2 Continue, Vector2 ShopHelp, Vector2 ShopHelpClose,
     Vector2[] TeamSpots, Vector2[] CaravanSpots,
-    Vector2 AutoPlay, Vector2 Options, Vector2 GiveUp, Vector2 Dismiss, Vector2 NextLevel)
+    Vector2 AutoPlay, Vector2 Options, Vector2 OptionsSettings, Vector2 GiveUp, Vector2 ConfirmEndRun, Vector2 Dismiss, Vector2 NextLevel)
 {
     /// <param name="profile">The profile the shop is measured with (written after the upgrade store).</param>
-    public static SceneLayout Measure(Action<HumanPlayer> profile, int seed = 12345)
+    /// <param name="window">The window's size; the test display's by default.</param>
+    public static SceneLayout Measure(Action<HumanPlayer> profile, int seed = 12345, Vector2? window = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "muster-layout-" + Guid.NewGuid().ToString("N")[..10]);
         try
         {
             var host = new HeadlessHost(data, seed, rethrow: false);
-            host.ScreenSize = new Vector2(XvfbDisplay.Width, XvfbDisplay.Height);
+            host.ScreenSize = window ?? new Vector2(XvfbDisplay.Width, XvfbDisplay.Height);
             Content.Root = Content.DefaultRoot;
             Advertisement.Service = new LocalAdvertisementService();
             SceneCatalog.RegisterAll();
@@ -62,7 +63,12 @@ public sealed record SceneLayout(
             parts.Screen.Options();
             host.Step();
             var giveUp = Centre(SceneObject.FindByName("EndGameButton"));
-            parts.Screen.EndGameButton();
+            var optionsSettings = Centre(SceneObject.FindByName("SettingsButton"));
+            parts.Screen.AskToEndRun(parts.Screen.EndGameButton);
+            host.Step();
+            var question = SceneObject.FindObjectOfType<Confirmation>()!;
+            var confirmEndRun = Centre(question.SceneObject.Find("ConfirmButton"));
+            question.Confirm();
             host.Step();
             var panel = SceneObject.FindObjectOfType<GameOverPanel>()!.SceneObject;
             var dismiss = Centre(panel.Find("DismissButton"));
@@ -70,7 +76,7 @@ public sealed record SceneLayout(
 
             return new SceneLayout(start, startRun, rerollUnlock, upgradeBuy, storeHelp, storeHelpClose,
                 offers, buy, reroll, team, cont, shopHelp, shopHelpClose, teamSpots, caravanSpots,
-                auto, options, giveUp, dismiss, next);
+                auto, options, optionsSettings, giveUp, confirmEndRun, dismiss, next);
         }
         finally
         {

@@ -58,6 +58,55 @@ public sealed class Xdo
         Thread.Sleep(300);
     }
 
+    /// <summary>Moves the game's window, as a player dragging its title bar would.</summary>
+    public void MoveWindow(string title, int x, int y)
+    {
+        Run("xdotool", "windowmove", WindowId(title), x.ToString(), y.ToString());
+        Thread.Sleep(300);
+    }
+
+    /// <summary>The window's place and size on the screen.</summary>
+    public (int X, int Y, int Width, int Height) WindowGeometry(string title)
+    {
+        var values = new Dictionary<string, int>();
+        foreach (string line in Output("xdotool", "getwindowgeometry", "--shell", WindowId(title)).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] parts = line.Split('=');
+            if (parts.Length == 2 && int.TryParse(parts[1], out int value)) values[parts[0]] = value;
+        }
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Moves the game's window to the screen's top-left corner and gives it a size, so window and
+    /// screen coordinates agree.</summary>
+    public void PlaceWindow(string title, int width, int height)
+    {
+        string id = WindowId(title);
+        Run("xdotool", "windowmove", id, "0", "0");
+        Run("xdotool", "windowsize", id, width.ToString(), height.ToString());
+        Thread.Sleep(300);
+    }
+
+    /// <summary>The game's window alone as a decoded PNG, kept under <paramref name="path"/>.</summary>
+    public Png CaptureWindow(string title, string path)
+    {
+        string import = File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import";
+        Run(import, "-window", WindowId(title), path);
+        return Png.Load(path);
+    }
+
+    public void Wheel(int notches)
+    {
+        for (int i = 0; i < Math.Abs(notches); i++)
+        {
+            Run("xdotool", "click", notches > 0 ? "4" : "5");
+            Thread.Sleep(60);
+        }
+    }
+
+    private string WindowId(string title) =>
+        Output("xdotool", "search", "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+
     /// <summary>The whole X screen as a decoded PNG; also kept under <paramref name="path"/> for a look.</summary>
     public Png Capture(string path)
     {

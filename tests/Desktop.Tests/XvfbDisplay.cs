@@ -24,7 +24,8 @@ public sealed class XvfbDisplay : IDisposable
         _number = number;
     }
 
-    public static XvfbDisplay Start()
+    /// <param name="width">The screen's width; a window test at another size resizes the game's window within it.</param>
+    public static XvfbDisplay Start(int width = Width, int height = Height)
     {
         for (int number = FirstNumber; number <= LastNumber; number++)
         {
@@ -36,7 +37,7 @@ public sealed class XvfbDisplay : IDisposable
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
             };
-            foreach (string arg in new[] { $":{number}", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" })
+            foreach (string arg in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
                 info.ArgumentList.Add(arg);
             var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
             server.BeginErrorReadLine();

@@ -2,7 +2,7 @@ using System.CommandLine;
 using Muster.Engine;
 using Muster.Game.Battle;
 
-// Plays whole battles headless with the automatic player on both sides and prints the outcomes.
+// Plays whole battles headless with an automatic player on each side and prints the outcomes.
 var level = new Option<int>("--level") { Description = "Level of the run (sets the enemy budget and the map choice)", DefaultValueFactory = _ => 1 };
 var team = new Option<string>("--team") { Description = "The human team, e.g. \"Fighter:1,Archer:2\"", Required = true };
 var battles = new Option<int>("--battles") { Description = "How many battles to play", DefaultValueFactory = _ => 1 };
@@ -11,10 +11,12 @@ var maxTurns = new Option<int>("--max-turns") { Description = "Turns after which
 var hpRank = new Option<int>("--hp-rank") { Description = "Rank of the permanent upgrade Unit HP (0 to 10)" };
 var attackRank = new Option<int>("--attack-rank") { Description = "Rank of the permanent upgrade Unit Attack (0 to 10)" };
 var defenceRank = new Option<int>("--defence-rank") { Description = "Rank of the permanent upgrade Unit Defence (0 to 10)" };
+var humanStyle = new Option<string>("--human-style") { Description = "How the human side plays: Standard or Veteran", DefaultValueFactory = _ => "Standard" };
+var enemyStyle = new Option<string>("--enemy-style") { Description = "How the computer opponent plays: Standard or Veteran", DefaultValueFactory = _ => "Standard" };
 var content = new Option<string?>("--content") { Description = "Content folder (default: the one next to the program)" };
 
 var root = new RootCommand("Muster battle simulator");
-foreach (Option option in new Option[] { level, team, battles, seed, maxTurns, hpRank, attackRank, defenceRank, content })
+foreach (Option option in new Option[] { level, team, battles, seed, maxTurns, hpRank, attackRank, defenceRank, humanStyle, enemyStyle, content })
 {
     root.Options.Add(option);
 }
@@ -37,6 +39,18 @@ root.SetAction(parsed =>
             Console.Error.WriteLine(option.Name + " must be from 0 to 10.");
             return 2;
         }
+    }
+
+    var styles = new List<PlayStyle>();
+    foreach (var option in new[] { humanStyle, enemyStyle })
+    {
+        if (!PlayStyles.TryParse(parsed.GetValue(option), out var style))
+        {
+            Console.Error.WriteLine(option.Name + " must be Standard or Veteran.");
+            return 2;
+        }
+
+        styles.Add(style);
     }
 
     List<(string Name, int Rank)> members;
@@ -63,7 +77,8 @@ root.SetAction(parsed =>
 
     Log.WriteToConsole = false;
     var simulator = new BattleSimulator { Level = parsed.GetValue(level), Team = members, MaxTurns = parsed.GetValue(maxTurns),
-        UnitHPRank = parsed.GetValue(hpRank), UnitAttackRank = parsed.GetValue(attackRank), UnitDefenceRank = parsed.GetValue(defenceRank) };
+        UnitHPRank = parsed.GetValue(hpRank), UnitAttackRank = parsed.GetValue(attackRank), UnitDefenceRank = parsed.GetValue(defenceRank),
+        HumanStyle = styles[0], EnemyStyle = styles[1] };
     simulator.RunMany(parsed.GetValue(battles), parsed.GetValue(seed), Console.Out);
     return 0;
 });

@@ -190,9 +190,16 @@ public sealed record Damage(DamageKind Kind, int Seed)
             new JNumber("1e0"), new JBool(true), new JArray(), new JObject(), JNumber.Of(1)];
         JNode[] formats = [JNull.Instance, new JString("muster profile"), new JString(""), JNumber.Of(1),
             new JBool(false), new JString("Muster profile "), new JString("Muster profile")];
-        bool version = rng.Next(2) == 0;
-        var value = version ? Pick(versions, rng) : Pick(formats, rng);
-        string key = version ? "version" : "format";
+        JNode[] builds = [JNull.Instance, JNumber.Of(1), new JString(""), new JString("1.0"), new JString("v1.0.0"),
+            new JString("1.0.0.0"), new JString("1.0.0-beta"), new JString("1234567890.0.0"), new JString(" 1.0.0"),
+            new JString("0.0.1"), new JString("00.000.0"), new JString(ReferenceReader.RunningGameVersion)];
+        (string key, JNode[] values) = rng.Next(3) switch
+        {
+            0 => ("version", versions),
+            1 => ("format", formats),
+            _ => ("gameVersion", builds),
+        };
+        var value = Pick(values, rng);
         if (rng.Next(8) == 0)
         {
             root.Members.RemoveAll(m => m.Key == key);
@@ -253,6 +260,8 @@ public sealed record Damage(DamageKind Kind, int Seed)
         {
             if (key == "gameState")
                 targets.Add(("data.gameState", () => entry.Set("value", new JString(Pick(new[] { "shop", "", "Battle", name }, rng)))));
+            if (PlayBounds.StyleKeys.Contains(key))
+                targets.Add(("data." + key, () => entry.Set("value", new JString(Pick(new[] { "veteran", "", "Expert", name }, rng)))));
             if (key == "shopUnits" && entry["value"] is JArray offer && offer.Items.Count > 0)
                 targets.Add(("data.shopUnits[0]", () => offer.Items[0] = new JString(name)));
         }
@@ -356,6 +365,18 @@ public sealed record Damage(DamageKind Kind, int Seed)
 
     private static string NewerVersion(JObject root, Random rng)
     {
+        if (rng.Next(2) == 0)
+        {
+            // A later build of the same format: it may hold keys this one would drop on the next save.
+            int[] parts = ReferenceReader.RunningGameVersion.Split('.').Select(int.Parse).ToArray();
+            int which = rng.Next(3);
+            parts[which] += which == 0 ? 1 : rng.Next(1, 100);
+            for (int i = which + 1; i < 3; i++)
+                parts[i] = 0;
+            string later = rng.Next(4) == 0 ? "999999999.0.0" : string.Join('.', parts);
+            root.Set("gameVersion", new JString(later));
+            return "written by Muster " + later;
+        }
         long[] versions = [ReferenceReader.RunningVersion + 1, ReferenceReader.RunningVersion + 2, 100, int.MaxValue];
         long v = Pick(versions, rng);
         root.Set("version", JNumber.Of(v));

@@ -27,6 +27,7 @@ public static class FuzzGen
         from run in Gen.Select(Gen.OneOf(PlayBounds.GameStates), ClassName.Array[0, 5].Null(0.4), Gen.Bool, Gen.Bool, Gen.Bool)
         from ranks in UpgradeRank.Array[7, 7]
         from tier in Gen.Int[PlayBounds.MinTier, PlayBounds.MaxTier]
+        from styles in Gen.Select(Gen.OneOf(PlayBounds.Styles), Gen.OneOf(PlayBounds.Styles))
         from team in Unit.Array[0, sizes.Item1]
         from bench in Unit.Array[0, sizes.Item2]
         select new ProfileState
@@ -37,7 +38,7 @@ public static class FuzzGen
             RerollUnlock = run.Item5,
             GoldGenerationRank = ranks[0], PlatinumGenerationRank = ranks[1], UnitHPRank = ranks[2],
             UnitAttackRank = ranks[3], UnitDefenceRank = ranks[4], UnitSpecialRank = ranks[5], LevelBonusRank = ranks[6],
-            TierRank = tier, Units = team, BenchUnits = bench,
+            TierRank = tier, AutoPlayStyle = styles.Item1, EnemyStyle = styles.Item2, Units = team, BenchUnits = bench,
         };
 
     /// <summary>Steps of play, buys weighted so merges happen.</summary>

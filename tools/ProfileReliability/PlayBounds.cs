@@ -18,6 +18,12 @@ public static class PlayBounds
 
     public static readonly string[] GameStates = [HumanPlayer.upgradeVal, HumanPlayer.shopVal, HumanPlayer.gameVal];
 
+    /// <summary>How the player's auto play and the computer opponent may play, by the names the file holds.</summary>
+    public static readonly string[] Styles = ["Standard", "Veteran"];
+
+    /// <summary>String fields of the table that name a play style.</summary>
+    public static readonly string[] StyleKeys = ["AutoPlayStyle", "EnemyStyle"];
+
     public static readonly string[] Classes =
     [
         "Acolyte", "Archer", "Fighter", "Mage", "Rogue", "Bard",
@@ -79,6 +85,9 @@ public static class PlayBounds
             Range(name, rank, 0, MaxUpgradeRank);
         if (!GameStates.Contains(s.GameState))
             found.Add("gameState = " + s.GameState);
+        foreach (var (name, style) in new[] { ("AutoPlayStyle", s.AutoPlayStyle), ("EnemyStyle", s.EnemyStyle) })
+            if (!Styles.Contains(style))
+                found.Add(name + " = " + style);
         if (s.ShopUnits?.Count > MaxShopSize)
             found.Add($"offer of {s.ShopUnits.Count} names");
         foreach (var name in s.ShopUnits ?? [])

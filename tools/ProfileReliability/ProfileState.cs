@@ -1,4 +1,5 @@
 using System.Text;
+using Muster.Game.Battle;
 using Muster.Game.Players;
 
 namespace Muster.ProfileReliability;
@@ -28,6 +29,8 @@ public sealed record ProfileState
     public int UnitSpecialRank { get; init; }
     public int TierRank { get; init; } = 1;
     public int LevelBonusRank { get; init; }
+    public string AutoPlayStyle { get; init; } = "Standard";
+    public string EnemyStyle { get; init; } = "Standard";
     public IReadOnlyList<UnitData> Units { get; init; } = [];
     public IReadOnlyList<UnitData> BenchUnits { get; init; } = [];
 
@@ -43,6 +46,7 @@ public sealed record ProfileState
         PlatinumGenerationRank = p.PlatinumGenerationRank, UnitHPRank = p.UnitHPRank,
         UnitAttackRank = p.UnitAttackRank, UnitDefenceRank = p.UnitDefenceRank,
         UnitSpecialRank = p.UnitSpecialRank, TierRank = p.TierRank, LevelBonusRank = p.LevelBonusRank,
+        AutoPlayStyle = PlayStyles.Name(p.Run.AutoPlayStyle), EnemyStyle = PlayStyles.Name(p.Run.EnemyStyle),
         Units = (p.units ?? []).ToArray(), BenchUnits = (p.benchUnits ?? []).ToArray(),
     };
 
@@ -55,6 +59,8 @@ public sealed record ProfileState
         p.PlatinumGenerationRank = PlatinumGenerationRank; p.UnitHPRank = UnitHPRank;
         p.UnitAttackRank = UnitAttackRank; p.UnitDefenceRank = UnitDefenceRank;
         p.UnitSpecialRank = UnitSpecialRank; p.TierRank = TierRank; p.LevelBonusRank = LevelBonusRank;
+        p.Run.AutoPlayStyle = AutoPlayStyle == "Veteran" ? PlayStyle.Veteran : PlayStyle.Standard;
+        p.Run.EnemyStyle = EnemyStyle == "Veteran" ? PlayStyle.Veteran : PlayStyle.Standard;
         p.units = Units.ToList();
         p.benchUnits = BenchUnits.ToList();
     }
@@ -89,6 +95,8 @@ public sealed record ProfileState
         data[PlayerDataKeys.UnitSpecialRank] = PlayerDataValue.Of(UnitSpecialRank);
         data[PlayerDataKeys.TierRank] = PlayerDataValue.Of(TierRank);
         data[PlayerDataKeys.LevelBonusRank] = PlayerDataValue.Of(LevelBonusRank);
+        data[PlayerDataKeys.AutoPlayStyle] = PlayerDataValue.Of(AutoPlayStyle);
+        data[PlayerDataKeys.EnemyStyle] = PlayerDataValue.Of(EnemyStyle);
         return new PlayerData
         {
             level = Level, gold = Gold, teamSize = TeamSize, benchSize = BenchSize,
@@ -113,6 +121,7 @@ public sealed record ProfileState
                 .Append(" RerollUnlock=").Append(RerollUnlock)
                 .Append(" ranks=").Append(string.Join(",", GoldGenerationRank, PlatinumGenerationRank, UnitHPRank,
                     UnitAttackRank, UnitDefenceRank, UnitSpecialRank, TierRank, LevelBonusRank))
+                .Append(" styles=").Append(AutoPlayStyle).Append(',').Append(EnemyStyle)
                 .Append(" units=").Append(UnitsText(Units)).Append(" bench=").Append(UnitsText(BenchUnits));
             return b.ToString();
         }

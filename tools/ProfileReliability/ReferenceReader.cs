@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Muster.Game;
 using Muster.Game.Players;
 
 namespace Muster.ProfileReliability;
@@ -11,6 +12,9 @@ namespace Muster.ProfileReliability;
 public static partial class ReferenceReader
 {
     public const int RunningVersion = PlayerDataSerializer.FormatVersion;
+
+    /// <summary>The build under test; a file written by a later one is not this build's to touch.</summary>
+    public static readonly string RunningGameVersion = GameVersion.Current;
     public const string FormatName = "Muster profile";
 
     /// <summary>A profile is a few kilobytes; anything over a megabyte is not one.</summary>
@@ -30,12 +34,25 @@ public static partial class ReferenceReader
         ["RerollUnlock"] = "bool", ["GoldGenerationRank"] = "int", ["PlatinumGenerationRank"] = "int",
         ["UnitHPRank"] = "int", ["UnitAttackRank"] = "int", ["UnitDefenceRank"] = "int",
         ["UnitSpecialRank"] = "int", ["TierRank"] = "int", ["LevelBonusRank"] = "int",
+        ["AutoPlayStyle"] = "string", ["EnemyStyle"] = "string",
     };
 
     private static readonly string[] Tags = ["int", "float", "bool", "string", "list<string>", "list<UnitData>"];
 
     [GeneratedRegex(@"^-?(0|[1-9][0-9]*)$")]
     private static partial Regex IntegerLiteral();
+
+    [GeneratedRegex(@"^[0-9]{1,9}\.[0-9]{1,9}\.[0-9]{1,9}$")]
+    private static partial Regex VersionLiteral();
+
+    private static bool Later(string version, string than)
+    {
+        long[] a = version.Split('.').Select(long.Parse).ToArray(), b = than.Split('.').Select(long.Parse).ToArray();
+        for (int i = 0; i < 3; i++)
+            if (a[i] != b[i])
+                return a[i] > b[i];
+        return false;
+    }
 
     private sealed class Damage(string reason) : Exception(reason);
 
@@ -95,6 +112,13 @@ public static partial class ReferenceReader
             if (v < 1)
                 throw new Damage("version " + n.Raw + " below 1");
         }
+        if (top["gameVersion"] is { } writtenBy)
+        {
+            if (writtenBy is not JString g || !VersionLiteral().IsMatch(g.Value))
+                throw new Damage("gameVersion is not MAJOR.MINOR.PATCH");
+            if (Later(g.Value, RunningGameVersion))
+                return Verdict.Newer("game version " + g.Value);
+        }
 
         foreach (var key in RequiredRootKeys)
             if (top[key] == null)
@@ -124,6 +148,7 @@ public static partial class ReferenceReader
             var ints = new Dictionary<string, int>();
             var bools = new Dictionary<string, bool>();
             string? gameState = null;
+            var styles = new Dictionary<string, string>();
             IReadOnlyList<string>? offer = null;
             foreach (var (key, entry) in data.Members)
             {
@@ -152,6 +177,8 @@ public static partial class ReferenceReader
                         string s = value is JString js ? js.Value : throw new Damage(where + " is not a string");
                         if (key == "gameState")
                             gameState = PlayBounds.GameStates.Contains(s) ? s : throw new Damage(where + " = " + s);
+                        if (PlayBounds.StyleKeys.Contains(key))
+                            styles[key] = PlayBounds.Styles.Contains(s) ? s : throw new Damage(where + " = " + s);
                         break;
                     case "list<string>":
                         if (value is not JArray list || list.Items.Any(i => i is not JString))
@@ -185,6 +212,8 @@ public static partial class ReferenceReader
                 FreezeUnlock = TableBool("FreezeUnlock", false),
                 RerollUnlock = TableBool("RerollUnlock", false),
                 GameState = gameState ?? defaults.GameState,
+                AutoPlayStyle = styles.GetValueOrDefault("AutoPlayStyle", defaults.AutoPlayStyle),
+                EnemyStyle = styles.GetValueOrDefault("EnemyStyle", defaults.EnemyStyle),
                 ShopUnits = offer,
             };
         }

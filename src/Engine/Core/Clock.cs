@@ -14,6 +14,13 @@ public sealed class Clock
     public float TimeScale { get; set; } = 1f;
     public long FrameCount { get; private set; }
 
+    /// <summary>Frames of game time: each frame adds the time scale, so at 4× four of them pass in one
+    /// frame and none while the scale is 0. <see cref="Wait.GameFrames"/> counts these.</summary>
+    public double GameFrames { get; private set; }
+
+    /// <summary><see cref="GameFrames"/> before this frame added its share.</summary>
+    public double GameFramesBefore { get; private set; }
+
     internal void Advance(float unscaledDelta)
     {
         UnscaledDeltaTime = Math.Max(0f, unscaledDelta);
@@ -21,5 +28,7 @@ public sealed class Clock
         _time += DeltaTime;
         _unscaledTime += UnscaledDeltaTime;
         FrameCount++;
+        GameFramesBefore = GameFrames;
+        GameFrames += TimeScale;
     }
 }

@@ -5,8 +5,9 @@ namespace Muster.Engine;
 /// <summary>
 /// Runs a world without a window: fixed frame steps, scripted pointer and keys. Every game test uses it.
 /// Creating one makes its world current, seeds the random sources and points the data folder at a
-/// fresh temporary folder unless one is given. That folder belongs to the host: it is deleted when the
-/// next host replaces this one's world, and the last one when the process ends.
+/// fresh temporary folder unless one is given, and the settings folder at its "config" subfolder. That
+/// folder belongs to the host: it is deleted when the next host replaces this one's world, and the last
+/// one when the process ends.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -34,6 +35,8 @@ public sealed class HeadlessHost
         var folder = dataFolder ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "muster-test-" + Guid.NewGuid().ToString("N"));
         TakeOverDataFolder(folder, owned: dataFolder is null);
         DataFolder.Override = folder;
+        // Settings go with the data, so a test's settings are its own and go when its folder goes.
+        ConfigFolder.Override = System.IO.Path.Combine(folder, "config");
     }
 
     /// <summary>

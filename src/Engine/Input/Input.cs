@@ -14,6 +14,9 @@ public static class Input
     public static Touch GetTouch(int index) => State.Touches[index];
     public static Vector2 PointerPosition => State.PointerPosition;
     public static Vector2 PanDelta => State.PanDelta;
+
+    /// <summary>How far the pointer moved since the last frame, in window pixels.</summary>
+    public static Vector2 PointerDelta => State.PointerDelta;
     public static bool KeyPressed(Key key) => State.KeyPressed(key);
     public static bool KeyDown(Key key) => State.KeyDown(key);
     public static bool KeyReleased(Key key) => State.KeyReleased(key);

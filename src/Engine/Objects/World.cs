@@ -48,6 +48,12 @@ public sealed class World
     /// <summary>Window size in pixels; the UI scales its 1280 × 720 reference layout to it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>The player's interface scale: 1 fits the reference layout to the window; see <see cref="Ui.ScaleFactor"/>.</summary>
+    public float InterfaceScale { get; set; } = 1f;
+
+    /// <summary>The player asked for less motion: no shakes or flashes. Read through <see cref="Motion.Reduced"/>.</summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>When true a fault in game code is rethrown (tests); otherwise it is logged and play goes on.</summary>
     public bool RethrowExceptions { get; set; }
 

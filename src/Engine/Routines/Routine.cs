@@ -16,6 +16,10 @@ public sealed class Routine
     public bool IsRunning { get; internal set; } = true;
     internal long ReadyFrame { get; set; }
     internal float ResumeTime { get; set; } = float.NegativeInfinity;
+
+    /// <summary>The frame of game time the routine has reached (<see cref="Clock.GameFrames"/>).</summary>
+    internal double GameFrameCursor { get; set; } = double.NegativeInfinity;
+    internal double ResumeGameFrame { get; set; } = double.NegativeInfinity;
     internal Routine? AwaitedRoutine { get; set; }
 
     public void Stop() => IsRunning = false;

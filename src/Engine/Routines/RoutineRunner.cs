@@ -5,6 +5,9 @@ namespace Muster.Engine;
 /// <summary>Advances the timed routines of one world once per frame.</summary>
 public sealed class RoutineRunner
 {
+    /// <summary>However fast the game runs, a routine takes at most this many game frames in one frame.</summary>
+    private const int MaxGameFramesInOneFrame = 100_000;
+
     private readonly World _world;
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _added = new();
@@ -32,6 +35,7 @@ public sealed class RoutineRunner
         _stepping = true;
         var frame = _world.Clock.FrameCount;
         var now = _world.Clock.Time;
+        var gameFrames = _world.Clock.GameFrames;
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
         {
@@ -42,7 +46,7 @@ public sealed class RoutineRunner
                 r.IsRunning = false;
                 continue;
             }
-            if (r.ReadyFrame > frame || now + 1e-4f < r.ResumeTime) continue;
+            if (r.ReadyFrame > frame || now + 1e-4f < r.ResumeTime || gameFrames + 1e-6 < r.ResumeGameFrame) continue;
             if (r.AwaitedRoutine is { IsRunning: true }) continue;
             r.AwaitedRoutine = null;
             Advance(r);
@@ -72,24 +76,27 @@ public sealed class RoutineRunner
 
     private void Advance(Routine r)
     {
-        bool more;
-        try
+        // Waits of game frames that still fit in this frame's share of game time go on at once.
+        for (var guard = 0; guard < MaxGameFramesInOneFrame; guard++)
         {
-            more = r.Body.MoveNext();
-        }
-        catch (Exception e)
-        {
-            r.IsRunning = false;
-            _world.Report(e, $"routine of {r.Owner}");
-            return;
-        }
-        if (!more)
-        {
-            r.IsRunning = false;
-            return;
+            if (!MoveNext(r)) return;
+            if (r.Body.Current is not WaitGameFrames wait) break;
+            var clock = _world.Clock;
+            // A routine that runs in this frame stands at least at this frame's first game frame (at
+            // the frame's end when it brought none: paused, or before the first frame).
+            var here = Math.Min(clock.GameFramesBefore + 1, clock.GameFrames);
+            r.GameFrameCursor = Math.Max(r.GameFrameCursor, here) + wait.Frames;
+            if (r.GameFrameCursor > clock.GameFrames + 1e-6)
+            {
+                r.ReadyFrame = clock.FrameCount + 1;
+                r.ResumeTime = float.NegativeInfinity;
+                r.ResumeGameFrame = r.GameFrameCursor;
+                return;
+            }
         }
         r.ReadyFrame = _world.Clock.FrameCount + 1;
         r.ResumeTime = float.NegativeInfinity;
+        r.ResumeGameFrame = double.NegativeInfinity;
         switch (r.Body.Current)
         {
             case WaitSeconds wait:
@@ -102,5 +109,23 @@ public sealed class RoutineRunner
                 r.AwaitedRoutine = Start(r.Owner, nested);
                 break;
         }
+    }
+
+    /// <summary>Steps the routine once; false when it finished or failed.</summary>
+    private bool MoveNext(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            r.IsRunning = false;
+            _world.Report(e, $"routine of {r.Owner}");
+            return false;
+        }
+        if (!more) r.IsRunning = false;
+        return more;
     }
 }

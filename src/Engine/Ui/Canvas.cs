@@ -11,6 +11,11 @@ public class Canvas : Component
     [TemplateRange(DrawOrder.MinTemplate, DrawOrder.MaxTemplate)] public int SortingOrder;
     public bool WorldSpace;
 
+    /// <summary>When above 0, a world canvas is sized in board units: this many of its reference pixels
+    /// make one world unit, so it zooms with the board and stays inside its cell. At 0 its size is in
+    /// interface pixels, whatever the zoom.</summary>
+    public float PixelsPerUnit;
+
     protected internal override void OnEnable() => SceneObject.World?.Canvases.Add(this);
 
     protected internal override void OnDisable() => SceneObject.World?.Canvases.Remove(this);

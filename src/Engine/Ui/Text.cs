@@ -12,6 +12,8 @@ public class Text : Component
     public bool WordWrap = true;
     public bool RaycastTarget;
 
-    /// <summary>Shrinks the font below <see cref="FontSize"/> until the text fits its rectangle.</summary>
-    public bool BestFit;
+    /// <summary>Shrinks the font below <see cref="FontSize"/> until the text fits its rectangle. On unless
+    /// a text may spill out of its box on purpose: the font's widths do not scale exactly with the window,
+    /// so a line that fills its box at one size overflows it at another.</summary>
+    public bool BestFit = true;
 }

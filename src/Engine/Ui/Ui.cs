@@ -10,13 +10,29 @@ public static class Ui
     private static readonly List<UiDrawItem> HitList = new();
     private static readonly List<Canvas> CanvasScratch = new();
 
-    /// <summary>Window pixels per reference pixel: the reference layout fits inside the window.</summary>
+    /// <summary>The smallest screen, in reference pixels, that a larger interface scale may leave: the
+    /// layouts made for the reference size still fit.</summary>
+    public static readonly Vector2 SmallestReferenceScreen = new(1024, 576);
+
+    /// <summary>
+    /// Window pixels per reference pixel: the reference layout fits inside the window, times the
+    /// player's interface scale; a scale above 1 goes no further than <see cref="SmallestReferenceScreen"/> allows.
+    /// </summary>
     public static float ScaleFactor
     {
         get
         {
-            var s = World.CurrentOrNull?.ScreenSize ?? ReferenceSize;
-            return Math.Max(0.05f, Math.Min(s.X / ReferenceSize.X, s.Y / ReferenceSize.Y));
+            var world = World.CurrentOrNull;
+            var s = world?.ScreenSize ?? ReferenceSize;
+            var fit = Math.Min(s.X / ReferenceSize.X, s.Y / ReferenceSize.Y);
+            var chosen = world?.InterfaceScale ?? 1f;
+            var k = fit * chosen;
+            if (chosen > 1f)
+            {
+                var largest = Math.Min(s.X / SmallestReferenceScreen.X, s.Y / SmallestReferenceScreen.Y);
+                k = Math.Min(k, Math.Max(fit, largest));
+            }
+            return Math.Max(0.05f, k);
         }
     }
 
@@ -42,7 +58,10 @@ public static class Ui
             var cam = BoardCamera.Main;
             var p = cam is null ? Vector2.Zero : cam.WorldToScreen(obj.Transform.Position) / ScaleFactor;
             var anchor = new ScreenRectangle(p.X, p.Y, 0, 0);
-            return rect?.ComputeIn(anchor) ?? anchor;
+            var placed = rect?.ComputeIn(anchor) ?? anchor;
+            if (canvas.PixelsPerUnit <= 0 || cam is null) return placed;
+            var zoom = cam.PixelsPerUnit / ScaleFactor / canvas.PixelsPerUnit;
+            return new ScreenRectangle(p.X + (placed.X - p.X) * zoom, p.Y + (placed.Y - p.Y) * zoom, placed.Width * zoom, placed.Height * zoom);
         }
         var parent = obj.Transform.Parent;
         var parentRect = parent is null ? ScreenInReference : RectOf(parent.SceneObject);

@@ -13,7 +13,7 @@ namespace Muster.Game.Battle;
 /// </summary>
 public sealed class AutomaticTurn
 {
-    private const float AttackPause = 0.5f;
+    internal const float AttackPause = 0.5f;
 
     private readonly CellGrid _grid;
     private readonly int _playerNumber;
@@ -24,8 +24,9 @@ public sealed class AutomaticTurn
         _playerNumber = playerNumber;
     }
 
-    /// <summary>The turn as a timed routine: it waits a frame while a unit walks and after each rejected
-    /// destination, and half a second after each attack, then ends the turn.</summary>
+    /// <summary>The turn as a timed routine: it waits a frame while a unit walks and a frame of game time
+    /// after each rejected destination (so a faster battle shortens it), and half a second after each
+    /// attack, then ends the turn.</summary>
     public IEnumerator Play()
     {
         var _rnd = RandomFactory.Create();
@@ -92,7 +93,7 @@ public sealed class AutomaticTurn
                 // the cheapest path they would record is dropped by the move anyway.
                 for (var i = 0; i < affordable; i++)
                 {
-                    yield return null;
+                    yield return Wait.GameFrames(1);
                 }
 
                 var target = candidates[affordable];
@@ -115,7 +116,7 @@ public sealed class AutomaticTurn
                         shortestCost = cost;
                     }
 
-                    yield return null;
+                    yield return Wait.GameFrames(1);
                 }
             }
 
@@ -140,7 +141,7 @@ public sealed class AutomaticTurn
                         break;
                     }
 
-                    yield return null;
+                    yield return Wait.GameFrames(1);
                 }
             }
 

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using Muster.Engine;
+using Muster.Game.Run;
 
 namespace Muster.Game.Battle;
 
 /// <summary>
-/// Plays whole battles headless with the automatic player on both sides, game time advancing as fast
+/// Plays whole battles headless with an automatic player on each side (each in its style), game time advancing as fast
 /// as the machine allows. The same seed gives the same battle, line for line.
 /// </summary>
 public sealed class BattleSimulator
@@ -31,6 +32,11 @@ public sealed class BattleSimulator
     public int UnitAttackRank { get; init; }
 
     public int UnitDefenceRank { get; init; }
+
+    /// <summary>How the human side's auto play and the computer opponent play.</summary>
+    public PlayStyle HumanStyle { get; init; }
+
+    public PlayStyle EnemyStyle { get; init; }
 
     /// <summary>Reads "Fighter:1,Archer:2"; a name without a rank is rank 1.</summary>
     public static List<(string Name, int Rank)> ParseTeam(string text)
@@ -87,8 +93,12 @@ public sealed class BattleSimulator
         human.UnitHPRank = UnitHPRank;
         human.UnitAttackRank = UnitAttackRank;
         human.UnitDefenceRank = UnitDefenceRank;
+        human.Run.AutoPlayStyle = HumanStyle;
+        human.Run.EnemyStyle = EnemyStyle;
         human.units = Team.Select(t => human.GetUnit(t.Name, t.Rank)).ToList();
         human.teamSize = Math.Max(human.teamSize, Team.Count);
+        // A run that owns a unit of a tier has unlocked that tier (what a Thespian may become depends on it).
+        human.TierRank = Math.Max(human.TierRank, Team.Select(t => UnitClasses.TierOf(t.Name)).DefaultIfEmpty(0).Max());
         var grid = parts.Grid;
         grid.AutoPlayFlag = true;
         var turns = 1;

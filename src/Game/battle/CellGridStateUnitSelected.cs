@@ -209,43 +209,8 @@ public class CellGridStateUnitSelected : CellGridState
     }
 
     /// <summary>The units on the target's cell and up to <paramref name="Range"/> neighbour steps around it, target first.</summary>
-    public List<Unit> GetTargets(int Range)
-    {
-        var targets = new List<Unit>();
-        if (_unitTarget?.Cell == null)
-        {
-            return targets;
-        }
-
-        var area = new List<Cell> { _unitTarget.Cell };
-        var seen = new HashSet<Cell>(area);
-        for (var i = 0; i < Range; i++)
-        {
-            var added = new List<Cell>();
-            foreach (var cell in area)
-            {
-                foreach (var neighbour in cell.GetNeighbours(_cellGrid.Cells))
-                {
-                    if (seen.Add(neighbour))
-                    {
-                        added.Add(neighbour);
-                    }
-                }
-            }
-
-            area.AddRange(added);
-        }
-
-        foreach (var cell in area)
-        {
-            if (cell.OccupyingUnit != null)
-            {
-                targets.Add(cell.OccupyingUnit);
-            }
-        }
-
-        return targets;
-    }
+    public List<Unit> GetTargets(int Range) =>
+        _unitTarget?.Cell == null ? new List<Unit>() : CellArea.UnitsWithin(_unitTarget.Cell, _cellGrid.Cells, Range);
 
     private void MoveToAttack(Unit target)
     {

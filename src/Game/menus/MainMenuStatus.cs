@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Players;
+using Muster.Game.Settings;
 
 namespace Muster.Game.Menus;
 
@@ -9,6 +10,7 @@ public class MainMenuStatus : Component
     public MainMenu? Menu;
     public Text? StartLabel;
     public Text? Summary;
+    public SettingsPanel? Settings;
 
     protected override void Start()
     {
@@ -26,6 +28,8 @@ public class MainMenuStatus : Component
 
     protected override void Update()
     {
+        // While the settings screen is open, Enter and Space are its own.
+        if (Settings is { Shown: true }) return;
         if (Menu is not null && (Input.KeyPressed(Key.Enter) || Input.KeyPressed(Key.Space))) Menu.StartGameButton();
     }
 }

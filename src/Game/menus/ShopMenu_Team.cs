@@ -208,7 +208,20 @@ public partial class ShopMenu
     private void EndDrag(ShopItemHandler? over)
     {
         var source = SelectedButton?.GetComponent<ShopItemHandler>();
-        if (over is not null && source is not null && source.GetUnit().Count > 0 && over != source)
+        if (over is not null && source is not null && PutDown(source, over))
+        {
+            dragging = false;
+            return;
+        }
+        source?.ResetUnit();
+        dragging = false;
+    }
+
+    /// <summary>Moves the unit of one spot onto another (an empty spot takes it, a unit swaps or merges),
+    /// as a drop does; false when there is nothing to move there.</summary>
+    public bool PutDown(ShopItemHandler source, ShopItemHandler over)
+    {
+        if (source.GetUnit().Count > 0 && over != source)
         {
             Log.Info("Landed on spot");
             var unit = source.GetUnit()[0];
@@ -223,14 +236,12 @@ public partial class ShopMenu
                 player.MoveUnit(unit, over.GetUnit()[0]);
             }
             source.ResetUnit();
-            dragging = false;
             DisableTeam();
             LoadTeam();
             player.Save();
-            return;
+            return true;
         }
-        source?.ResetUnit();
-        dragging = false;
+        return false;
     }
 
     /// <summary>The spot whose whole rectangle is under a window position.</summary>

@@ -1,4 +1,5 @@
 using Muster.Engine;
+using Muster.Game.Battle;
 using Muster.Game.Players;
 using Muster.Game.Run;
 using Muster.Game.Sounds;
@@ -6,8 +7,9 @@ using Muster.Game.Sounds;
 namespace Muster.Game.Menus;
 
 /// <summary>
-/// The screen between runs: platinum buys the ten permanent upgrades, and the start button begins a run.
-/// The profile is saved after each upgrade bought and nowhere else here.
+/// The screen between runs: platinum buys the ten permanent upgrades, two toggles choose how the next
+/// run's auto play and computer opponent play, and the start button begins the run. The profile is saved
+/// after each upgrade bought and each toggle pressed, and nowhere else here.
 /// </summary>
 public class UpgradeMenu : Component
 {
@@ -57,6 +59,8 @@ public class UpgradeMenu : Component
     public SceneObject? UnitSpecialRankButton;
     public SceneObject? TierRankButton;
     public SceneObject? LevelBonusRankButton;
+    public SceneObject? AutoPlayStyleButton;
+    public SceneObject? EnemyStyleButton;
     public AudioClip? ClickSound;
     public SceneObject? selectedObject;
     public int selectedCost;
@@ -68,6 +72,48 @@ public class UpgradeMenu : Component
         player.Load();
         UpdatePlatinum();
         LoadButtons();
+        ShowStyles();
+    }
+
+    /// <summary>The toggles' labels, e.g. "Auto play: Veteran".</summary>
+    public static string StyleLabel(string side, PlayStyle style) => side + ": " + PlayStyles.Name(style);
+
+    public const string AutoPlaySide = "Auto play";
+    public const string EnemySide = "Enemy";
+
+    public void ShowStyles()
+    {
+        SetLabel(AutoPlayStyleButton, StyleLabel(AutoPlaySide, player.Run.AutoPlayStyle));
+        SetLabel(EnemyStyleButton, StyleLabel(EnemySide, player.Run.EnemyStyle));
+    }
+
+    /// <summary>Switches the style the player's own auto play will use in the next run.</summary>
+    public void ToggleAutoPlayStyle()
+    {
+        player.Run.AutoPlayStyle = Other(player.Run.AutoPlayStyle);
+        StyleChosen();
+    }
+
+    /// <summary>Switches the style the computer opponent will use in the next run.</summary>
+    public void ToggleEnemyStyle()
+    {
+        player.Run.EnemyStyle = Other(player.Run.EnemyStyle);
+        StyleChosen();
+    }
+
+    private static PlayStyle Other(PlayStyle style) => style == PlayStyle.Veteran ? PlayStyle.Standard : PlayStyle.Veteran;
+
+    private void StyleChosen()
+    {
+        Deselect();
+        player.Save();
+        ShowStyles();
+    }
+
+    private static void SetLabel(SceneObject? button, string label)
+    {
+        if (button?.GetComponentInChildren<Text>(includeInactive: true) is { } text)
+            text.Content = label;
     }
 
     public void UpdatePlatinum()

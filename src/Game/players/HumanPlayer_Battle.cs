@@ -14,6 +14,9 @@ public partial class HumanPlayer
             cellGrid.CellGridState = new CellGridStateWaitingForInput(cellGrid);
     }
 
+    /// <summary>The run's style for the player's auto play.</summary>
+    protected override PlayStyle ChosenStyle(CellGrid cellGrid) => Run.AutoPlayStyle;
+
     /// <summary>Whether the human side plays itself: the on-screen toggle in the game, the controller's
     /// plain flag in a battle without a screen.</summary>
     public bool AutoPlayEnabled(CellGrid cellGrid) => cellGrid.autoButton != null ? cellGrid.autoButton.autoEnabled : cellGrid.AutoPlayFlag;

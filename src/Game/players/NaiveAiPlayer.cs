@@ -28,6 +28,9 @@ public class NaiveAiPlayer : Player
         StartRoutine(AutoPlay(cellGrid, PlayerNumber));
     }
 
+    /// <summary>The computer plays in the style the player's run chose for it.</summary>
+    protected override PlayStyle ChosenStyle(CellGrid cellGrid) => cellGrid.HumanPlayer?.Run.EnemyStyle ?? PlayStyle.Standard;
+
     public override List<Unit> GetUnits()
     {
         var units = new List<Unit>();

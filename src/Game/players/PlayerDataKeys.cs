@@ -19,18 +19,20 @@ public static class PlayerDataKeys
     public const string UnitSpecialRank = "UnitSpecialRank";
     public const string TierRank = "TierRank";
     public const string LevelBonusRank = "LevelBonusRank";
+    public const string AutoPlayStyle = "AutoPlayStyle";
+    public const string EnemyStyle = "EnemyStyle";
 
     public static readonly IReadOnlyList<string> All =
     [
         platinum, gameState, shopSize, shopRank, freezeShop, shopUnits, FreezeUnlock, RerollUnlock,
         GoldGenerationRank, PlatinumGenerationRank, UnitHPRank, UnitAttackRank, UnitDefenceRank,
-        UnitSpecialRank, TierRank, LevelBonusRank,
+        UnitSpecialRank, TierRank, LevelBonusRank, AutoPlayStyle, EnemyStyle,
     ];
 
     /// <summary>The value type a known key must hold; null for a key the game does not read.</summary>
     public static PlayerDataValueKind? KindOf(string key) => key switch
     {
-        gameState => PlayerDataValueKind.String,
+        gameState or AutoPlayStyle or EnemyStyle => PlayerDataValueKind.String,
         freezeShop or FreezeUnlock or RerollUnlock => PlayerDataValueKind.Bool,
         shopUnits => PlayerDataValueKind.StringList,
         _ when All.Contains(key) => PlayerDataValueKind.Int,

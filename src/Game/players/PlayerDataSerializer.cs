@@ -29,6 +29,7 @@ public static class PlayerDataSerializer
             w.WriteStartObject();
             w.WriteString("format", FormatName);
             w.WriteNumber("version", FormatVersion);
+            w.WriteString("gameVersion", GameVersion.Current);
             w.WriteNumber("level", record.level);
             WriteUnits(w, "units", record.units);
             WriteUnits(w, "benchUnits", record.benchUnits);
@@ -74,7 +75,15 @@ public static class PlayerDataSerializer
             if (small && v < 1 || !small && version.GetRawText()[0] == '-')
                 throw new InvalidDataException("Profile has an unsupported version");
             if (!small || v > FormatVersion)
-                throw new NewerProfileException(version.GetRawText());
+                throw new NewerProfileException("profile format " + version.GetRawText());
+        }
+        // The build that last wrote the file; absent in files from before it was recorded.
+        if (root.TryGetProperty("gameVersion", out var writtenBy))
+        {
+            if (writtenBy.ValueKind != JsonValueKind.String || !GameVersion.IsWellFormed(writtenBy.GetString()!))
+                throw new InvalidDataException("Profile has a malformed gameVersion");
+            if (GameVersion.IsLaterThanCurrent(writtenBy.GetString()!))
+                throw new NewerProfileException("Muster " + writtenBy.GetString());
         }
 
         var record = new PlayerData

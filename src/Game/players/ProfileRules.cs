@@ -1,3 +1,4 @@
+using Muster.Game.Battle;
 using Muster.Game.Run;
 
 namespace Muster.Game.Players;
@@ -44,6 +45,8 @@ public static class ProfileRules
             ?? IntKey(data, PlayerDataKeys.TierRank, MinTierRank, MaxTierRank)
             ?? UpgradeRanks(data)
             ?? GameState(data)
+            ?? Style(data, PlayerDataKeys.AutoPlayStyle)
+            ?? Style(data, PlayerDataKeys.EnemyStyle)
             ?? Offer(data)
             ?? Units(record.units, "units", teamSize)
             ?? Units(record.benchUnits, "benchUnits", benchSize)
@@ -72,6 +75,13 @@ public static class ProfileRules
         return state is HumanPlayer.shopVal or HumanPlayer.gameVal or HumanPlayer.upgradeVal
             ? null
             : "gameState is not a game state: " + Printable(state);
+    }
+
+    private static string? Style(Dictionary<string, PlayerDataValue> data, string key)
+    {
+        if (!data.TryGetValue(key, out var value) || !value.TryGetString(out var style))
+            return null;
+        return PlayStyles.Names.Contains(style) ? null : key + " is not a play style: " + Printable(style);
     }
 
     private static string? Offer(Dictionary<string, PlayerDataValue> data)

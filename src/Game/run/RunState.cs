@@ -1,3 +1,4 @@
+using Muster.Game.Battle;
 using Muster.Game.Players;
 
 namespace Muster.Game.Run;
@@ -29,6 +30,11 @@ public sealed partial class RunState
     public string State = UpgradeState;
     public List<string>? Offer;
     public bool OfferFrozen;
+
+    /// <summary>How the player's own auto play and the computer opponent play this run; chosen when the
+    /// run starts and fixed until it ends.</summary>
+    public PlayStyle AutoPlayStyle = PlayStyle.Standard;
+    public PlayStyle EnemyStyle = PlayStyle.Standard;
 
     public bool FreezeUnlock;
     public bool RerollUnlock;

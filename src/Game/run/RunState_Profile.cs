@@ -1,4 +1,5 @@
 using Muster.Engine;
+using Muster.Game.Battle;
 using Muster.Game.Players;
 
 namespace Muster.Game.Run;
@@ -81,6 +82,8 @@ public sealed partial class RunState
         data[PlayerDataKeys.UnitSpecialRank] = PlayerDataValue.Of(UnitSpecialRank);
         data[PlayerDataKeys.TierRank] = PlayerDataValue.Of(TierRank);
         data[PlayerDataKeys.LevelBonusRank] = PlayerDataValue.Of(LevelBonusRank);
+        data[PlayerDataKeys.AutoPlayStyle] = PlayerDataValue.Of(PlayStyles.Name(AutoPlayStyle));
+        data[PlayerDataKeys.EnemyStyle] = PlayerDataValue.Of(PlayStyles.Name(EnemyStyle));
 
         return new PlayerData
         {
@@ -122,6 +125,9 @@ public sealed partial class RunState
         UnitSpecialRank = IntOr(data, PlayerDataKeys.UnitSpecialRank, 0);
         TierRank = IntOr(data, PlayerDataKeys.TierRank, RunRules.StartTierRank);
         LevelBonusRank = IntOr(data, PlayerDataKeys.LevelBonusRank, 0);
+        // Profiles from before the styles have neither key: those runs played the standard style.
+        AutoPlayStyle = StyleOr(data, PlayerDataKeys.AutoPlayStyle);
+        EnemyStyle = StyleOr(data, PlayerDataKeys.EnemyStyle);
 
         Team = record.units.ToList();
         Bench = record.benchUnits.ToList();
@@ -132,6 +138,9 @@ public sealed partial class RunState
 
     private static bool BoolOr(Dictionary<string, PlayerDataValue> data, string key, bool fallback) =>
         data.TryGetValue(key, out var v) && v.TryGetBool(out bool b) ? b : fallback;
+
+    private static PlayStyle StyleOr(Dictionary<string, PlayerDataValue> data, string key) =>
+        PlayStyles.TryParse(StringOr(data, key, PlayStyles.Name(PlayStyle.Standard)), out var style) ? style : PlayStyle.Standard;
 
     private static string StringOr(Dictionary<string, PlayerDataValue> data, string key, string fallback) =>
         data.TryGetValue(key, out var v) && v.TryGetString(out string s) ? s : fallback;

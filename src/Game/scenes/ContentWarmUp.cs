@@ -15,6 +15,9 @@ public class ContentWarmUp : Component
 
     private IEnumerator WarmUp()
     {
+        // Start and the first frame pass before the first file: the screen shows without waiting for maps.
+        yield return null;
+        yield return null;
         foreach (var folder in Folders)
         {
             foreach (var _ in Content.LoadAllGradually<SceneObject>(folder))

@@ -46,6 +46,9 @@ public static partial class GameScene
         public required Text LevelLabel { get; init; }
         public required SceneObject OptionsButton { get; init; }
         public required HelpOverlay Help { get; init; }
+        public required SceneObject SpeedButton { get; init; }
+        public required BattlePace Pace { get; init; }
+        public required BattleKeys Keys { get; init; }
     }
 
     /// <summary>The parts of the scene built last (tests read them).</summary>

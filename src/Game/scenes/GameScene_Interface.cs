@@ -2,6 +2,7 @@ using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Battle;
 using Muster.Game.Players;
+using Muster.Game.Settings;
 using Muster.Game.Ui;
 using static Muster.Game.Ui.FlexibleUIButton;
 
@@ -45,9 +46,14 @@ public static partial class GameScene
         canvas.SortingOrder = ScreenSortingOrder;
         var root = canvasObject.Transform;
 
-        // Top left: the level; top centre: the turn banner; top right: options and help.
+        // Top left: the level and how both sides' automatic players play; top centre: the turn banner;
+        // top right: the help hint beside the options.
         var levelLabel = Label(root, "LevelText", "Level: ", 30, new Vector2(0, 1), new Vector2(0, 1), new Vector2(Margin, -16), new Vector2(300, 44), TextAlignment.MiddleLeft);
         levelLabel.SceneObject.AddComponent<LevelText>().human = human;
+        var styleLabel = Label(root, "StyleText", "", 18, new Vector2(0, 1), new Vector2(0, 1), new Vector2(Margin, -62), new Vector2(420, 26), TextAlignment.MiddleLeft);
+        styleLabel.Color = new Rgba(0.8f, 0.8f, 0.85f);
+        styleLabel.RaycastTarget = false;
+        styleLabel.SceneObject.AddComponent<StyleText>().human = human;
 
         var banner = Label(root, "TurnText", "", 60, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(700, 90));
         banner.SceneObject.AddComponent<TurnText>();
@@ -55,7 +61,9 @@ public static partial class GameScene
         grid.turnText = banner.SceneObject;
 
         var optionsButton = PlainTextButton(root, "OptionsButton", "Options", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -16), new Vector2(150, 52), buttonSprite, PlainButton);
-        var helpHint = Label(root, "HelpHint", "F1: help", 20, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin, -74), new Vector2(150, 28), TextAlignment.MiddleRight);
+        var speedButton = PlainTextButton(root, "SpeedButton", SpeedButton.CaptionFor(1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin - 150 - 12, -16), new Vector2(140, 52), buttonSprite, PlainButton);
+        speedButton.AddComponent<SpeedButton>().Caption = speedButton.Find("Text")!.GetComponent<Text>();
+        var helpHint = Label(root, "HelpHint", "F1: help", 20, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-Margin - 150 - 12 - 140 - 12, -16), new Vector2(110, 52), TextAlignment.MiddleRight);
         helpHint.Color = new Rgba(0.8f, 0.8f, 0.85f);
 
         // Bottom right, from the right: main, special, cancel, auto play.
@@ -89,6 +97,7 @@ public static partial class GameScene
 
         var screenObject = new SceneObject("BattleScreen", guiObject.Transform);
         var screen = screenObject.AddComponent<NextGuiController>();
+        gui.Screen = screen;
         screen.Camera = camera.SceneObject;
         screen.CellGrid = grid;
         screen.NextTurnButton = main.GetComponent<Button>();
@@ -97,12 +106,32 @@ public static partial class GameScene
         screen.OptionsPanel = OptionsPanelTemplate(panelSprite, buttonSprite);
         screen.GameOverPanel = GameOverPanelTemplate(panelSprite, buttonSprite);
         screen.RefusedPanel = RefusedPanelTemplate(panelSprite, buttonSprite);
+        screen.ConfirmPanel = ConfirmPanelTemplate(panelSprite, buttonSprite);
         screen.ClickSound = Content.Exists<AudioClip>("Sounds/Click") ? Content.Load<AudioClip>("Sounds/Click") : null;
         optionsButton.GetComponent<Button>()!.ClickActions.Add(screen.Options);
 
         screenObject.AddComponent<AdsInitializer>();
 
+        screen.Settings = SettingsPanel.Build(root);
         var help = HelpOverlay.Build(root, panelSprite);
+        screen.Help = help;
+        var pace = screenObject.AddComponent<BattlePace>();
+        pace.Screen = screen;
+        pace.Grid = grid;
+
+        // After the screen's own keys, so a key that closes a panel does not also act on the board.
+        var keys = screenObject.AddComponent<BattleKeys>();
+        keys.Grid = grid;
+        keys.Screen = screen;
+        keys.MainButton = main.GetComponent<Button>();
+        keys.SpecialButton = special.GetComponent<Button>();
+        keys.UndoButton = cancel.GetComponent<Button>();
+        keys.AutoButton = autoObject.GetComponent<Button>();
+        keys.Cursor = BattleKeys.BuildCursor();
+        KeyHint(main.Transform, BattleKeys.MainKey.ToString());
+        KeyHint(special.Transform, BattleKeys.SpecialKey.ToString());
+        KeyHint(cancel.Transform, BattleKeys.UndoKey.ToString());
+        KeyHint(autoObject.Transform, BattleKeys.AutoKey.ToString());
 
         guiObject.SetActive(true);
         return new Parts
@@ -110,6 +139,7 @@ public static partial class GameScene
             CellGrid = grid, Human = human, Camera = camera, Screen = screen, MainButton = mainButton,
             SpecialButton = special.GetComponent<Button>()!, CancelButton = cancel.GetComponent<Button>()!,
             AutoButton = auto, TurnText = banner.SceneObject, LevelLabel = levelLabel, OptionsButton = optionsButton, Help = help,
+            SpeedButton = speedButton, Pace = pace, Keys = keys,
         };
     }
 
@@ -163,14 +193,16 @@ public static partial class GameScene
     private static SceneObject OptionsPanelTemplate(Sprite? panelSprite, Sprite? buttonSprite)
     {
         var panel = SceneObject.CreateTemplate("OptionsPanel");
-        panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 270));
-        var image = panel.AddComponent<Image>();
-        image.Sprite = panelSprite;
-        image.NineSlice = true;
+        panel.AddComponent<UiRect>().SetBox(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 330));
         var t = panel.Transform;
+
+        // The battle holds while the panel is open: the board behind is dimmed and takes no clicks.
+        AddBackdropAndFrame(t, panelSprite);
         Label(t, "Title", "Options", 34, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(380, 48));
-        PlainTextButton(t, "AudioButton", "Sound on / off", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(300, 60), buttonSprite, PlainButton);
+        PlainTextButton(t, "AudioButton", "Sound on / off", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -74), new Vector2(300, 60), buttonSprite, PlainButton);
+        PlainTextButton(t, "SettingsButton", "Settings", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -146), new Vector2(300, 60), buttonSprite, PlainButton);
         PlainTextButton(t, "EndGameButton", "Give up the run", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(300, 60), buttonSprite, DangerButton);
+        panel.AddComponent<KeyboardButtons>();
         return panel;
     }
 
@@ -198,8 +230,12 @@ public static partial class GameScene
         result.AdPanel = ad;
         ad.SetActive(false);
 
-        PlainTextButton(t, "DismissButton", "End run", new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-12, 22), new Vector2(240, 64), buttonSprite, DangerButton);
-        PlainTextButton(t, "NextLevelButton", "Next level", new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(12, 22), new Vector2(240, 64), buttonSprite, new Rgba(0.25f, 0.65f, 0.35f));
+        // "End run" is kept well away from "Next level" (a slip of the mouse must not reach it) and asks
+        // first; without a next level it moves to the middle (ResultFlow).
+        PlainTextButton(t, "NextLevelButton", "Next level", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(280, 64), buttonSprite, new Rgba(0.25f, 0.65f, 0.35f));
+        panel.AddComponent<KeyboardButtons>().First = "NextLevelButton,DismissButton";
+        var endRun = PlainTextButton(t, "DismissButton", "End run", new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(130, 44), buttonSprite, DangerButton);
+        endRun.Find("Text")!.GetComponent<Text>()!.FontSize = 20;
         return panel;
     }
 
@@ -214,6 +250,7 @@ public static partial class GameScene
         Label(t, "Title", NextGuiController.RefusedTitle, 38, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(720, 56));
         var message = Label(t, "Message", "", 22, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(700, 220), TextAlignment.UpperCenter);
         message.BestFit = true;
+        panel.AddComponent<KeyboardButtons>();
         PlainTextButton(t, "ShopButton", "Back to the shop", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(300, 64), buttonSprite, PlainButton);
         return panel;
     }

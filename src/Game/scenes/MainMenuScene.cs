@@ -1,6 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Menus;
+using Muster.Game.Settings;
 
 namespace Muster.Game.Scenes;
 
@@ -23,13 +24,18 @@ public static class MainMenuScene
         menu.ClickSound = click;
 
         var start = UiKit.Button(canvas.Transform, "StartButton", "Start", new Vector2(0.38f, 0.36f), new Vector2(0.62f, 0.48f), menu.StartGameButton, 40);
-        UiKit.Button(canvas.Transform, "QuitButton", "Quit", new Vector2(0.44f, 0.12f), new Vector2(0.56f, 0.19f), () => World.Current.RequestQuit(), 26, click);
+        var settings = SettingsPanel.Build(canvas.Transform);
+        UiKit.Button(canvas.Transform, "SettingsButton", "Settings", new Vector2(0.37f, 0.12f), new Vector2(0.49f, 0.19f), settings.Show, 26, click);
+        UiKit.Button(canvas.Transform, "QuitButton", "Quit", new Vector2(0.51f, 0.12f), new Vector2(0.63f, 0.19f), () => World.Current.RequestQuit(), 26, click);
         var summary = UiKit.Label(canvas.Transform, "Progress", "", new Vector2(0.1f, 0.24f), new Vector2(0.9f, 0.32f), 26, UiKit.Light);
         UiKit.Label(canvas.Transform, "Hint", "Enter starts  ·  F11 full screen", new Vector2(0.1f, 0.03f), new Vector2(0.9f, 0.09f), 20, UiKit.Light.WithAlpha(0.6f));
+        UiKit.Label(canvas.Transform, "Version", "Version " + GameVersion.Current, new Vector2(0.80f, 0.01f), new Vector2(0.99f, 0.06f), 16,
+            UiKit.Light.WithAlpha(0.5f), TextAlignment.LowerRight);
 
         var status = menu.SceneObject.AddComponent<MainMenuStatus>();
         status.Menu = menu;
         status.StartLabel = start.GetComponentInChildren<Text>();
         status.Summary = summary;
+        status.Settings = settings;
     }
 }

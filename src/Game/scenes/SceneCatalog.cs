@@ -1,4 +1,5 @@
 using Muster.Engine;
+using Muster.Game.Settings;
 using Muster.Game.Sounds;
 using Muster.Game.Ui;
 
@@ -13,6 +14,9 @@ public static class SceneCatalog
     public static void RegisterAll()
     {
         GameContent.RegisterComponents();
+
+        // The player's settings (volumes, interface scale, reduced motion) hold from the first scene on.
+        _ = GameSettings.Current;
         SceneLoader.Register(DemoScene.Name, DemoScene.Build);
         SceneLoader.Register(MainMenuScene.Name, Screen(MainMenuScene.Name, MainMenuScene.Build));
         SceneLoader.Register(UpgradeStoreScene.Name, Screen(UpgradeStoreScene.Name, UpgradeStoreScene.Build));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Menus;
+using Muster.Game.Ui;
 
 namespace Muster.Game.Scenes;
 
@@ -32,10 +33,15 @@ public static class ShopScene
         // Shop view.
         shop.UnitShopCanvas = UiKit.Panel(canvas.Transform, "UnitShopCanvas", new Vector2(0.01f, 0.15f), new Vector2(0.62f, 0.87f));
         UiKit.Label(shop.UnitShopCanvas.Transform, "OfferHeading", "Recruits", new Vector2(0.03f, 0.9f), new Vector2(0.97f, 0.99f), 30, UiKit.Light);
-        UiKit.Label(shop.UnitShopCanvas.Transform, "OfferHint", "Select a recruit to see its price, then press Buy.", new Vector2(0.03f, 0.02f), new Vector2(0.97f, 0.1f), 22, UiKit.Light.WithAlpha(0.7f));
+        UiKit.Label(shop.UnitShopCanvas.Transform, "OfferHint", "Select a recruit to see its price, then press Buy (or use the arrow keys and Enter).", new Vector2(0.03f, 0.02f), new Vector2(0.97f, 0.1f), 22, UiKit.Light.WithAlpha(0.7f));
         shop.ShopUpgradeCanvas = UiKit.Panel(canvas.Transform, "ShopUpgradeCanvas", new Vector2(0.63f, 0.15f), new Vector2(0.99f, 0.87f));
         shop.ShopButton = UiKit.Button(null, "ShopButton", "", new Vector2(0.05f, 0f), new Vector2(0.95f, 0.2f), null, 60, click);
-        if (shop.ShopButton.GetComponentInChildren<Text>(includeInactive: true) is { } upgradeLabel) upgradeLabel.BestFit = true;
+        if (shop.ShopButton.GetComponentInChildren<Text>(includeInactive: true) is { } upgradeLabel)
+        {
+            // One line, made smaller where the button is narrow, rather than a label broken in two.
+            upgradeLabel.BestFit = true;
+            upgradeLabel.WordWrap = false;
+        }
         shop.Selector = UpgradeStoreScene.SelectorTemplate();
         shop.UnitInfoObject = InfoTemplate();
 
@@ -59,10 +65,12 @@ public static class ShopScene
         UiKit.Button(canvas.Transform, "HelpButton", "Help", new Vector2(0.66f, 0.02f), new Vector2(0.78f, 0.13f), shop.OpenHelpPanel, 28, click);
         shop.ContinueButton = UiKit.Button(canvas.Transform, "ContinueButton", "Continue", new Vector2(0.81f, 0.02f), new Vector2(0.99f, 0.13f), shop.Continue, 34);
 
-        var help = UiKit.Panel(canvas.Transform, "HelpPanel", new Vector2(0.05f, 0.05f), new Vector2(0.95f, 0.95f));
+        // Below the title bar, over the rest of the screen dimmed.
+        var help = UiKit.Panel(canvas.Transform, "HelpPanel", new Vector2(0.05f, 0.03f), new Vector2(0.95f, 0.87f));
         var helpCanvas = help.AddComponent<Canvas>();
         helpCanvas.OverrideSorting = true;
-        helpCanvas.SortingOrder = 20;
+        helpCanvas.SortingOrder = UiKit.HelpOrder;
+        DimmedBackdrop.Add(help.Transform, UiKit.HelpOrder);
         var helpText = UiKit.Label(help.Transform, "HelpText", "", new Vector2(0.04f, 0.14f), new Vector2(0.96f, 0.96f), 22, UiKit.Light, TextAlignment.UpperLeft);
         UiKit.Button(help.Transform, "CloseHelp", "Close", new Vector2(0.42f, 0.03f), new Vector2(0.58f, 0.11f), shop.OpenHelpPanel, 28, click);
         help.SetActive(false);
@@ -71,10 +79,32 @@ public static class ShopScene
         escape.Panel = help;
         escape.Close = shop.OpenHelpPanel;
 
+        var keys = shop.SceneObject.AddComponent<ShopKeys>();
+        keys.Shop = shop;
+        KeyHint(shop.TeamButton, ShopKeys.ViewKey.ToString());
+        KeyHint(shop.RerollButton, ShopKeys.RerollKey.ToString());
+        KeyHint(shop.FreezeButton, ShopKeys.FreezeKey.ToString());
+        keys.BuyHint = KeyHint(shop.BuyButton, ShopKeys.BuyKeyName);
+        KeyHint(SceneObject.FindByName("HelpButton"), ShopKeys.HelpKey.ToString());
+        KeyHint(shop.ContinueButton, ShopKeys.ContinueKey.ToString());
+
         var status = shop.SceneObject.AddComponent<ShopStatus>();
         status.Shop = shop;
         status.LevelLabel = level;
         status.HelpText = helpText;
+    }
+
+    /// <summary>The key that presses a button, small in its top right corner (after its label, which stays its first child).</summary>
+    private static Text? KeyHint(SceneObject? button, string key)
+    {
+        if (button == null)
+        {
+            return null;
+        }
+
+        var hint = UiKit.Label(button.Transform, "KeyHint", key, new Vector2(0.5f, 0.62f), new Vector2(0.96f, 0.98f), 14, UiKit.Ink.WithAlpha(0.75f), TextAlignment.MiddleRight);
+        hint.WordWrap = false;
+        return hint;
     }
 
     private static SceneObject FreezeToggle(Transform parent, ShopMenu shop)

@@ -16,6 +16,9 @@ public static class UiKit
     public static readonly Rgba Gold = new(1f, 0.82f, 0.30f);
     public static readonly Rgba Platinum = new(0.78f, 0.90f, 1f);
 
+    /// <summary>The menus' help panels draw above every spot and picture of the screen.</summary>
+    public const int HelpOrder = 20;
+
     private static Sprite? _panelSprite;
     private static Sprite? _buttonSprite;
     private static Sprite? _selectorSprite;

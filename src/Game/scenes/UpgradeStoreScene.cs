@@ -1,6 +1,7 @@
 using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Menus;
+using Muster.Game.Ui;
 
 namespace Muster.Game.Scenes;
 
@@ -18,6 +19,8 @@ public static class UpgradeStoreScene
         "Unit Special: every unit's special ability grows stronger.\n" +
         "Tier Unlocked: merging may promote into tier 2, then tier 3 classes.\n" +
         "Level Bonus: units gain more from each merge rank.\n\n" +
+        "Auto play and Enemy: Standard plays as it always has; Veteran uses abilities, strikes where it counts\n" +
+        "and keeps its units out of harm's way. Both are chosen here for the next run and hold until it ends.\n\n" +
         "Select an upgrade, check its cost, then press Buy.";
 
     public static void Build()
@@ -64,16 +67,22 @@ public static class UpgradeStoreScene
         menu.LevelBonusRankButton = buttons[9];
 
         var side = UiKit.Panel(canvas.Transform, "Actions", new Vector2(0.70f, 0.04f), new Vector2(0.98f, 0.86f));
-        UiKit.Label(side.Transform, "CostCaption", "Cost", new Vector2(0.05f, 0.82f), new Vector2(0.95f, 0.95f), 30, UiKit.Light);
-        menu.costText = UiKit.Label(side.Transform, "CostText", "0", new Vector2(0.05f, 0.68f), new Vector2(0.95f, 0.82f), 48, UiKit.Platinum);
-        UiKit.Button(side.Transform, "BuyButton", "Buy", new Vector2(0.1f, 0.50f), new Vector2(0.9f, 0.64f), menu.BuyButton, 34, click);
-        UiKit.Button(side.Transform, "StartRunButton", "Start Run", new Vector2(0.1f, 0.26f), new Vector2(0.9f, 0.40f), menu.StartRun, 34);
-        UiKit.Button(side.Transform, "HelpButton", "Help", new Vector2(0.1f, 0.06f), new Vector2(0.9f, 0.18f), menu.OpenHelpPanel, 28, click);
+        UiKit.Label(side.Transform, "CostCaption", "Cost", new Vector2(0.05f, 0.86f), new Vector2(0.95f, 0.96f), 30, UiKit.Light);
+        menu.costText = UiKit.Label(side.Transform, "CostText", "0", new Vector2(0.05f, 0.74f), new Vector2(0.95f, 0.86f), 48, UiKit.Platinum);
+        UiKit.Button(side.Transform, "BuyButton", "Buy", new Vector2(0.1f, 0.60f), new Vector2(0.9f, 0.72f), menu.BuyButton, 34, click);
+        menu.AutoPlayStyleButton = UiKit.Button(side.Transform, "AutoPlayStyleButton", "", new Vector2(0.1f, 0.47f), new Vector2(0.9f, 0.56f),
+            menu.ToggleAutoPlayStyle, 22, click);
+        menu.EnemyStyleButton = UiKit.Button(side.Transform, "EnemyStyleButton", "", new Vector2(0.1f, 0.36f), new Vector2(0.9f, 0.45f),
+            menu.ToggleEnemyStyle, 22, click);
+        UiKit.Button(side.Transform, "StartRunButton", "Start Run", new Vector2(0.1f, 0.19f), new Vector2(0.9f, 0.31f), menu.StartRun, 34);
+        UiKit.Button(side.Transform, "HelpButton", "Help", new Vector2(0.1f, 0.04f), new Vector2(0.9f, 0.15f), menu.OpenHelpPanel, 28, click);
 
-        var help = UiKit.Panel(canvas.Transform, "HelpPanel", new Vector2(0.08f, 0.08f), new Vector2(0.92f, 0.92f));
+        // Below the title bar, over the rest of the screen dimmed.
+        var help = UiKit.Panel(canvas.Transform, "HelpPanel", new Vector2(0.08f, 0.04f), new Vector2(0.92f, 0.86f));
         var helpCanvas = help.AddComponent<Canvas>();
         helpCanvas.OverrideSorting = true;
-        helpCanvas.SortingOrder = 20;
+        helpCanvas.SortingOrder = UiKit.HelpOrder;
+        DimmedBackdrop.Add(help.Transform, UiKit.HelpOrder);
         UiKit.Label(help.Transform, "HelpText", HelpText, new Vector2(0.05f, 0.15f), new Vector2(0.95f, 0.95f), 24, UiKit.Light, TextAlignment.UpperLeft);
         UiKit.Button(help.Transform, "CloseHelp", "Close", new Vector2(0.4f, 0.03f), new Vector2(0.6f, 0.12f), menu.OpenHelpPanel, 28, click);
         help.SetActive(false);

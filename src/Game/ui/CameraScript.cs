@@ -1,5 +1,6 @@
 using System.Numerics;
 using Muster.Engine;
+using Muster.Game.Settings;
 
 namespace Muster.Game.Ui;
 
@@ -42,7 +43,8 @@ public class CameraScript : Component
 
             // Touch deltas are screen pixels with y down; the camera's own y axis is screen-up (world z).
             var average = (a.Delta + b.Delta) * 0.5f;
-            var dt = GameTime.DeltaTime;
+            // Unscaled: the view moves the same at any battle speed, and while the battle is paused.
+            var dt = GameTime.UnscaledDeltaTime;
             Transform.Position += new Vector3(-dt * average.X, 0f, dt * average.Y);
         }
         else
@@ -50,7 +52,8 @@ public class CameraScript : Component
             var scroll = Input.Axis(Input.ScrollWheelAxis);
             if (scroll != 0f)
             {
-                Zoom(scroll, MouseZoomSpeed);
+                // The wheel turned up zooms out, unless the player chose the other way round.
+                Zoom(GameSettings.Current.WheelUpZoomsIn ? -scroll : scroll, MouseZoomSpeed);
             }
         }
 

@@ -3,7 +3,7 @@ using Muster.Engine;
 
 namespace Muster.Game.Ui;
 
-/// <summary>A floating text that rises and fades per frame, then destroys its own object.</summary>
+/// <summary>A floating text that rises and fades per frame of game time, then destroys its own object.</summary>
 public class DamageText : Component
 {
     // Alpha lost per frame: at 0 or below the text would never fade, and so never go.
@@ -28,18 +28,19 @@ public class DamageText : Component
             return;
         }
 
-        _text.Color = _text.Color.WithAlpha(alpha - speed);
+        var scale = GameTime.TimeScale;
+        _text.Color = _text.Color.WithAlpha(alpha - speed * scale);
 
         // "Up" in the parent's space: reference pixels for an interface text, local y for a world
         // text (a unit picture turned onto the board maps its local y to screen-up).
         var rect = GetComponent<UiRect>();
         if (rect != null && GetComponent<Canvas>() is not { WorldSpace: true })
         {
-            rect.AnchoredPosition += new Vector2(0f, yspeed);
+            rect.AnchoredPosition += new Vector2(0f, yspeed * scale);
         }
         else
         {
-            Transform.LocalPosition += new Vector3(0f, yspeed, 0f);
+            Transform.LocalPosition += new Vector3(0f, yspeed * scale, 0f);
         }
     }
 }

@@ -8,6 +8,9 @@ public class GUIController : Component
 {
     public CellGrid? CellGrid;
 
+    /// <summary>The battle screen: while one of its panels holds the battle, N waits too.</summary>
+    public NextGuiController? Screen;
+
     private CellGrid? _subscribed;
 
     protected override void Awake() => Subscribe();
@@ -37,7 +40,7 @@ public class GUIController : Component
 
     protected override void Update()
     {
-        if (CellGrid == null || !Input.KeyPressed(Key.N))
+        if (CellGrid == null || !Input.KeyPressed(Key.N) || Screen is { PausesBattle: true })
         {
             return;
         }

@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Settings;
 using Muster.Game.Units;
 using static Muster.Game.Ui.FlexibleUIButton;
 
@@ -257,7 +258,8 @@ public class MainButton : Component, IPressedElsewhereHandler
                 var human = HumanNumber(grid);
                 foreach (var unit in grid.Units)
                 {
-                    if (unit.PlayerNumber == human && unit.UnitState is not UnitStateMarkedAsFinished)
+                    // The player may have chosen to end the turn at once, asked nothing.
+                    if (GameSettings.Current.ConfirmEndTurn && unit.PlayerNumber == human && unit.UnitState is not UnitStateMarkedAsFinished)
                     {
                         SetType(flexButton, ButtonType.Confirm);
                         return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Muster.Engine;
 using Muster.Game.Battle;
 using Muster.Game.Players;
+using Muster.Game.Settings;
 using Muster.Game.Units;
 
 namespace Muster.Game.Ui;
@@ -23,6 +24,11 @@ public partial class NextGuiController : Component
     public SceneObject? GameOverPanel;
     public SceneObject? RecruitPanel;
     public SceneObject? RefusedPanel;
+
+    /// <summary>The question that stands before ending a run (<see cref="Confirmation"/>).</summary>
+    public SceneObject? ConfirmPanel;
+    public HelpOverlay? Help;
+    public SettingsPanel? Settings;
     public Canvas? Canvas;
     public SceneObject? DamageText;
     public AudioSource? AudioPlayer;
@@ -30,9 +36,12 @@ public partial class NextGuiController : Component
 
     private SceneObject? _infoPanel;
     private SceneObject? _infoPanelSecondary;
+    private Unit? _infoPanelUnit;
     private SceneObject? _gameOverPanel;
     private SceneObject? _recruitPanel;
     private SceneObject? _optionsPanel;
+    private Confirmation? _confirmation;
+    private bool _optionsCoveredLastFrame;
     public bool isGameOver;
 
     private CellGrid? _subscribed;
@@ -61,13 +70,25 @@ public partial class NextGuiController : Component
 
     private Transform? CanvasTransform => Canvas?.Transform;
 
+    /// <summary>A panel over the board holds the battle: options, a question, the help.</summary>
+    public bool PausesBattle => Shown(_optionsPanel) || Shown(_confirmation) || Settings is { Shown: true } || (Help != null && Help.Shown);
+
     protected override void Update()
     {
-        if (_optionsPanel != null && Input.KeyPressed(Key.Escape))
+        // Escape closes the topmost panel only: a question, the settings and the help answer it
+        // themselves, and the Escape that closed one of them (before or after this update) is theirs.
+        var covered = Shown(_confirmation) || Settings is { Shown: true } || Help is { Shown: true };
+        var coveredBefore = _optionsCoveredLastFrame;
+        _optionsCoveredLastFrame = covered;
+        if (Shown(_optionsPanel) && !covered && !coveredBefore && Input.KeyPressed(Key.Escape))
         {
             ClosePanel(ref _optionsPanel);
         }
     }
+
+    private static bool Shown(SceneObject? panel) => panel != null && !panel.IsDestroyed;
+
+    private static bool Shown(Component? panel) => panel != null && !panel.IsDestroyed && !panel.SceneObject.IsDestroyed;
 
     /// <summary>The battle's own level set-up (map, camera position, both armies), then the board's
     /// shape cues and the camera fitted to the window.</summary>
@@ -129,15 +150,27 @@ public partial class NextGuiController : Component
 
         if (selecting)
         {
+            // The selected unit's own panel is already the primary one: no second copy beside it.
             ClosePanel(ref _infoPanelSecondary);
-            _infoPanelSecondary = UnitPanels.MakeBeside(InfoPanel, unit, _infoPanel?.Transform ?? CanvasTransform);
+            if (unit != _infoPanelUnit || _infoPanel == null || _infoPanel.IsDestroyed)
+            {
+                _infoPanelSecondary = UnitPanels.MakeBeside(InfoPanel, unit, _infoPanel?.Transform ?? CanvasTransform, OnTurn(unit));
+            }
         }
         else
         {
-            ClosePanel(ref _infoPanel);
-            _infoPanel = UnitPanels.Make(InfoPanel, unit, CanvasTransform);
+            ShowPrimary(unit);
         }
     }
+
+    private void ShowPrimary(Unit unit)
+    {
+        ClosePanel(ref _infoPanel);
+        _infoPanel = UnitPanels.Make(InfoPanel, unit, CanvasTransform, OnTurn(unit));
+        _infoPanelUnit = unit;
+    }
+
+    private bool OnTurn(Unit unit) => CellGrid == null || unit.PlayerNumber == CellGrid.CurrentPlayerNumber;
 
     public void OnUnitDehighlighted(object? sender, EventArgs e)
     {
@@ -162,8 +195,7 @@ public partial class NextGuiController : Component
             return;
         }
 
-        ClosePanel(ref _infoPanel);
-        _infoPanel = UnitPanels.Make(InfoPanel, unit, CanvasTransform);
+        ShowPrimary(unit);
     }
 
     public void OnUnitDeselected(object? sender, EventArgs e)
@@ -186,7 +218,7 @@ public partial class NextGuiController : Component
 
     public void OnUnitDestroyed(object? sender, AttackEventArgs e) => ClosePanel(ref _infoPanel);
 
-    public void SetUnitInfo(SceneObject infopanel, GenericUnit unit) => UnitPanels.Fill(infopanel, unit);
+    public void SetUnitInfo(SceneObject infopanel, GenericUnit unit) => UnitPanels.Fill(infopanel, unit, OnTurn(unit));
 
     public void Options()
     {
@@ -203,6 +235,7 @@ public partial class NextGuiController : Component
 
         _optionsPanel = SceneObject.Instantiate(OptionsPanel, CanvasTransform);
         _optionsPanel.SetActive(true);
+        CoverKeys(_optionsPanel);
         var audioCaption = _optionsPanel.Find("AudioButton/Text")?.GetComponent<Text>();
         void ShowSound()
         {
@@ -215,14 +248,63 @@ public partial class NextGuiController : Component
         ShowSound();
         ScreenPanels.Bind(_optionsPanel, "AudioButton", () =>
         {
-            Audio.MasterVolume = Audio.MasterVolume > 0 ? 0f : 1f;
+            // The same master volume the settings screen sets, and kept with the settings.
+            var volume = Audio.MasterVolume > 0 ? 0f : 1f;
+            GameSettings.Change(s => s with { MasterVolume = volume });
             ShowSound();
+        });
+        ScreenPanels.Bind(_optionsPanel, "SettingsButton", () =>
+        {
+            PlayClick();
+            Settings?.Show();
         });
         ScreenPanels.Bind(_optionsPanel, "EndGameButton", () =>
         {
             PlayClick();
-            EndGameButton();
+            AskToEndRun(EndGameButton);
         });
+    }
+
+    /// <summary>Asks once before the run ends; the answer "go back" leaves everything as it was.</summary>
+    public void AskToEndRun(Action endRun)
+    {
+        if (Shown(_confirmation))
+        {
+            return;
+        }
+
+        _confirmation = Confirmation.Show(ConfirmPanel, CanvasTransform, Confirmation.EndRunQuestion, () =>
+        {
+            _confirmation = null;
+            endRun();
+        }, () => _confirmation = null);
+        if (_confirmation == null)
+        {
+            endRun();
+        }
+    }
+
+    /// <summary>A panel's buttons take the keys only while no question, settings or help stand above it.</summary>
+    private void CoverKeys(SceneObject panel)
+    {
+        if (panel.GetComponent<KeyboardButtons>() is { } keys)
+        {
+            keys.Covered = () => Shown(_confirmation) || Settings is { Shown: true } || (Help != null && Help.Shown);
+        }
+    }
+
+    /// <summary>The result panel stands alone: whatever else is open goes first.</summary>
+    private void CloseOverlays()
+    {
+        ClosePanel(ref _optionsPanel);
+        if (Shown(_confirmation))
+        {
+            SceneObject.Destroy(_confirmation!.SceneObject);
+        }
+
+        _confirmation = null;
+        Settings?.Hide();
+        Help?.Hide();
     }
 
     internal void PlayClick()

@@ -17,8 +17,14 @@ public partial class NextGuiController
         }
 
         isGameOver = true;
+        CloseOverlays();
         var human = Human;
-        if (ShowGameOverPanel(EndGame) is { } panel && human != null && CellGrid != null)
+
+        // After a win the run goes on unless the player ends it, which is asked first; after a loss it
+        // has already ended.
+        var won = CellGrid != null && CellGrid.CurrentPlayerNumber == 0;
+        Action dismiss = won ? () => AskToEndRun(EndGame) : EndGame;
+        if (ShowGameOverPanel(dismiss) is { } panel && human != null && CellGrid != null)
         {
             ResultFlow.ShowEnd(panel, CellGrid, human, LoadShop);
         }
@@ -27,6 +33,7 @@ public partial class NextGuiController
     public void OnBattleRefused(object? sender, EventArgs e)
     {
         isGameOver = true;
+        CloseOverlays();
         if (RefusedPanel != null && CellGrid != null)
         {
             ResultFlow.ShowRefused(RefusedPanel, CanvasTransform, CellGrid, () =>
@@ -37,10 +44,10 @@ public partial class NextGuiController
         }
     }
 
-    /// <summary>Giving up from the options panel: the lose panel, and the run is reset.</summary>
+    /// <summary>Giving up from the options panel (once the player said so): the lose panel, and the run is reset.</summary>
     public void EndGameButton()
     {
-        ClosePanel(ref _optionsPanel);
+        CloseOverlays();
         isGameOver = true;
 
         // A battle given up takes no more moves or turns, whoever is playing it.
@@ -89,6 +96,7 @@ public partial class NextGuiController
 
         ClosePanel(ref _gameOverPanel);
         _gameOverPanel = ResultFlow.MakePanel(GameOverPanel, CanvasTransform, dismiss);
+        CoverKeys(_gameOverPanel);
         return _gameOverPanel;
     }
 }

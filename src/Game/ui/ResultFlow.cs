@@ -84,15 +84,26 @@ internal static class ResultFlow
         SceneLoader.Load(name);
     }
 
-    /// <summary>Without a next level the panel's one button moves to its middle.</summary>
+    /// <summary>Without a next level the panel's one button takes the next level's place, at the bottom
+    /// in the middle, in its size.</summary>
     private static void HideNextLevel(SceneObject panel)
     {
-        panel.Find("NextLevelButton")?.SetActive(false);
-        if (panel.Find("DismissButton")?.GetComponent<UiRect>() is { } rect)
+        var next = panel.Find("NextLevelButton");
+        next?.SetActive(false);
+        var dismiss = panel.Find("DismissButton");
+        if (dismiss?.GetComponent<UiRect>() is not { } rect || next?.GetComponent<UiRect>() is not { } place)
         {
-            var size = rect.Size;
-            var position = rect.AnchoredPosition;
-            rect.SetBox(new System.Numerics.Vector2(0.5f, rect.AnchorMin.Y), new System.Numerics.Vector2(0.5f, rect.Pivot.Y), new System.Numerics.Vector2(0, position.Y), size);
+            return;
+        }
+
+        rect.AnchorMin = place.AnchorMin;
+        rect.AnchorMax = place.AnchorMax;
+        rect.OffsetMin = place.OffsetMin;
+        rect.OffsetMax = place.OffsetMax;
+        rect.Pivot = place.Pivot;
+        if (dismiss.Find("Text")?.GetComponent<Text>() is { } caption && next.Find("Text")?.GetComponent<Text>() is { } nextCaption)
+        {
+            caption.FontSize = nextCaption.FontSize;
         }
     }
 }

@@ -4,7 +4,7 @@ namespace Muster.Game.Ui;
 
 /// <summary>
 /// The turn banner: fades in (only the very first time, from alpha 0), fades out, then hides its object.
-/// Steps are per displayed frame, not per second.
+/// Steps are per frame of game time: a faster battle fades it sooner and a paused one holds it.
 /// </summary>
 public class TurnText : Component
 {
@@ -43,7 +43,7 @@ public class TurnText : Component
                 return;
             }
 
-            _text.Color = _text.Color.WithAlpha(alpha + 2f * speed);
+            _text.Color = _text.Color.WithAlpha(alpha + 2f * speed * GameTime.TimeScale);
         }
         else
         {
@@ -54,7 +54,7 @@ public class TurnText : Component
                 return;
             }
 
-            _text.Color = _text.Color.WithAlpha(alpha - speed);
+            _text.Color = _text.Color.WithAlpha(alpha - speed * GameTime.TimeScale);
         }
     }
 }

@@ -12,7 +12,8 @@ namespace Muster.Game.Ui;
 internal static class UnitPanels
 {
     /// <summary>A panel for <paramref name="unit"/> under <paramref name="parent"/>; none without a template.</summary>
-    public static SceneObject? Make(SceneObject? template, Unit unit, Transform? parent)
+    /// <param name="onTurn">Whether the unit's side is the one to move (see <see cref="Details"/>).</param>
+    public static SceneObject? Make(SceneObject? template, Unit unit, Transform? parent, bool onTurn)
     {
         if (template == null)
         {
@@ -23,7 +24,7 @@ internal static class UnitPanels
         panel.SetActive(true);
         if (unit is GenericUnit generic)
         {
-            Fill(panel, generic);
+            Fill(panel, generic, onTurn);
         }
 
         return panel;
@@ -33,9 +34,9 @@ internal static class UnitPanels
     /// The target preview, made under the primary panel: the same size, just right of it. Its picture
     /// keeps the primary's place: an enlarged picture reaching past the panel would cover the action buttons.
     /// </summary>
-    public static SceneObject? MakeBeside(SceneObject? template, Unit unit, Transform? primary)
+    public static SceneObject? MakeBeside(SceneObject? template, Unit unit, Transform? primary, bool onTurn)
     {
-        var panel = Make(template, unit, primary);
+        var panel = Make(template, unit, primary, onTurn);
         if (panel == null)
         {
             return null;
@@ -50,7 +51,7 @@ internal static class UnitPanels
     }
 
     /// <summary>Name, hit point, attack and defence bars, rank, details and picture of the unit.</summary>
-    public static void Fill(SceneObject infopanel, GenericUnit unit)
+    public static void Fill(SceneObject infopanel, GenericUnit unit, bool onTurn)
     {
         if (infopanel.Find("Name")?.GetComponent<Text>() is { } name)
         {
@@ -68,7 +69,7 @@ internal static class UnitPanels
 
         if (infopanel.Find("Details")?.GetComponent<Text>() is { } details)
         {
-            details.Content = $"Move {unit.MovementPoints}/{unit.TotalMovementPoints}   Range {unit.AttackRange}   Actions {unit.ActionPoints}";
+            details.Content = Details(unit, onTurn);
         }
 
         var renderer = unit.GetComponent<SpriteRenderer>();
@@ -83,6 +84,15 @@ internal static class UnitPanels
             picture.Sprite = renderer.Sprite;
         }
     }
+
+    /// <summary>
+    /// Movement, range and actions as they matter now: what is left of them for a unit whose side is
+    /// moving, and what the unit can do on its own turn for the other side (its points left over from its
+    /// last turn say nothing about where it can reach).
+    /// </summary>
+    public static string Details(Unit unit, bool onTurn) => onTurn
+        ? $"Move {unit.MovementPoints}/{unit.TotalMovementPoints}   Range {unit.AttackRange}   Actions {unit.ActionPoints}"
+        : $"Move {unit.TotalMovementPoints}   Range {unit.AttackRange}   Actions {unit.TotalActionPoints}";
 
     private static void SetBar(SceneObject panel, string name, int value, float fraction)
     {

@@ -6,9 +6,13 @@ namespace Muster.Game.Units;
 
 public partial class GenericUnit
 {
-    /// <summary>The attack lunge: out towards the target and back, ending exactly at rest.</summary>
+    /// <summary>The attack lunge: out towards the target and back, ending exactly at rest. With reduced
+    /// motion the unit stays where it stands.</summary>
     public IEnumerator Jerk(Unit other)
     {
+        if (Motion.Reduced)
+            yield break;
+
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer != null)
             renderer.SortingOrder = 6;
@@ -39,11 +43,12 @@ public partial class GenericUnit
             renderer.SortingOrder = 4;
     }
 
-    /// <summary>Flashes the "Marker" child in <paramref name="color"/> and fades it out.</summary>
+    /// <summary>Flashes the "Marker" child in <paramref name="color"/> and fades it out; no flash with
+    /// reduced motion (the damage number still shows the hit).</summary>
     public IEnumerator Glow(Rgba color, float cooloutTime)
     {
         var marker = SceneObject.Find("Marker")?.GetComponent<SpriteRenderer>();
-        if (marker == null)
+        if (marker == null || Motion.Reduced)
             yield break;
 
         var transparent = new Rgba(1, 1, 1, 0);
@@ -61,9 +66,13 @@ public partial class GenericUnit
         marker.Color = new Rgba(0, 0, 0, 0);
     }
 
-    /// <summary>The selection pulse; runs until stopped.</summary>
+    /// <summary>The selection pulse; runs until stopped. With reduced motion the unit keeps its size (the
+    /// selection's outline and colour still show it).</summary>
     public IEnumerator Pulse(float breakTime, float delay, float scaleFactor)
     {
+        if (Motion.Reduced)
+            yield break;
+
         var baseScale = Transform.LocalScale;
         var grown = baseScale * scaleFactor;
         while (true)

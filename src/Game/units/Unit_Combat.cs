@@ -65,6 +65,22 @@ public abstract partial class Unit
         other.Defend(this, AttackFactor, false);
     }
 
+    /// <summary>What a normal hit of <paramref name="damage"/> takes off this unit: the defence
+    /// subtracted, at least 1 and never more than the hit. The hit itself and the forecast both ask here.</summary>
+    public int DamageTaken(int damage)
+    {
+        int applied = damage - DefenceFactor;
+        if (applied < 1)
+            return 1;
+        return applied > damage ? damage : applied;
+    }
+
+    /// <summary>The chance that this unit's normal attack lands as a critical strike; none by default.</summary>
+    public virtual double CriticalChance => 0;
+
+    /// <summary>The chance that this unit dodges a hit; none by default.</summary>
+    public virtual double DodgeChance => 0;
+
     public virtual void Defend(Unit other, int damage, bool overridedamage)
     {
         // A unit already brought down this frame is still an object until the frame ends;
@@ -74,15 +90,7 @@ public abstract partial class Unit
 
         MarkAsDefending(other);
 
-        int applied = damage;
-        if (!overridedamage)
-        {
-            applied = damage - DefenceFactor;
-            if (applied < 1)
-                applied = 1;
-            else if (applied > damage)
-                applied = damage;
-        }
+        int applied = overridedamage ? damage : DamageTaken(damage);
 
         HitPoints -= applied;
         CreateStatusText(applied.ToString(CultureInfo.InvariantCulture));

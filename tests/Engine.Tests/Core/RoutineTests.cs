@@ -82,4 +82,44 @@ public class RoutineTests
 
         Assert.Equal(["frame 0@0", "frame 1@1", "done@2", "outer@2"], _marks);
     }
+
+    private IEnumerator GameFrames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            _marks.Add($"{i}@{GameTime.FrameCount}");
+            yield return Wait.GameFrames(1);
+        }
+        _marks.Add($"done@{GameTime.FrameCount}");
+    }
+
+    [Theory]
+    [InlineData(1f, new[] { "0@1", "1@2", "2@3", "3@4", "4@5", "done@6" })]
+    [InlineData(2f, new[] { "0@1", "1@1", "2@2", "3@2", "4@3", "done@3" })]
+    [InlineData(4f, new[] { "0@1", "1@1", "2@1", "3@1", "4@2", "done@2" })]
+    public void GameFrameWaitsFollowTheTimeScale(float timeScale, string[] expected)
+    {
+        GameTime.TimeScale = timeScale;
+        _host.Step(1);
+        _owner.StartRoutine(GameFrames(5));
+
+        _host.Step(8);
+
+        Assert.Equal(expected, _marks);
+    }
+
+    [Fact]
+    public void NoGameFramePassesWhileTheScaleIsZeroAndTheWaitGoesOnAfterwards()
+    {
+        _host.Step(1);
+        _owner.StartRoutine(GameFrames(2));
+        GameTime.TimeScale = 0f;
+
+        _host.Step(50);
+        Assert.Equal(["0@1"], _marks);
+
+        GameTime.TimeScale = 1f;
+        _host.Step(4);
+        Assert.Equal(["0@1", "1@52", "done@53"], _marks);
+    }
 }

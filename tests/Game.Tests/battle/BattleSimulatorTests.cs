@@ -79,4 +79,22 @@ public sealed class BattleSimulatorTests : IDisposable
         Assert.StartsWith("win rate ", lines[2]);
         Assert.Equal(2, summary.Battles);
     }
+
+    [Fact]
+    public void Veteran_sides_play_a_simulated_battle_to_its_end_and_repeat_it_with_the_seed()
+    {
+        var simulator = new BattleSimulator
+        {
+            Level = 4, Team = BattleSimulator.ParseTeam("Pawn:2,Pawn:1,Pawn:1"),
+            HumanStyle = PlayStyle.Veteran, EnemyStyle = PlayStyle.Veteran,
+        };
+
+        var first = simulator.Run(7);
+        var firstLog = Log.Capture.Select(l => l.Message).ToList();
+        var second = simulator.Run(7);
+
+        Assert.Equal(first, second);
+        Assert.Equal(firstLog, Log.Capture.Select(l => l.Message).ToList());
+        Assert.NotEqual(-1, first.Winner);
+    }
 }

@@ -35,6 +35,7 @@ public class GiveUpTests : IDisposable
         Assert.Null(RunFlow.ResultPanel());
         _game.Press(_game.Battle.OptionsButton);
         _game.Press("EndGameButton");
+        _game.ConfirmEndOfRun();
 
         var given = RunFlow.Profile();
         Assert.Equal((1, 3, 7, HumanPlayer.upgradeVal), (given.level, given.gold, given.platinum, given.gameState));

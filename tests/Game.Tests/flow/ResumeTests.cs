@@ -124,6 +124,7 @@ public class ResumeTests : IDisposable
         {
             _game.Press(_game.Battle.OptionsButton);
             _game.Press("EndGameButton");
+            _game.ConfirmEndOfRun();
             if (quit == QuitPoint.LosePanelAfterGivingUp) return;
             _game.PressAndWaitFor(RunFlow.ResultPanel()!.SceneObject.Find("DismissButton")!, UpgradeStoreScene.Name);
             return;

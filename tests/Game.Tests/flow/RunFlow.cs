@@ -116,6 +116,14 @@ internal sealed class RunFlow : IDisposable
         throw new Xunit.Sdk.XunitException("nothing in the shop could be bought with " + Profile().gold + " gold");
     }
 
+    /// <summary>Answers the question that stands before the end of a run, after checking it is the one asked.</summary>
+    public void ConfirmEndOfRun()
+    {
+        var question = SceneObject.FindObjectOfType<Confirmation>() ?? throw new Xunit.Sdk.XunitException("no question before the end of the run");
+        Assert.Equal(Confirmation.EndRunQuestion, question.Question!.Content);
+        Press(question.SceneObject.Find("ConfirmButton")!);
+    }
+
     public static string TextOf(SceneObject obj) => obj.GetComponentInChildren<Text>(includeInactive: true)?.Content ?? "";
 
     private static bool IsSelfOrInside(SceneObject hit, SceneObject element)

@@ -83,6 +83,7 @@ public class WholeRunTests : IDisposable
         Assert.Equal("Level: 2", _game.Battle.LevelLabel.Content);
         _game.Press(_game.Battle.OptionsButton);
         _game.Press("EndGameButton");
+        _game.ConfirmEndOfRun();
         result = RunFlow.ResultPanel() ?? throw new Xunit.Sdk.XunitException("giving up shows the result panel");
         Assert.Equal("You Lose!\nLevel: 2", result.InfoText!.Content);
         Assert.False(result.SceneObject.Find("NextLevelButton")!.ActiveSelf);

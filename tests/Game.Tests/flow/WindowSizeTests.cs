@@ -39,6 +39,7 @@ public class WindowSizeTests : IDisposable
         _game.PressAndWaitFor(_game.Shop.ContinueButton!, GameScene.Name);
         _game.Press(_game.Battle.OptionsButton);
         _game.Press("EndGameButton");
+        _game.ConfirmEndOfRun();
         _game.PressAndWaitFor(RunFlow.ResultPanel()!.SceneObject.Find("DismissButton")!, UpgradeStoreScene.Name);
     }
 

@@ -37,4 +37,14 @@ public class MainMenuTests : IDisposable
         Assert.True(Log.Contains("ShopButton is pressed"));
         Assert.Equal(MainMenuScene.Name, SceneLoader.ActiveSceneName);
     }
+
+    [Fact]
+    public void The_build_version_shows_in_a_corner()
+    {
+        _world.Open(MainMenuScene.Name);
+
+        var label = SceneObject.FindByName("Version")?.GetComponent<Text>();
+
+        Assert.Equal("Version " + GameVersion.Current, label?.Content);
+    }
 }

@@ -1,4 +1,5 @@
 using Muster.Engine;
+using Muster.Game.Battle;
 using Muster.Game.Menus;
 using Muster.Game.Scenes;
 
@@ -137,5 +138,22 @@ public class UpgradeMenuTests : IDisposable
         _world.Host.Step();
 
         Assert.False(menu.HelpPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_style_toggles_choose_each_side_of_the_next_run_and_are_saved_at_once()
+    {
+        MenuFixture.SaveProfile(p => p.Run.EnemyStyle = PlayStyle.Veteran);
+        var menu = Open();
+        Assert.Equal(("Auto play: Standard", "Enemy: Veteran"), (Label(menu.AutoPlayStyleButton), Label(menu.EnemyStyleButton)));
+
+        menu.ToggleAutoPlayStyle();
+        menu.ToggleEnemyStyle();
+
+        Assert.Equal(("Auto play: Veteran", "Enemy: Standard"), (Label(menu.AutoPlayStyleButton), Label(menu.EnemyStyleButton)));
+        var saved = MenuFixture.LoadProfile();
+        Assert.Equal((PlayStyle.Veteran, PlayStyle.Standard), (saved.Run.AutoPlayStyle, saved.Run.EnemyStyle));
+        menu.ToggleAutoPlayStyle();
+        Assert.Equal(PlayStyle.Standard, MenuFixture.LoadProfile().Run.AutoPlayStyle);
     }
 }

@@ -47,6 +47,8 @@ public class ProfileDamageTests : IDisposable
         ["a version with a fraction"] = new(text => text.Replace("\"version\": 1,", "\"version\": 1.5,"), "unsupported version"),
         ["a version of 1.0"] = new(text => text.Replace("\"version\": 1,", "\"version\": 1.0,"), "unsupported version"),
         ["a version far below 1"] = new(text => text.Replace("\"version\": 1,", "\"version\": -4294967296,"), "unsupported version"),
+        ["game version as a number"] = new(Edit(r => r["gameVersion"] = 1), "malformed gameVersion"),
+        ["game version that is no version"] = new(Edit(r => r["gameVersion"] = "1.0-beta"), "malformed gameVersion"),
         // Values no run can reach.
         ["negative platinum"] = new(Edit(r => r["data"]!["platinum"]!["value"] = -1), "Profile value out of reach of play: platinum = -1 is outside 0 to 1000000000"),
         ["negative gold"] = new(Edit(r => r["gold"] = -5), "gold = -5 is outside"),
@@ -91,6 +93,9 @@ public class ProfileDamageTests : IDisposable
         ["a class name with a line break"] = new(Edit(r => r["units"]![0]!["Name"] = "Dra\ngon"), "unknown unit class: \"Dra?gon\""),
         ["a class name of 64 characters"] = new(Edit(r => r["units"]![0]!["Name"] = new string('x', 64)), "unknown unit class: \"" + new string('x', 64) + "\""),
         ["a class name of 70 characters"] = new(Edit(r => r["units"]![0]!["Name"] = new string('x', 70)), "unknown unit class: \"" + new string('x', 64) + "...\""),
+        ["an unknown play style"] = new(Edit(r => r["data"]!["EnemyStyle"]!["value"] = "Expert"), "EnemyStyle is not a play style: \"Expert\""),
+        ["a play style in other letters"] = new(Edit(r => r["data"]!["AutoPlayStyle"]!["value"] = "veteran"), "AutoPlayStyle is not a play style: \"veteran\""),
+        ["a play style as a bool"] = new(Edit(r => r["data"]!["AutoPlayStyle"] = new JsonObject { ["type"] = "bool", ["value"] = true }), "AutoPlayStyle"),
         // Readers disagree on which of two equal keys wins.
         ["a key twice"] = new(text => text.Replace("\"gold\": 30,", "\"gold\": 30, \"gold\": 31,"), "repeats the key 'gold' in the profile"),
         ["a table key twice"] = new(text => text.Replace("\"data\": {", "\"data\": { \"platinum\": {\"type\": \"int\", \"value\": 9},"), "repeats the key 'platinum' in 'data'"),
@@ -183,8 +188,10 @@ public class ProfileDamageTests : IDisposable
     {
         string text = Edit(r =>
         {
+            // As a profile from before the game recorded its version.
             r.Remove("format");
             r.Remove("version");
+            r.Remove("gameVersion");
             r["data"]!.AsObject().Remove("platinum");
             r["data"]!.AsObject().Remove("TierRank");
             r["data"]!["aLaterFeature"] = new JsonObject { ["type"] = "float", ["value"] = 1.5 };
@@ -199,12 +206,18 @@ public class ProfileDamageTests : IDisposable
         Assert.False(File.Exists(_world.ProfilePath + ProfileStore.DamagedSuffix));
     }
 
-    [Fact]
-    public void A_file_of_a_newer_version_is_left_untouched_and_the_player_is_told()
+    public static TheoryData<string> NewerClaims => new() { "a later file format", "a later build of this format" };
+
+    [Theory]
+    [MemberData(nameof(NewerClaims))]
+    public void A_file_of_a_newer_version_is_left_untouched_and_the_player_is_told(string claim)
     {
         Owned().Save();
         Owned().Save();
-        string newer = Edit(r => r["version"] = PlayerDataSerializer.FormatVersion + 1)(File.ReadAllText(_world.ProfilePath));
+        var later = claim == "a later file format"
+            ? Edit(r => r["version"] = PlayerDataSerializer.FormatVersion + 1)
+            : Edit(r => r["gameVersion"] = LaterThan(GameVersion.Current));
+        string newer = later(File.ReadAllText(_world.ProfilePath));
         File.WriteAllText(_world.ProfilePath, newer);
         string backup = File.ReadAllText(_world.BackupPath);
 
@@ -217,5 +230,21 @@ public class ProfileDamageTests : IDisposable
         Assert.False(File.Exists(_world.ProfilePath + ProfileStore.DamagedSuffix));
         Assert.Contains("newer version of Muster", ProfileStore.Notice);
         Assert.False(Log.Contains("Failure Load"));
+    }
+
+    private static string LaterThan(string version)
+    {
+        var parts = version.Split('.').Select(int.Parse).ToArray();
+        return $"{parts[0]}.{parts[1]}.{parts[2] + 1}";
+    }
+
+    [Fact]
+    public void A_save_records_the_build_that_wrote_it()
+    {
+        Owned().Save();
+
+        var root = JsonNode.Parse(File.ReadAllText(_world.ProfilePath))!.AsObject();
+
+        Assert.Equal(GameVersion.Current, root["gameVersion"]!.GetValue<string>());
     }
 }

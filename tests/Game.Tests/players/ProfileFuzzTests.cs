@@ -69,9 +69,13 @@ public sealed class ProfileFuzzTests : IDisposable
         { "UTF-32 with a byte order mark", "\uFEFF" + Edited(_ => { }), false },
         { "a later version", Edited(r => { r.Set("version", JNumber.Of(2)); r.Set("units", new JString("elsewhere")); }), true },
         { "a later version past 32 bits", Edited(r => r.Set("version", new JNumber("4294967296"))), true },
+        { "written by a later build of this format", Edited(r => r.Set("gameVersion", new JString("999999999.0.0"))), true },
+        { "build version that is no version", Edited(r => r.Set("gameVersion", new JString("1.0"))), true },
+        { "build version as a number", Edited(r => r.Set("gameVersion", JNumber.Of(1))), false },
+        { "written by an earlier build", Edited(r => r.Set("gameVersion", new JString("0.0.1"))), false },
         { "sound, with table keys and the format left out", Edited(r =>
         {
-            r.Members.RemoveAll(m => m.Key == "format");
+            r.Members.RemoveAll(m => m.Key is "format" or "gameVersion");
             ((JObject)r["data"]!).Members.RemoveAll(m => m.Key is "platinum" or "TierRank" or "gameState");
         }), true },
     };

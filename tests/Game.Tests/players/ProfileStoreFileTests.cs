@@ -95,7 +95,8 @@ public sealed class ProfileStoreFileTests : IDisposable
 
         Assert.Equal(Newer(), File.ReadAllText(_world.ProfilePath));
         var warnings = Log.Capture.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
-        Assert.Contains("The profile was saved by a newer version of Muster (profile format 2, this version reads up to 1)", warnings);
+        Assert.Contains(warnings, w => w.StartsWith("The profile was saved by a newer version of Muster (profile format 2)", StringComparison.Ordinal)
+            && w.Contains("reading profile format 1", StringComparison.Ordinal));
         Assert.Contains(ProfileStore.Notice, warnings);
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Muster.Engine;
+using Muster.Game.Battle;
 using Muster.Game.Players;
 
 namespace Muster.Game.Tests.Players;
@@ -22,6 +23,8 @@ public class ProfileTests : IDisposable
         };
         p.units = [p.GetUnit("Fighter", 2), p.GetUnit("Archer", 1), p.GetUnit("Fighter", 2)];
         p.benchUnits = [p.GetUnit("Wizard", 3), p.GetUnit("Bard", 1)];
+        p.Run.AutoPlayStyle = PlayStyle.Veteran;
+        p.Run.EnemyStyle = PlayStyle.Veteran;
         return p;
     }
 
@@ -39,6 +42,7 @@ public class ProfileTests : IDisposable
             (actual.FreezeUnlock, actual.RerollUnlock, actual.GoldGenerationRank,
                 actual.PlatinumGenerationRank, actual.UnitHPRank, actual.UnitAttackRank,
                 actual.UnitDefenceRank, actual.UnitSpecialRank, actual.TierRank, actual.LevelBonusRank));
+        Assert.Equal((expected.Run.AutoPlayStyle, expected.Run.EnemyStyle), (actual.Run.AutoPlayStyle, actual.Run.EnemyStyle));
         Assert.Equal(expected.shopUnits, actual.shopUnits);
         Assert.Equal(expected.units, actual.units);
         Assert.Equal(expected.benchUnits, actual.benchUnits);
@@ -126,17 +130,20 @@ public class ProfileTests : IDisposable
     public void Missing_keys_load_their_defaults_and_no_offer_writes_no_shopUnits()
     {
         var p = new HumanPlayer { TierRank = 3, shopRank = 4, shopSize = 5, platinum = 9, shopUnits = null };
+        p.Run.EnemyStyle = PlayStyle.Veteran;
         p.Save();
         Assert.DoesNotContain("shopUnits", File.ReadAllText(_world.ProfilePath));
 
         using (var doc = JsonDocument.Parse(File.ReadAllText(_world.ProfilePath)))
         {
-            var json = ProfileJsonEdit.WithoutDataKeys(doc, "TierRank", "shopRank", "shopSize");
+            // The play styles came later than the rest: a file from before them has neither key.
+            var json = ProfileJsonEdit.WithoutDataKeys(doc, "TierRank", "shopRank", "shopSize", "AutoPlayStyle", "EnemyStyle");
             File.WriteAllText(_world.ProfilePath, json);
         }
 
         var loaded = ProfileTestWorld.Loaded();
         Assert.Equal((1, 1, 3, 9), (loaded.TierRank, loaded.shopRank, loaded.shopSize, loaded.platinum));
+        Assert.Equal((PlayStyle.Standard, PlayStyle.Standard), (loaded.Run.AutoPlayStyle, loaded.Run.EnemyStyle));
         Assert.Null(loaded.shopUnits);
 
         File.WriteAllText(_world.ProfilePath,

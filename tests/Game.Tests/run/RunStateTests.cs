@@ -1,44 +1,11 @@
-using Muster.Engine;
 using Muster.Game.Players;
 using Muster.Game.Run;
 
 namespace Muster.Game.Tests.Run;
 
-/// <summary>The run alone: no world, no scene, no component; a temporary data folder for its saves
-/// and a fixed list of templates for its draws.</summary>
-public sealed class RunStateTests : IDisposable
+/// <summary>The run alone: no world, no scene, no component.</summary>
+public sealed class RunStateTests : RunFixture
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "muster-run-" + Guid.NewGuid().ToString("N"));
-
-    public RunStateTests()
-    {
-        DataFolder.Override = _folder;
-        SharedRandom.Seed(7);
-    }
-
-    public void Dispose()
-    {
-        DataFolder.Override = null;
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
-
-    private static RunState Run(Action<RunState>? change = null)
-    {
-        var run = new RunState
-        {
-            TemplateNames = folder => folder switch
-            {
-                "Preset/Units/" => ["Archer", "Fighter"],
-                "Preset/UnitsRank2/" => ["Knight"],
-                _ => ["Lord"],
-            },
-        };
-        change?.Invoke(run);
-        return run;
-    }
-
-    private static UnitData Unit(string name, int rank = 1) => new(name, rank, Guid.NewGuid(), RunState.HumanSide);
-
     private static string Roster(RunState r) =>
         string.Join(" ", r.Team.Select(u => u.Name + u.Rank)) + " | " + string.Join(" ", r.Bench.Select(u => u.Name + u.Rank));
 

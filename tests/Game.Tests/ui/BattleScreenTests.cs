@@ -21,9 +21,21 @@ public class BattleScreenTests
         Assert.True(f.Parts.TurnText.ActiveSelf);
         Assert.Equal("Player Turn", f.Parts.TurnText.GetComponent<Text>()!.Content);
         Assert.Equal("Level: 1", f.Parts.LevelLabel.Content);
+        Assert.Equal("Auto play: Standard   Enemy: Standard", StyleLabel(f));
         Assert.True(Log.Contains("Level loading done"));
         Assert.True(Log.Contains("Press 'n' to end turn"));
     }
+
+    [Fact]
+    public void The_corner_label_names_the_styles_the_run_chose()
+    {
+        using var f = ScreenFixture.Create(new[] { "0...1" }, profile: p => p.Run.EnemyStyle = PlayStyle.Veteran);
+
+        Assert.Equal("Auto play: Standard   Enemy: Veteran", StyleLabel(f));
+    }
+
+    private static string StyleLabel(ScreenFixture f) =>
+        f.Parts.Screen.Canvas!.GetComponentsInChildren<StyleText>().Single().GetComponent<Text>()!.Content;
 
     [Fact]
     public void Clicking_a_unit_selects_it_shows_its_panel_and_reach_and_disables_attack()

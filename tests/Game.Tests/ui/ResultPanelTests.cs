@@ -66,6 +66,7 @@ public class ResultPanelTests
         f.Parts.Screen.OnGameEnded(f.Grid, EventArgs.Empty);
         f.Host.Step();
         f.Click(Panel(f).SceneObject.Find("DismissButton")!);
+        f.Click(World.Current.FindByName("ConfirmButton")!);
 
         Assert.Equal("UpgradeStore", World.Current.Scenes.ActiveSceneName);
         Assert.Equal((1, 3, 11), (human.level, human.gold, human.platinum));
@@ -139,6 +140,7 @@ public class ResultPanelTests
         f.Click(options.Find("AudioButton")!);
 
         f.Click(options.Find("EndGameButton")!);
+        f.Click(World.Current.FindByName("ConfirmButton")!);
         f.Host.Step();
         Assert.True(options.IsDestroyed);
         var panel = Panel(f);

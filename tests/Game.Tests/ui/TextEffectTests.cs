@@ -106,6 +106,57 @@ public class TextEffectTests
         Assert.Equal(0f, obj.Transform.LocalPosition.Y);
     }
 
+    /// <summary>Frames until the banner hides and the damage text is gone, at a time scale.</summary>
+    private static (int Banner, int Damage) FramesToGo(float timeScale)
+    {
+        var host = new HeadlessHost();
+        GameTime.TimeScale = timeScale;
+        var (banner, _) = Banner();
+        var damage = new SceneObject("Damage");
+        damage.AddComponent<Text>();
+        damage.AddComponent<DamageText>();
+        int bannerFrames = 0, damageFrames = 0;
+        for (var frame = 1; frame <= 400 && (bannerFrames == 0 || damageFrames == 0); frame++)
+        {
+            host.Step();
+            if (bannerFrames == 0 && !banner.ActiveSelf) bannerFrames = frame;
+            if (damageFrames == 0 && damage.IsDestroyed) damageFrames = frame;
+        }
+        return (bannerFrames, damageFrames);
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(4f)]
+    public void Text_effects_step_by_frames_of_game_time(float timeScale)
+    {
+        var (banner, damage) = FramesToGo(1f);
+        var (fastBanner, fastDamage) = FramesToGo(timeScale);
+
+        Assert.Equal((63, 102), (banner, damage));
+        Assert.InRange(fastBanner, banner / timeScale - 2, banner / timeScale + 2);
+        Assert.InRange(fastDamage, damage / timeScale - 2, damage / timeScale + 2);
+    }
+
+    [Fact]
+    public void Text_effects_hold_while_time_stands_still()
+    {
+        var host = new HeadlessHost();
+        var (banner, text) = Banner();
+        var damage = new SceneObject("Damage");
+        var damageText = damage.AddComponent<Text>();
+        damage.AddComponent<DamageText>();
+        host.Step(5);
+        var alpha = (text.Color.A, damageText.Color.A, damage.Transform.LocalPosition.Y);
+
+        GameTime.TimeScale = 0f;
+        host.Step(500);
+
+        Assert.Equal(alpha, (text.Color.A, damageText.Color.A, damage.Transform.LocalPosition.Y));
+        Assert.True(banner.ActiveSelf);
+        Assert.False(damage.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

@@ -31,6 +31,13 @@ public class Acolyte : GenericUnit
         HealerAbility.Use(this, grid, specialRange, confirmMove: true);
     }
 
+    /// <summary>The heal on an ally in reach, without any selection: what the automatic player uses.</summary>
+    public void HealAlly(Unit target)
+    {
+        ConfirmMove();
+        HealerAbility.Mend(this, target);
+    }
+
     public override HashSet<Cell> GetAvailableAbility(List<Cell> cells) =>
         RosterRules.CellsWithin(this, cells, specialRange);
 }

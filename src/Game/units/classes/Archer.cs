@@ -35,10 +35,25 @@ public class Archer : GenericUnit
         if (selected == null || target == null)
             return;
 
+        DoubleShot(target);
+
+        var next = new CellGridStateUnitSelected(grid, selected._unit);
+        next.SetTarget(target);
+        next.OnUnitClicked(target);
+        grid.CellGridState = next;
+        target.OnUnitHighlighted();
+    }
+
+    /// <summary>The second arrow's attack before the target's defence.</summary>
+    public int SecondShotAttack => RosterRules.Trunc((SpecialRank / 10.0 + 0.8) * AttackFactor);
+
+    /// <summary>The shot itself, without any selection: the button's path and the automatic player's.</summary>
+    public void DoubleShot(Unit target)
+    {
         ConfirmMove();
 
         int attack = AttackFactor;
-        AttackFactor = RosterRules.Trunc((SpecialRank / 10.0 + 0.8) * attack);
+        AttackFactor = SecondShotAttack;
         DealDamageWOAP(target);
         AttackFactor = attack;
 
@@ -49,11 +64,5 @@ public class Archer : GenericUnit
             SetState(new UnitStateMarkedAsFinished(this));
             MovementPoints = 0;
         }
-
-        var next = new CellGridStateUnitSelected(grid, selected._unit);
-        next.SetTarget(target);
-        next.OnUnitClicked(target);
-        grid.CellGridState = next;
-        target.OnUnitHighlighted();
     }
 }

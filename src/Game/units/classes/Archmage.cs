@@ -33,15 +33,35 @@ public class Archmage : GenericUnit
         if (RosterRules.Selected(grid) == null)
             return;
 
+        var clone = SpawnClone(grid);
+        if (clone == null)
+            return;
+
+        grid.CellGridState = new CellGridStateUnitSelected(grid, clone);
+        FinishClone(clone);
+    }
+
+    /// <summary>The clone without any selection: what the automatic player uses. Returns the clone,
+    /// which may still act this turn, or null when there is no free neighbour cell.</summary>
+    public Unit? CloneNow(CellGrid grid)
+    {
+        var clone = SpawnClone(grid);
+        if (clone != null)
+            FinishClone(clone);
+        return clone;
+    }
+
+    private GenericUnit? SpawnClone(CellGrid grid)
+    {
         var free = FreeNeighbours(grid);
         if (free.Count == 0)
-            return;
+            return null;
         var cell = free[SharedRandom.Range(0, free.Count)];
 
         var generator = RosterRules.Generator(grid);
         var spawned = generator?.SpawnUnit(UnitName, Rank, (int)cell.OffsetCoord.X, (int)cell.OffsetCoord.Y, 0);
         if (spawned is not GenericUnit clone)
-            return;
+            return null;
 
         double f = SpecialRank / 20.0 + 0.2;
         clone.HitPoints = RosterRules.Trunc(f * clone.HitPoints);
@@ -51,10 +71,12 @@ public class Archmage : GenericUnit
         if (clone is Archmage copy)
             copy.SpecialUses(0);
         clone.UnitName = "Clone";
+        return clone;
+    }
 
-        grid.CellGridState = new CellGridStateUnitSelected(grid, clone);
+    private void FinishClone(Unit clone)
+    {
         RosterRules.SyncAnimation(this, clone);
-
         specialUses -= 1;
     }
 
@@ -64,35 +86,11 @@ public class Archmage : GenericUnit
     /// <summary>The units within <paramref name="Range"/> steps of the target's cell, the target's own cell first.</summary>
     public List<Unit> GetTargets(Unit? target, int Range)
     {
-        var result = new List<Unit>();
         var origin = target?.Cell;
-        var grid = origin?.Transform.Parent?.SceneObject.GetComponent<CellGrid>();
         if (origin == null)
-            return result;
-        var cells = grid?.Cells ?? new List<Cell>();
-
-        var area = new List<Cell> { origin };
-        var seen = new HashSet<Cell> { origin };
-        for (int step = 0; step < Range; step++)
-        {
-            var ring = new List<Cell>();
-            foreach (var cell in area)
-            {
-                foreach (var neighbour in cell.GetNeighbours(cells))
-                {
-                    if (seen.Add(neighbour))
-                        ring.Add(neighbour);
-                }
-            }
-            area.AddRange(ring);
-        }
-
-        foreach (var cell in area)
-        {
-            if (cell.OccupyingUnit != null)
-                result.Add(cell.OccupyingUnit);
-        }
-        return result;
+            return new List<Unit>();
+        var grid = origin.Transform.Parent?.SceneObject.GetComponent<CellGrid>();
+        return CellArea.UnitsWithin(origin, grid?.Cells ?? new List<Cell>(), Range);
     }
 
     public override void DealDamage(Unit other)

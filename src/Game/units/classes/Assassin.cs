@@ -25,4 +25,6 @@ public class Assassin : GenericUnit
     public override void SpecialAbility(CellGrid grid) => Log.Info("Special Ability From Assassin! with grid");
 
     public override void DealDamage(Unit other) => CriticalStrike.DealDamage(this, other, base.DealDamage);
+
+    public override double CriticalChance => CriticalStrike.Chance(this);
 }

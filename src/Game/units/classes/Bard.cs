@@ -35,6 +35,14 @@ public class Bard : GenericUnit
         if (selected == null)
             return;
 
+        SelfBuff();
+
+        grid.CellGridState = new CellGridStateUnitSelected(grid, selected._unit);
+    }
+
+    /// <summary>The gain itself, without any selection; it ends the Bard's turn.</summary>
+    public void SelfBuff()
+    {
         ConfirmMove();
         GameSounds.Play(SoundCue.Buff);
 
@@ -63,8 +71,6 @@ public class Bard : GenericUnit
         specialUses -= 1;
         SetState(new UnitStateMarkedAsFinished(this));
         MovementPoints = 0;
-
-        grid.CellGridState = new CellGridStateUnitSelected(grid, selected._unit);
     }
 
     public override int GetCost() => 3;

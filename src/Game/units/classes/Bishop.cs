@@ -28,18 +28,22 @@ public class Bishop : GenericUnit
     public override void SpecialAbility(CellGrid grid)
     {
         Log.Info("Special Ability From Acolyte! with grid");
+        HealAll(grid);
+
+        grid.CellGridState = new CellGridStateUnitSelected(grid, this);
+        DestroyUnitReach(grid.Cells);
+    }
+
+    /// <summary>The heal itself, without any selection; it ends the Bishop's turn.</summary>
+    public void HealAll(CellGrid grid)
+    {
         foreach (var unit in grid.Units.ToList())
         {
             if (unit.PlayerNumber == 0)
                 RosterRules.Heal(this, unit);
         }
 
-        SetState(new UnitStateMarkedAsFinished(this));
-        ActionPoints = 0;
-        MovementPoints = 0;
-
-        grid.CellGridState = new CellGridStateUnitSelected(grid, this);
-        DestroyUnitReach(grid.Cells);
+        RosterRules.Finish(this);
     }
 
     public override HashSet<Cell> GetAvailableAbility(List<Cell> cells) =>

@@ -6,6 +6,8 @@ namespace Muster.Game.Units;
 /// <summary>The Rogue's and the Hashashin's dodge: a dodged hit lands as an overriding hit of 0.</summary>
 internal static class Dodge
 {
+    public static double Chance(Unit self) => RosterRules.Chance(self.SpecialRank);
+
     public static void Defend(Unit self, Unit other, int damage, Action<Unit, int, bool> baseDefend)
     {
         if (RosterRules.ChanceHit(self.SpecialRank))

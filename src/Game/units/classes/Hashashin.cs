@@ -28,4 +28,8 @@ public class Hashashin : GenericUnit
 
     public override void Defend(Unit other, int damage, bool overridedamage) =>
         Dodge.Defend(this, other, damage, base.Defend);
+
+    public override double CriticalChance => CriticalStrike.Chance(this);
+
+    public override double DodgeChance => Dodge.Chance(this);
 }

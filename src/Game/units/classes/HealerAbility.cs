@@ -7,6 +7,13 @@ namespace Muster.Game.Units;
 /// <summary>The single-target heal of the Acolyte and the Priest, run through the ally targeting state.</summary>
 internal static class HealerAbility
 {
+    /// <summary>The heal itself, without any selection; it ends the healer's turn.</summary>
+    public static void Mend(Unit healer, Unit target)
+    {
+        RosterRules.Heal(healer, target);
+        RosterRules.Finish(healer);
+    }
+
     public static void Use(Unit healer, CellGrid grid, int range, bool confirmMove)
     {
         if (grid.CellGridState is not CellGridStateUnitSelectedAlly ally)
@@ -36,8 +43,7 @@ internal static class HealerAbility
             return;
         }
 
-        RosterRules.Heal(healer, target);
-        RosterRules.Finish(healer);
+        Mend(healer, target);
 
         var selection = new CellGridStateUnitSelected(grid, ally._unit);
         selection.SetTarget(target);

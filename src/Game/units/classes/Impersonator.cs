@@ -52,8 +52,7 @@ public class Impersonator : GenericUnit
             return;
         }
 
-        Transform(target);
-        RosterRules.Finish(this);
+        CopyAndFinish(target);
 
         grid.CellGridState = new CellGridStateUnitSelected(grid, all._unit);
         if (target != this)
@@ -62,6 +61,19 @@ public class Impersonator : GenericUnit
             DestroyUnitReach(grid.Cells);
         }
         DestroyUnitReach(grid.Cells);
+    }
+
+    /// <summary>The copy on a unit in reach, without any selection: what the automatic player uses.</summary>
+    public void Impersonate(Unit target)
+    {
+        ConfirmMove();
+        CopyAndFinish(target);
+    }
+
+    private void CopyAndFinish(Unit target)
+    {
+        Transform(target);
+        RosterRules.Finish(this);
     }
 
     public override HashSet<Cell> GetAvailableAbility(List<Cell> cells) =>

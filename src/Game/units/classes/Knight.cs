@@ -17,7 +17,8 @@ public class Knight : GenericUnit
         AttackFactor += StanceAmount();
     }
 
-    private int StanceAmount() => Rank * (SpecialRank + 5);
+    /// <summary>What the stance moves between attack and defence.</summary>
+    public int StanceAmount() => Rank * (SpecialRank + 5);
 
     public override string SpecialDescription() => "Stance";
 
@@ -30,6 +31,16 @@ public class Knight : GenericUnit
     public override void SpecialAbility(CellGrid grid)
     {
         Log.Info("Special Ability From Knight! with grid");
+        SwitchStance();
+
+        Log.Info("Entering Selected State");
+        var caster = RosterRules.Selected(grid)?._unit ?? this;
+        grid.CellGridState = new CellGridStateUnitSelected(grid, caster);
+    }
+
+    /// <summary>The switch itself, without any selection: the button's path and the automatic player's.</summary>
+    public void SwitchStance()
+    {
         int s = StanceAmount();
         GameSounds.Play(SoundCue.Buff);
         if (AttackStance)
@@ -46,9 +57,5 @@ public class Knight : GenericUnit
             DefenceFactor -= s;
             AttackStance = true;
         }
-
-        Log.Info("Entering Selected State");
-        var caster = RosterRules.Selected(grid)?._unit ?? this;
-        grid.CellGridState = new CellGridStateUnitSelected(grid, caster);
     }
 }

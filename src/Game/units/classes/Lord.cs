@@ -32,11 +32,17 @@ public class Lord : GenericUnit
     public override void SpecialAbility(CellGrid grid)
     {
         Log.Info("Special Ability From Lord! with grid");
-        UnitBuff(grid, Rank * (SpecialRank + 5));
+        SwitchFormation(grid);
         Log.Info("Entering Selected State");
         var caster = RosterRules.Selected(grid)?._unit ?? this;
         grid.CellGridState = new CellGridStateUnitSelected(grid, caster);
     }
+
+    /// <summary>What a formation adds to each unit's attack or defence.</summary>
+    public int FormationAmount => Rank * (SpecialRank + 5);
+
+    /// <summary>The next formation for the whole side, without any selection.</summary>
+    public void SwitchFormation(CellGrid grid) => UnitBuff(grid, FormationAmount);
 
     public void UnitBuff(CellGrid grid, int buffAmount)
     {

@@ -35,18 +35,27 @@ public class Mage : GenericUnit
         if (selected == null || target == null)
             return;
 
-        ConfirmMove();
-
-        int attack = AttackFactor;
-        AttackFactor = RosterRules.Trunc((SpecialRank / 10.0 + 1.5) * attack);
-        DealDamage(target);
-        AttackFactor = attack;
-
-        specialUses -= 1;
+        StrongAttack(target);
 
         var next = new CellGridStateUnitSelected(grid, selected._unit);
         next.SetTarget(target);
         grid.CellGridState = next;
         target.OnUnitHighlighted();
+    }
+
+    /// <summary>The strong attack's attack before the target's defence.</summary>
+    public int StrongAttackFactor => RosterRules.Trunc((SpecialRank / 10.0 + 1.5) * AttackFactor);
+
+    /// <summary>The strong attack itself, a normal attack with all its checks, without any selection.</summary>
+    public void StrongAttack(Unit target)
+    {
+        ConfirmMove();
+
+        int attack = AttackFactor;
+        AttackFactor = StrongAttackFactor;
+        DealDamage(target);
+        AttackFactor = attack;
+
+        specialUses -= 1;
     }
 }

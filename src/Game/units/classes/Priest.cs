@@ -31,6 +31,9 @@ public class Priest : GenericUnit
         HealerAbility.Use(this, grid, specialRange, confirmMove: false);
     }
 
+    /// <summary>The heal on an ally in reach, without any selection; the move before it stays undoable.</summary>
+    public void HealAlly(Unit target) => HealerAbility.Mend(this, target);
+
     public override HashSet<Cell> GetAvailableAbility(List<Cell> cells) =>
         RosterRules.CellsWithin(this, cells, specialRange);
 }

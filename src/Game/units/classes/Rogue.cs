@@ -26,4 +26,6 @@ public class Rogue : GenericUnit
 
     public override void Defend(Unit other, int damage, bool overridedamage) =>
         Dodge.Defend(this, other, damage, base.Defend);
+
+    public override double DodgeChance => Dodge.Chance(this);
 }

@@ -72,7 +72,12 @@ internal static class RosterRules
     public static double Draw() => SharedRandom.Value;
 
     /// <summary>The dodge and critical-strike chance: 25 % at rank 0, five points more per rank.</summary>
-    public static bool ChanceHit(int specialRank) => 0.75 - specialRank / 20.0 < Draw();
+    public static bool ChanceHit(int specialRank) => ChanceThreshold(specialRank) < Draw();
+
+    /// <summary>The same chance as a probability, for forecasts: the share of draws above the threshold.</summary>
+    public static double Chance(int specialRank) => Math.Clamp(1.0 - ChanceThreshold(specialRank), 0.0, 1.0);
+
+    private static double ChanceThreshold(int specialRank) => 0.75 - specialRank / 20.0;
 
     public static void SyncAnimation(Unit from, Unit to)
     {

@@ -32,13 +32,33 @@ public class Thespian : GenericUnit
         if (RosterRules.Selected(grid) == null)
             return;
 
+        var created = SpawnSuccessor(grid);
+        if (created == null)
+            return;
+
+        grid.CellGridState = new CellGridStateUnitSelected(grid, created);
+        LeaveFor(grid, created);
+    }
+
+    /// <summary>The transformation without any selection: what the automatic player uses. Returns the
+    /// new unit, which may still act this turn, or null when no unit could be made.</summary>
+    public Unit? TransformNow(CellGrid grid)
+    {
+        var created = SpawnSuccessor(grid);
+        if (created != null)
+            LeaveFor(grid, created);
+        return created;
+    }
+
+    private Unit? SpawnSuccessor(CellGrid grid)
+    {
         double r = RosterRules.Draw();
         var human = grid.HumanPlayer;
         var generator = RosterRules.Generator(grid);
         if (human == null || generator == null || Cell == null)
         {
             Log.Error("Thespian cannot transform without a human player, a unit generator and a cell");
-            return;
+            return null;
         }
 
         var baseName = human.GetRandomUnit();
@@ -52,10 +72,12 @@ public class Thespian : GenericUnit
             // No template to become: the Thespian stays, and its cell is still its own.
             cell.OccupyingUnit = this;
             cell.IsTaken = true;
-            return;
         }
+        return created;
+    }
 
-        grid.CellGridState = new CellGridStateUnitSelected(grid, created);
+    private void LeaveFor(CellGrid grid, Unit created)
+    {
         RosterRules.SyncAnimation(this, created);
 
         grid.Units.Remove(this);

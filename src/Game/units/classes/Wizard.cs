@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Board;
 
 namespace Muster.Game.Units;
 
@@ -35,9 +36,26 @@ public class Wizard : GenericUnit
         if (selected == null || target == null)
             return;
 
-        var area = selected.GetTargets(2);
+        Fireball(selected.GetTargets(FireballSteps));
+
+        var next = new CellGridStateUnitSelected(grid, selected._unit);
+        next.SetTarget(target);
+        grid.CellGridState = next;
+        target.OnUnitHighlighted();
+    }
+
+    /// <summary>How many neighbour steps around its target the fireball reaches.</summary>
+    public const int FireballSteps = 2;
+
+    /// <summary>The fireball's attack before each victim's defence.</summary>
+    public int FireballAttack => RosterRules.Trunc((SpecialRank / 10.0 + 0.8) * AttackFactor);
+
+    /// <summary>The fireball on the units of <paramref name="area"/> (the target's surroundings, see
+    /// <see cref="CellArea.UnitsWithin"/>), without any selection; it spares its own side.</summary>
+    public void Fireball(List<Unit> area)
+    {
         int attack = AttackFactor;
-        AttackFactor = RosterRules.Trunc((SpecialRank / 10.0 + 0.8) * attack);
+        AttackFactor = FireballAttack;
         foreach (var victim in area)
         {
             if (victim.PlayerNumber == PlayerNumber)
@@ -51,10 +69,5 @@ public class Wizard : GenericUnit
         MovementPoints = 0;
         specialUses -= 1;
         SetState(new UnitStateMarkedAsFinished(this));
-
-        var next = new CellGridStateUnitSelected(grid, selected._unit);
-        next.SetTarget(target);
-        grid.CellGridState = next;
-        target.OnUnitHighlighted();
     }
 }

@@ -1,0 +1,137 @@
+using Muster.Engine;
+using Muster.Game.Battle;
+using Muster.Game.Units;
+
+namespace Muster.Game.Tests.Roster;
+
+/// <summary>The veteran's use of the classes' abilities, each played as one automatic turn of the player's side.</summary>
+public class VeteranAbilityTests
+{
+    private static readonly Dictionary<char, (string, int)> Units = new()
+    {
+        ['A'] = ("Acolyte", 0), ['F'] = ("Fighter", 0), ['R'] = ("Archer", 0), ['M'] = ("Mage", 0),
+        ['W'] = ("Wizard", 0), ['L'] = ("Lord", 0), ['K'] = ("Knight", 0),
+        ['a'] = ("Enemy", 1), ['b'] = ("Enemy", 1), ['c'] = ("Enemy", 1), ['d'] = ("Enemy", 1),
+    };
+
+    /// <summary>
+    /// Plays one veteran turn of side 0 to its end, as auto play does (the controller in its turn-changing
+    /// state), step by step; between steps no input state may be current, since abilities are used
+    /// without a selection.
+    /// </summary>
+    private static void PlayVeteranTurn(RosterFixture f)
+    {
+        f.Grid.CellGridState = new CellGridStateTurnChanging(f.Grid);
+        var turn = new VeteranPlayer().PlayTurn(f.Grid, 0);
+        for (int step = 0; f.Grid.CurrentPlayerNumber == 0 && !f.Grid.OneSideLeft(); step++)
+        {
+            Assert.True(step < 1000, "the turn never ended");
+            bool more = turn.MoveNext();
+            Assert.False(f.Grid.CellGridState is CellGridStateUnitSelected or CellGridStateUnitSelectedAlly or CellGridStateUnitSelectedAll,
+                "an input state was installed: " + f.Grid.CellGridState?.GetType().Name);
+            if (!more)
+                break;
+        }
+    }
+
+    [Fact]
+    public void The_healer_mends_the_ally_that_gains_most()
+    {
+        using var f = RosterFixture.Create(new[] { "FAR.......a" }, Units);
+        var fighter = f['F'];
+        var archer = f['R'];
+        fighter.HitPoints -= 5;
+        archer.HitPoints -= 30;
+        int heal = f['A'].AttackFactor;
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(fighter.TotalHitPoints - 5, fighter.HitPoints);
+        Assert.Equal(archer.TotalHitPoints - 30 + heal, archer.HitPoints);
+        Assert.True(Log.Contains("Ability: Acolyte uses Heal on Archer"));
+    }
+
+    [Fact]
+    public void The_fireball_goes_where_it_hits_most_enemies()
+    {
+        // A lone enemy two cells to the left, and a group of three whose nearest member is two cells to the right.
+        using var f = RosterFixture.Create(new[]
+        {
+            ".....b.",
+            "a.W.c.d",
+        }, Units, (c, u) => u.MovementPoints = c == 'W' ? 0 : u.MovementPoints);
+        var wizard = (Wizard)f['W'];
+        int fire = wizard.FireballAttack;
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(40, f['a'].HitPoints);
+        Assert.All(new[] { 'b', 'c', 'd' }, c => Assert.Equal(40 - fire, f[c].HitPoints));
+        Assert.Equal(0, wizard.specialUses);
+    }
+
+    [Theory]
+    [InlineData('M', 30, true)]
+    [InlineData('M', 80, false)]
+    [InlineData('R', 30, true)]
+    [InlineData('R', 80, false)]
+    public void Strong_attack_and_double_shot_are_kept_for_blows_that_kill(char shooter, int enemyHitPoints, bool used)
+    {
+        // Mage and Archer reach the enemy from where they stand. 30 hit points survive the plain blow
+        // (24 and 18) but not the strong attack or the two arrows; 80 survive both.
+        using var f = RosterFixture.Create(new[] { shooter + ".a" }, Units, (c, u) =>
+        {
+            if (c == 'a')
+                u.HitPoints = enemyHitPoints;
+        });
+        var enemy = f['a'];
+
+        PlayVeteranTurn(f);
+
+        string ability = shooter == 'M' ? "Strong Attack" : "Double Shot";
+        Assert.Equal(used, Log.Contains("uses " + ability));
+        if (used)
+            Assert.Null(f.Cell(2, 0).OccupyingUnit);
+        else
+            Assert.True(enemy.HitPoints < enemyHitPoints);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_lord_gives_the_attack_formation_when_the_side_strikes_this_turn(bool strikes)
+    {
+        // The Lord stands far off; the Fighter either stands next to an enemy or is out of everyone's reach.
+        using var f = RosterFixture.Create(new[]
+        {
+            strikes ? "L.......Fa" : "L...F.....",
+            strikes ? ".........." : ".........a",
+        }, Units);
+        var fighter = f['F'];
+        var enemy = f['a'];
+        int attack = fighter.AttackFactor;
+        int formation = ((Lord)f['L']).FormationAmount;
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(strikes, Log.Contains("Ability: Lord uses Attack Formation"));
+        if (strikes)
+            Assert.Equal(40 - (attack + formation), enemy.HitPoints);
+        else
+            Assert.Empty(fighter.Buffs);
+    }
+
+    [Fact]
+    public void A_knight_with_nothing_to_strike_waits_in_its_defence_stance()
+    {
+        // The enemy reaches the Knight's cell next turn; the Knight cannot reach it now.
+        using var f = RosterFixture.Create(new[] { "K...a" }, Units, (c, u) => u.MovementPoints = c == 'K' ? 0 : 3);
+        var knight = (Knight)f['K'];
+        int defence = knight.DefenceFactor;
+
+        PlayVeteranTurn(f);
+
+        Assert.False(knight.AttackStance);
+        Assert.Equal(defence + knight.StanceAmount(), knight.DefenceFactor);
+    }
+}

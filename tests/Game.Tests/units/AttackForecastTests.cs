@@ -1,0 +1,106 @@
+using Muster.Engine;
+using Muster.Game.Battle;
+using Muster.Game.Units;
+
+namespace Muster.Game.Tests.Units;
+
+public class AttackForecastTests
+{
+    private static T Place<T>(UnitFixture board, int x, int player, int hitPoints, int attack, int defence) where T : GenericUnit, new()
+    {
+        var unit = UnitFixture.MakeUnit<T>(board.UnitsParent.Transform, player);
+        unit.HitPoints = hitPoints;
+        unit.AttackFactor = attack;
+        unit.DefenceFactor = defence;
+        unit.AttackRange = 1;
+        unit.ActionPoints = 1;
+        var cell = board.CellAt(x, 0);
+        unit.Cell = cell;
+        cell.IsTaken = true;
+        cell.OccupyingUnit = unit;
+        unit.Initialize();
+        unit.OnTurnStart();
+        return unit;
+    }
+
+    [Theory]
+    [InlineData(10, 3, 50, 7)]
+    [InlineData(10, 12, 50, 1)]
+    [InlineData(0, 0, 50, 1)]
+    [InlineData(10, -5, 50, 10)]
+    [InlineData(10, 3, 7, 7)]
+    [InlineData(10, 3, 5, 7)]
+    public void A_plain_attack_is_forecast_exactly_as_it_lands(int attack, int defence, int hitPoints, int damage)
+    {
+        var board = new UnitFixture(2, 1);
+        var attacker = board.Place(0, 0, attack: attack);
+        var defender = board.Place(1, 0, player: 1, hitPoints: hitPoints, defence: defence);
+
+        var forecast = AttackForecast.Of(attacker, defender);
+        Assert.Equal(hitPoints, defender.HitPoints);
+        attacker.DealDamage(defender);
+
+        Assert.Equal((damage, damage, (double)damage), (forecast.LeastDamage, forecast.MostDamage, forecast.ExpectedDamage));
+        Assert.Equal(Math.Min(damage, hitPoints), forecast.ExpectedLoss);
+        Assert.Equal(defender.HitPoints, forecast.FewestHitPointsLeft);
+        Assert.Equal(damage >= hitPoints ? 1.0 : 0.0, forecast.KillChance);
+    }
+
+    [Fact]
+    public void Dodges_and_critical_strikes_give_a_range_and_an_expected_value_that_the_blows_keep_to()
+    {
+        var board = new UnitFixture(2, 1);
+        var assassin = Place<Assassin>(board, 0, 0, 100, 20, 0);
+        var rogue = Place<Rogue>(board, 1, 1, 1000, 10, 4);
+
+        var forecast = AttackForecast.Of(assassin, rogue);
+        // A quarter of the hits are dodged (0); of the rest a quarter strike for double (40 − 4).
+        Assert.Equal((0, 36), (forecast.LeastDamage, forecast.MostDamage));
+        Assert.Equal(0.75 * (0.75 * 16 + 0.25 * 36), forecast.ExpectedDamage, 6);
+        Assert.Equal(0.0, forecast.KillChance);
+
+        var taken = new List<int>();
+        for (int i = 0; i < 2000; i++)
+        {
+            int before = rogue.HitPoints;
+            assassin.ActionPoints = 1;
+            assassin.DealDamage(rogue);
+            taken.Add(before - rogue.HitPoints);
+            rogue.HitPoints = 1000;
+        }
+
+        Assert.All(taken, t => Assert.Contains(t, new[] { 0, 16, 36 }));
+        Assert.InRange(taken.Average(), forecast.ExpectedDamage * 0.93, forecast.ExpectedDamage * 1.07);
+    }
+
+    [Fact]
+    public void Two_hits_in_turn_add_up_their_outcomes_and_the_chance_that_they_kill()
+    {
+        var board = new UnitFixture(2, 1);
+        var rogue = Place<Rogue>(board, 1, 1, 15, 10, 2);
+
+        var both = AttackForecast.Of(rogue, new[] { new AttackForecast.Hit(10, 0), new AttackForecast.Hit(8, 0) });
+
+        // 8 and 6 get through: only both together kill, which happens when neither is dodged.
+        Assert.Equal((0, 14), (both.LeastDamage, both.MostDamage));
+        Assert.Equal(0.0, both.KillChance);
+        rogue.HitPoints = 14;
+        Assert.Equal(0.75 * 0.75, AttackForecast.Of(rogue, new[] { new AttackForecast.Hit(10, 0), new AttackForecast.Hit(8, 0) }).KillChance, 6);
+    }
+
+    [Fact]
+    public void A_forecast_changes_nothing_and_draws_nothing()
+    {
+        var board = new UnitFixture(2, 1);
+        var assassin = Place<Assassin>(board, 0, 0, 100, 20, 0);
+        var rogue = Place<Rogue>(board, 1, 1, 30, 10, 4);
+        SharedRandom.Seed(7);
+        float expected = SharedRandom.Value;
+        SharedRandom.Seed(7);
+
+        AttackForecast.Of(assassin, rogue);
+
+        Assert.Equal(expected, SharedRandom.Value);
+        Assert.Equal((30, 1), (rogue.HitPoints, assassin.ActionPoints));
+    }
+}

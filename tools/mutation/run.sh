@@ -1,7 +1,9 @@
 #!/bin/bash
 # Mutation run of the game's rule rooms: one stryker run per room, then the scores.
-# usage: tools/mutation/run.sh [--at REV] [--out NAME] [room ...]
+# usage: tools/mutation/run.sh [--at REV] [--out NAME] [--only FILE ...] [room ...]
 #            rooms: run players board units battle (default: all)
+#            --only FILE mutate only these files of the room, e.g. --only 'battle/CellGridState*.cs'
+#                        (a glob under src/Game; may be repeated; the rooms follow from the files)
 #            --at REV    mutate and test a commit instead of the working tree (figures from before a change)
 #            --out NAME  reports under artifacts/NAME instead of artifacts/mutation
 #        tools/mutation/run.sh [--out NAME] --summary      the scores of the last runs
@@ -17,11 +19,13 @@ all_rooms=(run players board units battle)
 rev=""
 name="mutation"
 mode="run"
+only=()
 
 while [ $# -gt 0 ]; do
   case "$1" in
     --at) rev="$2"; shift 2 ;;
     --out) name="$2"; shift 2 ;;
+    --only) only+=("$2"); shift 2 ;;
     --summary) mode="summary"; shift ;;
     --list) mode="list"; shift ;;
     --doc) mode="doc"; shift ;;
@@ -31,6 +35,10 @@ while [ $# -gt 0 ]; do
 done
 out="$root/artifacts/$name"
 rooms=("$@")
+for file in "${only[@]}"; do
+  room=${file%%/*}
+  [[ " ${rooms[*]} " == *" $room "* ]] || rooms+=("$room")
+done
 [ ${#rooms[@]} -eq 0 ] && rooms=("${all_rooms[@]}")
 
 case "$mode" in
@@ -62,9 +70,14 @@ dotnet tool restore >/dev/null
 cd "$copy/tests/Game.Tests"
 for room in "${rooms[@]}"; do
   rm -rf "${out:?}/$room"
+  mutate=()
+  for file in "${only[@]}"; do
+    [ "${file%%/*}" = "$room" ] && mutate+=(--mutate "**/src/Game/$file")
+  done
+  [ ${#mutate[@]} -eq 0 ] && mutate=(--mutate "**/src/Game/$room/**/*.cs")
   dotnet stryker \
     --config-file "$root/tools/mutation/stryker-config.json" \
-    --mutate "**/src/Game/$room/**/*.cs" \
+    "${mutate[@]}" \
     --output "$out/$room" \
     --skip-version-check
 done

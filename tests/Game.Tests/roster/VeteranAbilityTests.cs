@@ -70,6 +70,7 @@ public class VeteranAbilityTests
         Assert.Equal(40, f['a'].HitPoints);
         Assert.All(new[] { 'b', 'c', 'd' }, c => Assert.Equal(40 - fire, f[c].HitPoints));
         Assert.Equal(0, wizard.specialUses);
+        Assert.Single(Log.Capture, l => l.Message.StartsWith("Ability: Wizard uses Fireball on ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -173,5 +174,21 @@ public class VeteranAbilityTests
                 Assert.Equal(f['K'].AttackFactor, unit.AttackFactor);
                 break;
         }
+    }
+
+    [Theory]
+    [InlineData("Ka", true, "Ability: Knight uses Attack Stance")]
+    [InlineData("K...a", false, "Ability: Knight uses Defence Stance")]
+    public void A_knight_changes_its_stance_for_a_blow_and_for_a_wait_and_says_so(string row, bool startInDefence, string line)
+    {
+        using var f = RosterFixture.Create(new[] { row }, Units, (c, u) => u.MovementPoints = c == 'K' ? 0 : 3);
+        var knight = (Knight)f['K'];
+        if (startInDefence)
+            knight.SwitchStance();
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(new[] { line }, Log.Capture.Select(l => l.Message).Where(m => m.StartsWith("Ability: ", StringComparison.Ordinal)));
+        Assert.Equal(startInDefence, knight.AttackStance);
     }
 }

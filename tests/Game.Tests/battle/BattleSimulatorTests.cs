@@ -51,6 +51,8 @@ public sealed class BattleSimulatorTests : IDisposable
 
         Assert.Equal(1, result.Winner);
         Assert.Equal(0, result.PlayerUnits);
+        Assert.True(result.EnemyUnits > 0);
+        Assert.Equal(result.EnemyUnits, result.UnitsLeft);
         Assert.Equal(1, result.Turns);
     }
 
@@ -124,13 +126,16 @@ public sealed class BattleSimulatorTests : IDisposable
         var simulator = new BattleSimulator { Level = 4, MaxTurns = 1, Team = BattleSimulator.ParseTeam("Pawn:2,Pawn:1,Pawn:1") };
 
         var output = new StringWriter();
+        var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         var summary = simulator.RunMany(2, 7, output);
+        var cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
 
+        Assert.InRange(summary.CpuSeconds, 0, cpu);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("battle 1 (seed 7): winner draw, turns 2, ", lines[0]);
         Assert.StartsWith("battle 2 (seed 8): winner draw, turns 2, ", lines[1]);
         Assert.StartsWith("win rate 0.0 % (0 of 2, 2 draws), ", lines[2]);
         Assert.Equal((2, 0, 2), (summary.Battles, summary.PlayerWins, summary.Draws));
-        Assert.True(summary.Seconds > 0 && summary.CpuSeconds > 0);
+        Assert.True(summary.Seconds > 0);
     }
 }

@@ -89,4 +89,22 @@ public class SelectionExitTests
         Assert.IsType<CellGridStateWaitingForInput>(f.Grid.CellGridState);
         Assert.False(special.Interactable);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_pointer_over_a_cell_out_of_reach_leaves_it_unmarked(bool abilityTarget)
+    {
+        var f = BattleFixture.Create(["0.......1"]).Start();
+        var unit = f.UnitAt(0, 0);
+        f.Grid.CellGridState = abilityTarget
+            ? new CellGridStateUnitSelectedAlly(f.Grid, unit)
+            : new CellGridStateUnitSelected(f.Grid, unit);
+        var far = f.Cell(6, 0);
+
+        f.Grid.OnCellHighlighted(far, EventArgs.Empty);
+        Assert.Equal(Muster.Game.Board.CellMark.None, far.Mark);
+        f.Grid.OnCellDehighlighted(far, EventArgs.Empty);
+        Assert.Equal(Muster.Game.Board.CellMark.None, far.Mark);
+    }
 }

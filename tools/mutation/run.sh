@@ -10,6 +10,7 @@
 #        tools/mutation/run.sh [--out NAME] --list [room]  the scores and every mutant left alive, by file,
 #                                                         with its reason from tools/mutation/listed.tsv or NEW
 #        tools/mutation/run.sh [--out NAME] --doc [room]   the mutants left alive as markdown, by reason
+#        tools/mutation/run.sh [--out NAME] --reasons [room]  how many are left alive per reason and room
 # Reports land in artifacts/mutation/<room>/reports (mutation-report.json and .html). Stryker works on
 # a copy of the tree (tracked and new files), so the worktree can be built meanwhile.
 # A tool run: slow (minutes per room) and never part of dotnet test or CI.
@@ -29,6 +30,7 @@ while [ $# -gt 0 ]; do
     --summary) mode="summary"; shift ;;
     --list) mode="list"; shift ;;
     --doc) mode="doc"; shift ;;
+    --reasons) mode="reasons"; shift ;;
     -*) echo "unknown option $1" >&2; exit 2 ;;
     *) break ;;
   esac
@@ -45,6 +47,7 @@ case "$mode" in
   summary) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" ;;
   list) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --list ;;
   doc) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --doc ;;
+  reasons) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --reasons ;;
 esac
 
 for room in "${rooms[@]}"; do

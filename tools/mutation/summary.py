@@ -137,8 +137,10 @@ def main(argv):
             print(f"  {tag} {line:>4} {mutator}: {original}  ->  {replacement}   [{key or 'NEW'}]")
         print(f"\n{len(live)} left alive, {unlisted} without a reason in listed.tsv")
         alive = {(f, l, m, o) for f, l, m, o, _, _ in live}
-        ran = {r for r in rooms if load(out, r) is not None}
-        stale = [k for k in listed if k[0].split("/")[0] in ran and k not in alive]
+        # Only files this run mutated can tell (a run restricted to some files leaves the others out).
+        mutated = {room_file(path) for r in rooms if (report := load(out, r)) is not None
+                   for path, info in report["files"].items() if info["mutants"]}
+        stale = [k for k in listed if k[0] in mutated and k not in alive]
         for file, line, mutator, original in stale:
             print(f"  listed but not alive (killed, or its line moved): {file} {line} {mutator}: {original}")
         return

@@ -1,13 +1,16 @@
 #!/bin/bash
 # Mutation run of the game's rule rooms: one stryker run per room, then the scores.
-# usage: tools/mutation/run.sh [--at REV] [--out NAME] [room ...]
+# usage: tools/mutation/run.sh [--at REV] [--out NAME] [--only FILE ...] [room ...]
 #            rooms: run players board units battle (default: all)
+#            --only FILE mutate only these files of the room, e.g. --only 'battle/CellGridState*.cs'
+#                        (a glob under src/Game; may be repeated; the rooms follow from the files)
 #            --at REV    mutate and test a commit instead of the working tree (figures from before a change)
 #            --out NAME  reports under artifacts/NAME instead of artifacts/mutation
 #        tools/mutation/run.sh [--out NAME] --summary      the scores of the last runs
 #        tools/mutation/run.sh [--out NAME] --list [room]  the scores and every mutant left alive, by file,
 #                                                         with its reason from tools/mutation/listed.tsv or NEW
 #        tools/mutation/run.sh [--out NAME] --doc [room]   the mutants left alive as markdown, by reason
+#        tools/mutation/run.sh [--out NAME] --reasons [room]  how many are left alive per reason and room
 # Reports land in artifacts/mutation/<room>/reports (mutation-report.json and .html). Stryker works on
 # a copy of the tree (tracked and new files), so the worktree can be built meanwhile.
 # A tool run: slow (minutes per room) and never part of dotnet test or CI.
@@ -17,26 +20,34 @@ all_rooms=(run players board units battle)
 rev=""
 name="mutation"
 mode="run"
+only=()
 
 while [ $# -gt 0 ]; do
   case "$1" in
     --at) rev="$2"; shift 2 ;;
     --out) name="$2"; shift 2 ;;
+    --only) only+=("$2"); shift 2 ;;
     --summary) mode="summary"; shift ;;
     --list) mode="list"; shift ;;
     --doc) mode="doc"; shift ;;
+    --reasons) mode="reasons"; shift ;;
     -*) echo "unknown option $1" >&2; exit 2 ;;
     *) break ;;
   esac
 done
 out="$root/artifacts/$name"
 rooms=("$@")
+for file in "${only[@]}"; do
+  room=${file%%/*}
+  [[ " ${rooms[*]} " == *" $room "* ]] || rooms+=("$room")
+done
 [ ${#rooms[@]} -eq 0 ] && rooms=("${all_rooms[@]}")
 
 case "$mode" in
   summary) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" ;;
   list) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --list ;;
   doc) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --doc ;;
+  reasons) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --reasons ;;
 esac
 
 for room in "${rooms[@]}"; do
@@ -62,9 +73,14 @@ dotnet tool restore >/dev/null
 cd "$copy/tests/Game.Tests"
 for room in "${rooms[@]}"; do
   rm -rf "${out:?}/$room"
+  mutate=()
+  for file in "${only[@]}"; do
+    [ "${file%%/*}" = "$room" ] && mutate+=(--mutate "**/src/Game/$file")
+  done
+  [ ${#mutate[@]} -eq 0 ] && mutate=(--mutate "**/src/Game/$room/**/*.cs")
   dotnet stryker \
     --config-file "$root/tools/mutation/stryker-config.json" \
-    --mutate "**/src/Game/$room/**/*.cs" \
+    "${mutate[@]}" \
     --output "$out/$room" \
     --skip-version-check
 done

@@ -4,6 +4,7 @@ usage: summary.py OUT_DIR ROOM...            one line per room and the total
        summary.py OUT_DIR ROOM... --list     also every mutant left alive, with its reason from
                                              listed.tsv, or NEW when it has none
        summary.py OUT_DIR ROOM... --doc      the mutants left alive as markdown, grouped by reason
+       summary.py OUT_DIR ROOM... --reasons  a markdown table: the mutants left alive per reason and room
 
 listed.tsv (beside this script) gives each mutant that is left alive on purpose a reason: one line
 per mutant, tab-separated: reason key, file (from the room, e.g. run/RunRules.cs), line, mutator,
@@ -94,26 +95,27 @@ def live_mutants(out, rooms):
 
 
 def main(argv):
-    mode = "--list" if "--list" in argv else "--doc" if "--doc" in argv else None
+    mode = next((m for m in ("--list", "--doc", "--reasons") if m in argv), None)
     args = [a for a in argv if not a.startswith("--")]
     out, rooms = args[0], args[1:]
     total = {}
-    if mode != "--doc":
+    quiet = mode in ("--doc", "--reasons")
+    if not quiet:
         print(f"{'room':<9} {'score':>6} {'killed':>7} {'timeout':>8} {'survived':>9} {'no cover':>9} {'tested':>7}")
     for room in rooms:
         report = load(out, room)
         if report is None:
-            if mode != "--doc":
+            if not quiet:
                 print(f"{room:<9} (no report)")
             continue
         c = counts(report)
         for k, v in c.items():
             total[k] = total.get(k, 0) + v
         s, valid = score(c)
-        if mode != "--doc":
+        if not quiet:
             print(f"{room:<9} {s:5.1f}% {c.get('Killed', 0):>7} {c.get('Timeout', 0):>8} "
                   f"{c.get('Survived', 0):>9} {c.get('NoCoverage', 0):>9} {valid:>7}")
-    if total and mode != "--doc":
+    if total and not quiet:
         s, valid = score(total)
         print(f"{'all':<9} {s:5.1f}% {total.get('Killed', 0):>7} {total.get('Timeout', 0):>8} "
               f"{total.get('Survived', 0):>9} {total.get('NoCoverage', 0):>9} {valid:>7}")
@@ -134,6 +136,28 @@ def main(argv):
             tag = "S" if status == "Survived" else "N"
             print(f"  {tag} {line:>4} {mutator}: {original}  ->  {replacement}   [{key or 'NEW'}]")
         print(f"\n{len(live)} left alive, {unlisted} without a reason in listed.tsv")
+        alive = {(f, l, m, o) for f, l, m, o, _, _ in live}
+        # Only files this run mutated can tell (a run restricted to some files leaves the others out).
+        mutated = {room_file(path) for r in rooms if (report := load(out, r)) is not None
+                   for path, info in report["files"].items() if info["mutants"]}
+        stale = [k for k in listed if k[0] in mutated and k not in alive]
+        for file, line, mutator, original in stale:
+            print(f"  listed but not alive (killed, or its line moved): {file} {line} {mutator}: {original}")
+        return
+    if mode == "--reasons":
+        ran = [r for r in rooms if load(out, r) is not None]
+        table = {}
+        for file, line, mutator, original, _, _ in live:
+            key, _ = listed.get((file, line, mutator, original), ("NEW", ""))
+            row = table.setdefault(key, {})
+            row[file.split("/")[0]] = row.get(file.split("/")[0], 0) + 1
+        order = [k for k in reasons if k in table] + sorted(k for k in table if k not in reasons)
+        print("| reason | " + " | ".join(ran) + " | all |")
+        print("|---|" + "---:|" * (len(ran) + 1))
+        for key in order:
+            row = table[key]
+            label = key if key in reasons else "not yet judged"
+            print(f"| {label} | " + " | ".join(str(row.get(r, 0)) for r in ran) + f" | {sum(row.values())} |")
         return
     groups = {}
     for file, line, mutator, original, replacement, status in live:

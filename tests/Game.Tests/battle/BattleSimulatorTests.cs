@@ -51,6 +51,8 @@ public sealed class BattleSimulatorTests : IDisposable
 
         Assert.Equal(1, result.Winner);
         Assert.Equal(0, result.PlayerUnits);
+        Assert.True(result.EnemyUnits > 0);
+        Assert.Equal(result.EnemyUnits, result.UnitsLeft);
         Assert.Equal(1, result.Turns);
     }
 
@@ -78,6 +80,8 @@ public sealed class BattleSimulatorTests : IDisposable
         Assert.StartsWith("battle 1 (seed 7): winner ", lines[0]);
         Assert.StartsWith("win rate ", lines[2]);
         Assert.Equal(2, summary.Battles);
+        Assert.Equal(lines.Count(l => l.Contains(": winner player,")), summary.PlayerWins);
+        Assert.Equal(0, summary.Draws);
     }
 
     [Fact]
@@ -96,5 +100,42 @@ public sealed class BattleSimulatorTests : IDisposable
         Assert.Equal(first, second);
         Assert.Equal(firstLog, Log.Capture.Select(l => l.Message).ToList());
         Assert.NotEqual(-1, first.Winner);
+    }
+
+    [Theory]
+    [InlineData(0, "battle 3 (seed 9): winner player, turns 12, units left 2 (player 2, enemy 0)")]
+    [InlineData(1, "battle 3 (seed 9): winner enemy, turns 12, units left 2 (player 2, enemy 0)")]
+    [InlineData(-1, "battle 3 (seed 9): winner draw, turns 12, units left 2 (player 2, enemy 0)")]
+    public void A_battle_is_reported_in_one_line(int winner, string line)
+    {
+        Assert.Equal(line, new SimulatedBattle(9, winner, 12, 2, 2, 0).Describe(3));
+    }
+
+    [Theory]
+    [InlineData(4, 1, 2, 2.0, 0.5, "win rate 25.0 % (1 of 4, 2 draws), 2.0 battles per second (8.0 per processor second)")]
+    [InlineData(0, 0, 0, 0.0, 0.0, "win rate 0.0 % (0 of 0, 0 draws), 0.0 battles per second (0.0 per processor second)")]
+    [InlineData(3, 3, 0, -1.0, -1.0, "win rate 100.0 % (3 of 3, 0 draws), 0.0 battles per second (0.0 per processor second)")]
+    public void The_summary_gives_the_win_rate_and_the_pace(int battles, int wins, int draws, double seconds, double cpu, string line)
+    {
+        Assert.Equal(line, new SimulationSummary(battles, wins, draws, seconds, cpu).Describe());
+    }
+
+    [Fact]
+    public void Battles_past_the_turn_limit_are_counted_as_draws_seed_after_seed()
+    {
+        var simulator = new BattleSimulator { Level = 4, MaxTurns = 1, Team = BattleSimulator.ParseTeam("Pawn:2,Pawn:1,Pawn:1") };
+
+        var output = new StringWriter();
+        var cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        var summary = simulator.RunMany(2, 7, output);
+        var cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalSeconds;
+
+        Assert.InRange(summary.CpuSeconds, 0, cpu);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("battle 1 (seed 7): winner draw, turns 2, ", lines[0]);
+        Assert.StartsWith("battle 2 (seed 8): winner draw, turns 2, ", lines[1]);
+        Assert.StartsWith("win rate 0.0 % (0 of 2, 2 draws), ", lines[2]);
+        Assert.Equal((2, 0, 2), (summary.Battles, summary.PlayerWins, summary.Draws));
+        Assert.True(summary.Seconds > 0);
     }
 }

@@ -71,6 +71,8 @@ public sealed class EmptySideTests : IDisposable
         var message = RunFlow.TextOf(panel.Find("Message")!);
         Assert.All(named, n => Assert.Contains(n, message, StringComparison.Ordinal));
         Assert.Contains(Log.Capture, l => l.Level == LogLevel.Error && l.Message.StartsWith("The battle cannot start: ", StringComparison.Ordinal));
+        // Refused before it began: the level is never reported loaded, so no turn is announced.
+        Assert.False(Log.Contains("Level loading done"));
 
         // End Turn, N and Auto change nothing; nothing is decided.
         var turn = grid.CurrentPlayerNumber;

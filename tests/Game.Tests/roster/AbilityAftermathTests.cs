@@ -1,3 +1,4 @@
+using Muster.Engine;
 using Muster.Game.Battle;
 using Muster.Game.Units;
 
@@ -46,6 +47,7 @@ public class AbilityAftermathTests
     [Theory]
     [InlineData("Archer")]
     [InlineData("Mage")]
+    [InlineData("Wizard")]
     [InlineData("Acolyte")]
     [InlineData("Impersonator")]
     public void After_an_ability_on_a_unit_the_caster_stays_selected_and_the_unit_is_shown(string name)
@@ -67,7 +69,7 @@ public class AbilityAftermathTests
 
             var selected = Assert.IsType<CellGridStateUnitSelected>(f.Grid.CellGridState);
             Assert.Same(caster, selected.GetUnit());
-            if (name is "Archer" or "Mage" or "Acolyte")
+            if (name is "Archer" or "Mage" or "Wizard" or "Acolyte")
                 Assert.Same(target, selected.GetTarget());
             Assert.True(shown > 0, "the target's panel is opened");
             Assert.DoesNotContain(f.Grid.Cells, RosterFixture.IsBlue);
@@ -90,11 +92,30 @@ public class AbilityAftermathTests
     }
 
     [Theory]
-    [InlineData(1, 10, 16)]
-    [InlineData(3, 7, 12)]
-    public void The_strong_attack_grows_a_tenth_per_special_rank(int sr, int attack, int damage)
+    [InlineData("Archer", "Special Ability From Archer! with grid")]
+    [InlineData("Mage", "Special Ability From Mage! with grid")]
+    [InlineData("Wizard", "Special Ability From Wizard! with grid")]
+    public void A_targeted_ability_with_a_selection_but_no_target_does_nothing(string name, string line)
     {
-        using var f = RosterFixture.Create(["Me"], new() { ['M'] = ("Mage", 0), ['e'] = ("Enemy", 1) },
+        using var f = RosterFixture.Create(["Me"], new() { ['M'] = (name, 0), ['e'] = ("Enemy", 1) });
+        var caster = f['M'];
+        int hp = f['e'].HitPoints;
+        f.Select(caster);
+        Log.ClearCapture();
+
+        caster.SpecialAbility(f.Grid);
+
+        Assert.Equal([line], Log.Capture.Select(l => l.Message));
+        Assert.Equal((hp, 1), (f['e'].HitPoints, caster.ActionPoints));
+    }
+
+    [Theory]
+    [InlineData("Mage", 1, 10, 16)]
+    [InlineData("Mage", 3, 7, 12)]
+    [InlineData("Wizard", 2, 10, 10)]
+    public void The_strong_attack_and_the_fireball_grow_a_tenth_per_special_rank(string name, int sr, int attack, int damage)
+    {
+        using var f = RosterFixture.Create(["Me"], new() { ['M'] = (name, 0), ['e'] = ("Enemy", 1) },
             (c, u) => { if (c == 'M') u.AttackFactor = attack; }, specialRank: sr);
         var enemy = f['e'];
         int before = enemy.HitPoints;

@@ -70,6 +70,8 @@ public class ClassTableTests
 
         unit.Initialize();
 
+        // The Fighter's and the Lord's start-of-battle bonus: a tenth more, cut down.
+        Assert.Equal(name is "Fighter" or "Lord" ? 40 : 37, unit.HitPoints);
         Assert.Equal((unit.HitPoints, 2, unit.ActionPoints), (unit.TotalHitPoints, unit.TotalMovementPoints, unit.TotalActionPoints));
         Assert.IsType<UnitStateNormal>(unit.UnitState);
         Assert.Empty(unit.Buffs);

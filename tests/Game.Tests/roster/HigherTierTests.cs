@@ -87,6 +87,8 @@ public class HigherTierTests
         Assert.Equal(hp['F'], f['F'].HitPoints);
         Assert.Equal((0, 0, 0, 10), (wizard.ActionPoints, wizard.MovementPoints, wizard.specialUses, wizard.AttackFactor));
         Assert.IsType<UnitStateMarkedAsFinished>(wizard.UnitState);
+        Assert.Equal("enm".Select(c => "Dealing damage to: " + f[c]).Order(),
+            Log.Capture.Select(l => l.Message).Where(m => m.StartsWith("Dealing damage to: ", StringComparison.Ordinal)).Order());
     }
 
     private static readonly Dictionary<char, (string, int)> Magi = new()
@@ -116,7 +118,10 @@ public class HigherTierTests
         Assert.Equal(hp['F'], f['F'].HitPoints);
         Assert.Equal((0, 0), (archmage.ActionPoints, archmage.MovementPoints));
         Assert.IsType<UnitStateMarkedAsFinished>(archmage.UnitState);
-        Assert.True(Log.Contains("Archmage Attacking"));
+        var lines = Log.Capture.Select(l => l.Message)
+            .Where(m => m == "Archmage Attacking" || m.StartsWith("Dealing damage to: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal("Archmage Attacking", lines[0]);
+        Assert.Equal("abd".Select(c => "Dealing damage to: " + f[c]).Order(), lines.Skip(1).Order());
     }
 
     [Theory]
@@ -264,6 +269,21 @@ public class HigherTierTests
 
         Assert.Equal(hp, impersonator.HitPoints);
         Assert.Same(impersonator, Assert.IsType<CellGridStateUnitSelected>(f.Grid.CellGridState).GetUnit());
+    }
+
+    [Fact]
+    public void Impersonator_tapping_a_far_friend_copies_nothing_and_selects_the_friend()
+    {
+        using var f = RosterFixture.Create(new[] { "I..F", "...e" }, new() { ['I'] = ("Impersonator", 0), ['F'] = ("Fighter", 0), ['e'] = ("Enemy", 1) });
+        var impersonator = f['I'];
+        int hp = impersonator.HitPoints;
+
+        f.Select(impersonator);
+        impersonator.SpecialAbility(f.Grid);
+        f.Grid.CellGridState!.OnUnitClicked(f['F']);
+
+        Assert.Equal(hp, impersonator.HitPoints);
+        Assert.Same(f['F'], Assert.IsType<CellGridStateUnitSelected>(f.Grid.CellGridState).GetUnit());
     }
 
     [Fact]

@@ -11,6 +11,8 @@ public class VeteranAbilityTests
     {
         ['A'] = ("Acolyte", 0), ['F'] = ("Fighter", 0), ['R'] = ("Archer", 0), ['M'] = ("Mage", 0),
         ['W'] = ("Wizard", 0), ['L'] = ("Lord", 0), ['K'] = ("Knight", 0),
+        ['B'] = ("Bishop", 0), ['D'] = ("Bard", 0), ['I'] = ("Impersonator", 0), ['T'] = ("Thespian", 0),
+        ['G'] = ("Archmage", 0),
         ['a'] = ("Enemy", 1), ['b'] = ("Enemy", 1), ['c'] = ("Enemy", 1), ['d'] = ("Enemy", 1),
     };
 
@@ -68,6 +70,7 @@ public class VeteranAbilityTests
         Assert.Equal(40, f['a'].HitPoints);
         Assert.All(new[] { 'b', 'c', 'd' }, c => Assert.Equal(40 - fire, f[c].HitPoints));
         Assert.Equal(0, wizard.specialUses);
+        Assert.Single(Log.Capture, l => l.Message.StartsWith("Ability: Wizard uses Fireball on ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -133,5 +136,59 @@ public class VeteranAbilityTests
 
         Assert.False(knight.AttackStance);
         Assert.Equal(defence + knight.StanceAmount(), knight.DefenceFactor);
+    }
+
+    /// <summary>
+    /// Each ability the veteran uses without a target list of its own, far from the enemy so that no blow
+    /// competes: the log line that reports it, word for word, and what it changed on the board.
+    /// </summary>
+    [Theory]
+    [InlineData("FB.........a", 'B', "Ability: Bishop uses Heal All")]
+    [InlineData("D..........a", 'D', "Ability: Bard uses Self Buff")]
+    [InlineData("KI.........a", 'I', "Ability: Impersonator uses Impersonate on Knight")]
+    public void Abilities_used_on_the_veterans_own_side_are_announced_and_take_effect(string row, char user, string line)
+    {
+        using var f = RosterFixture.Create(new[] { row, "............" }, Units);
+        var unit = f[user];
+        if (row.Contains('F'))
+            f['F'].HitPoints -= 20;
+        if (row.Contains('K'))
+            (f['K'].HitPoints, f['K'].AttackFactor) = (unit.HitPoints + 30, unit.AttackFactor + 10);
+        int fighterHitPoints = row.Contains('F') ? f['F'].HitPoints : 0;
+        int stats = unit.AttackFactor + unit.DefenceFactor + unit.TotalHitPoints;
+
+        PlayVeteranTurn(f);
+
+        var abilities = Log.Capture.Select(l => l.Message).Where(m => m.StartsWith("Ability: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { line }, abilities);
+        Assert.Contains("Playing Unit: " + unit.SceneObject.Name, Log.Capture.Select(l => l.Message));
+        switch (user)
+        {
+            case 'B':
+                Assert.True(f['F'].HitPoints > fighterHitPoints, "the wounded Fighter was healed");
+                break;
+            case 'D':
+                Assert.True(unit.AttackFactor + unit.DefenceFactor + unit.TotalHitPoints > stats, "the Bard gained");
+                break;
+            case 'I':
+                Assert.Equal(f['K'].AttackFactor, unit.AttackFactor);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("Ka", true, "Ability: Knight uses Attack Stance")]
+    [InlineData("K...a", false, "Ability: Knight uses Defence Stance")]
+    public void A_knight_changes_its_stance_for_a_blow_and_for_a_wait_and_says_so(string row, bool startInDefence, string line)
+    {
+        using var f = RosterFixture.Create(new[] { row }, Units, (c, u) => u.MovementPoints = c == 'K' ? 0 : 3);
+        var knight = (Knight)f['K'];
+        if (startInDefence)
+            knight.SwitchStance();
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(new[] { line }, Log.Capture.Select(l => l.Message).Where(m => m.StartsWith("Ability: ", StringComparison.Ordinal)));
+        Assert.Equal(startInDefence, knight.AttackStance);
     }
 }

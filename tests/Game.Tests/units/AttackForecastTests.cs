@@ -103,4 +103,43 @@ public class AttackForecastTests
         Assert.Equal(expected, SharedRandom.Value);
         Assert.Equal((30, 1), (rogue.HitPoints, assassin.ActionPoints));
     }
+
+    /// <summary>A critical strike on a defender that cannot dodge: 16 on a normal hit, 36 on a critical
+    /// one (a quarter of the hits), against hit points above, between and below the two.</summary>
+    [Theory]
+    [InlineData(100, 21.0, 0.0, 84)]
+    [InlineData(30, 19.5, 0.25, 14)]
+    [InlineData(10, 10.0, 1.0, 0)]
+    public void A_critical_strike_widens_the_range_and_adds_its_share_of_kills(int hitPoints, double loss, double kill, int mostLeft)
+    {
+        var board = new UnitFixture(2, 1);
+        var assassin = Place<Assassin>(board, 0, 0, 100, 20, 0);
+        var defender = Place<GenericUnit>(board, 1, 1, hitPoints, 10, 4);
+        Assert.Equal(0.25, assassin.CriticalChance);
+
+        var forecast = AttackForecast.Of(assassin, defender);
+
+        Assert.Equal((16, 36, 21.0), (forecast.LeastDamage, forecast.MostDamage, forecast.ExpectedDamage));
+        Assert.Equal(loss, forecast.ExpectedLoss, 6);
+        Assert.Equal(kill, forecast.KillChance, 6);
+        Assert.Equal(kill >= 1.0, forecast.SureKill);
+        Assert.Equal(mostLeft, forecast.MostHitPointsLeft);
+        Assert.Equal(Math.Max(0, hitPoints - 36), forecast.FewestHitPointsLeft);
+    }
+
+    [Fact]
+    public void Two_critical_hits_in_turn_combine_their_chances()
+    {
+        var board = new UnitFixture(2, 1);
+        var defender = Place<GenericUnit>(board, 1, 1, 40, 10, 4);
+        var hit = new AttackForecast.Hit(20, 0.25);
+
+        var both = AttackForecast.Of(defender, new[] { hit, hit });
+
+        // 32 when neither is critical (9/16), 52 when one is (6/16), 72 when both are (1/16).
+        Assert.Equal((32, 72), (both.LeastDamage, both.MostDamage));
+        Assert.Equal(32 * 9 / 16.0 + 52 * 6 / 16.0 + 72 / 16.0, both.ExpectedDamage, 6);
+        Assert.Equal(32 * 9 / 16.0 + 40 * 7 / 16.0, both.ExpectedLoss, 6);
+        Assert.Equal(7 / 16.0, both.KillChance, 6);
+    }
 }

@@ -23,9 +23,10 @@ public class EffectCurveTests
     [Fact]
     public void The_lunge_goes_a_third_of_a_cell_towards_the_target_slowing_down_and_comes_back_the_same_way()
     {
-        var board = new UnitFixture(1, 2);
-        var attacker = board.Place(0, 0, attack: 1);
-        var defender = board.Place(0, 1, player: 1, hitPoints: 20);
+        // Away from the world's origin, so that the direction is the difference of the two places.
+        var board = new UnitFixture(3, 3);
+        var attacker = board.Place(2, 1, attack: 1);
+        var defender = board.Place(2, 2, player: 1, hitPoints: 20);
         var rest = attacker.Transform.Position;
 
         attacker.DealDamage(defender);

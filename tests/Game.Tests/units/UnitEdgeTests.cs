@@ -119,4 +119,32 @@ public class UnitEdgeTests
         board.Host.Step(40, 1 / 60f);
         Assert.Same(frames[0], unit.GetComponent<SpriteRenderer>()!.Sprite);
     }
+
+    [Fact]
+    public void Attacks_with_and_without_an_action_point_meet_the_defence()
+    {
+        var board = new UnitFixture(2, 1);
+        var attacker = board.Place(0, 0, attack: 9);
+        var defender = board.Place(1, 0, player: 1, hitPoints: 30, defence: 4);
+
+        attacker.DealDamage(defender);
+        attacker.DealDamageWOAP(defender);
+
+        Assert.Equal(20, defender.HitPoints);
+    }
+
+    [Fact]
+    public void The_pointer_on_a_unit_shows_it_and_off_it_hides_it()
+    {
+        var board = new UnitFixture(1, 1);
+        var unit = board.Place(0, 0);
+        var said = new List<string>();
+        unit.UnitHighlighted += (_, _) => said.Add("shown");
+        unit.UnitDehighlighted += (_, _) => said.Add("hidden");
+
+        unit.OnPointerEnter();
+        unit.OnPointerExit();
+
+        Assert.Equal(["shown", "hidden"], said);
+    }
 }

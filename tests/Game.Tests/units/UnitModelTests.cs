@@ -99,12 +99,14 @@ public class UnitModelTests
         new HeadlessHost();
         var unit = UnitFixture.MakeUnit(null);
         unit.HitPoints = 25;
+        unit.TotalHitPoints = 40;
         unit.AttackFactor = 8;
         unit.DefenceFactor = 30;
 
         unit.Upgrades(2, 3, 0, 1, 4);
 
         Assert.Equal(29, unit.HitPoints);
+        Assert.Equal(48, unit.TotalHitPoints);
         Assert.Equal(8, unit.AttackFactor);
         Assert.Equal(30, unit.DefenceFactor);
         Assert.Equal(1, unit.SpecialRank);

@@ -59,6 +59,10 @@ done
 
 copy=$(mktemp -d "${TMPDIR:-/tmp}/muster-mutation.XXXXXX")
 trap 'rm -rf "$copy"' EXIT
+# The tests' own temporary folders go here: a mutant that breaks a fixture's clean-up, or a test run
+# stopped at its time-out, leaves its folders behind, and they go with the copy.
+scratch="$copy/tmp"
+mkdir "$scratch"
 if [ -n "$rev" ]; then
   git -C "$root" archive "$rev" | tar -xf - -C "$copy"
 else
@@ -78,7 +82,7 @@ for room in "${rooms[@]}"; do
     [ "${file%%/*}" = "$room" ] && mutate+=(--mutate "**/src/Game/$file")
   done
   [ ${#mutate[@]} -eq 0 ] && mutate=(--mutate "**/src/Game/$room/**/*.cs")
-  dotnet stryker \
+  TMPDIR="$scratch" dotnet stryker \
     --config-file "$root/tools/mutation/stryker-config.json" \
     "${mutate[@]}" \
     --output "$out/$room" \

@@ -7,10 +7,8 @@ namespace Muster.Game.Run;
 /// </summary>
 public static class BattleSeedSource
 {
-    /// <summary>The seed the run's next battle will start from, without keeping it: a battle left in the
-    /// battle state starts again from its own seed, any other from the level's.</summary>
-    public static int For(RunState run) =>
-        run.State == RunState.GameState && run.BattleSeed is int resumed ? resumed : RunSeeds.Battle(run.EnsureSeed(), run.Level);
+    /// <summary>The seed the run's next battle will start from, without keeping it.</summary>
+    public static int For(RunState run) => run.NextBattleSeed();
 
     /// <summary>The run's own seed for its summary.</summary>
     public static int? RunSeed(RunState run) => run.Seed;

@@ -31,9 +31,11 @@ public sealed partial class RunState
     /// The battle's first write keeps it.</summary>
     public int StartBattle()
     {
-        if (State == GameState && BattleSeed is int resumed)
-            return resumed;
-        BattleSeed = RunSeeds.Battle(EnsureSeed(), Level);
+        BattleSeed = NextBattleSeed();
         return BattleSeed.Value;
     }
+
+    /// <summary>The seed <see cref="StartBattle"/> would start the next battle from, without keeping it.</summary>
+    public int NextBattleSeed() =>
+        State == GameState && BattleSeed is int resumed ? resumed : RunSeeds.Battle(EnsureSeed(), Level);
 }

@@ -8,7 +8,9 @@
 #   menus           main menu, upgrade store and shop at the 60 fps cap, the pointer crossing their buttons:
 #                   the slowest frame after each scene's first second, and each process's peak memory
 #   first-frame     from "Scene \"X\" loaded" to the first frame shown, main menu and largest battle, and
-#                   the game's own "First frame shown after N ms" (from process start)
+#                   the game's own "First frame shown after N ms" (from process start); and the player's
+#                   way in, the main menu's Resume Battle clicked: from the battle scene loaded, and from
+#                   the click's frame, to the battle's first frame shown
 #   tools/measure-frame.sh [--rounds N] [--baseline DIR] [--figures LIST]
 # DIR is another build's output folder (with Muster.dll); LIST is comma-separated (default: all).
 # Builds this tree's Release dll first. Needs Xvfb, xdotool and python3. Prints every run, then the
@@ -23,7 +25,7 @@ while [ $# -gt 0 ]; do
     --rounds) rounds=$2; shift 2 ;;
     --baseline) baseline=$(cd "$2" && pwd); shift 2 ;;
     --figures) figures=$2; shift 2 ;;
-    -h|--help) sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,17p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "unknown argument: $1" >&2; exit 2 ;;
   esac
 done
@@ -138,6 +140,27 @@ first() {
   echo "$(( $(ms_of_day "${shown%% *}") - $(ms_of_day "$loaded") )) $own"
 }
 
+# resumed DLL: the player's way into the largest battle, the main menu's Resume Battle clicked: "loaded-to-shown
+# asked-to-shown" in ms, from the battle scene loaded (and from the click's frame) to its first frame shown
+resumed() {
+  profile=big
+  start "$1" 60 --scene MainMenu
+  wait_first_frame
+  sleep 2
+  hold_click 640 415
+  for _ in $(seq 1 100); do
+    grep -q 'Scene shown: "Game"' "$dir/muster.log" 2>/dev/null && break
+    sleep 0.05
+  done
+  stop
+  local loaded shown asked
+  loaded=$(grep -m1 'Scene "Game" loaded' "$dir/muster.log" | cut -d' ' -f1)
+  shown=$(grep -m1 'Scene shown: "Game"' "$dir/muster.log")
+  asked=${shown##*\" }
+  asked=${asked%% ms*}
+  echo "$(( $(ms_of_day "${shown%% *}") - $(ms_of_day "$loaded") )) $asked"
+}
+
 declare -A results
 builds=(this)
 [ -n "$baseline" ] && builds+=(baseline)
@@ -167,6 +190,8 @@ for ((r = 1; r <= rounds; r++)); do
         read -r gap own <<<"$(first "$dll" "$s")"
         record "$b $s loaded-to-first-frame ms" "$gap"; record "$b $s first-frame-after-start ms" "$own"
       done
+      read -r gap asked <<<"$(resumed "$dll")"
+      record "$b Game-from-menu loaded-to-shown ms" "$gap"; record "$b Game-from-menu asked-to-shown ms" "$asked"
     fi
   done
 done

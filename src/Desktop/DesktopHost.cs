@@ -88,6 +88,7 @@ public sealed class DesktopHost : IDisposable
         var gate = new RedrawGate(pacer.Capped);
         Raylib.SetTargetFPS(0);
         bool focused = Raylib.IsWindowFocused();
+        string trimmedFor = "";
         while (!Raylib.WindowShouldClose() && !_closeRequested && !_world.QuitRequested)
         {
             if (FatalError.TakePending() is { } pending)
@@ -99,6 +100,12 @@ public sealed class DesktopHost : IDisposable
             _world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             RaylibInput.Feed(_world.Input);
             _world.RunFrame(Math.Min(delta, MaxFrameSeconds));
+            // The new scene is assembled (its starts ran in the switch) and not yet drawn.
+            if (_world.Scenes.ActiveSceneName != trimmedFor)
+            {
+                trimmedFor = _world.Scenes.ActiveSceneName;
+                MemoryTrim.Now($"scene \"{trimmedFor}\" started");
+            }
             double frameMs = work.Elapsed.TotalMilliseconds;
 
             // Whether this frame is one the screenshot waits for (it must be drawn, then written).
@@ -248,6 +255,7 @@ public sealed class DesktopHost : IDisposable
         var sprites = decoded.GetAwaiter().GetResult();
         Log.Debug($"The window was open {waited.ElapsedMilliseconds} ms before the pictures were decoded");
         PreloadSprites(_atlas, sprites);
+        MemoryTrim.Now("packing the pictures");
         _fonts = new FontCache(_atlas, PixelFont.Load());
         _worldRenderer = new WorldRenderer(_atlas);
         _uiRenderer = new UiRenderer(_atlas, _fonts);

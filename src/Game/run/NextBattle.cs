@@ -24,8 +24,7 @@ public static class NextBattle
         try
         {
             SharedRandom.Seed(BattleSeedSource.For(run));
-            var maps = MapIndex.Load();
-            var (name, _, _) = MapChoice.Draw(maps, teamCount, CellGrid.SpawnCap(run.Level, run.TeamSize));
+            var name = DrawMap(run.Level, run.TeamSize, teamCount);
             var template = name.Length == 0 ? null : Content.Load<SceneObject>("Maps/" + name);
             if (template is null)
                 return null;
@@ -46,6 +45,33 @@ public static class NextBattle
             SharedRandom.Seed(resume);
         }
     }
+
+    /// <summary>What the next battle's map is drawn from, taken on the thread that owns the run; its
+    /// <see cref="Map"/> may then be worked out on any thread.</summary>
+    public readonly record struct MapDraw(int Seed, int Level, int TeamSize, int TeamCount)
+    {
+        public static MapDraw Of(RunState run, int teamCount) => new(BattleSeedSource.For(run), run.Level, run.TeamSize, teamCount);
+
+        /// <summary>The map's name, as <see cref="NextBattle.Of"/> and the battle draw it; empty without
+        /// maps. Draws from the calling thread's own shared source and puts it back on a fresh seed.</summary>
+        public string Map()
+        {
+            var resume = SharedRandom.Range(0, int.MaxValue);
+            try
+            {
+                SharedRandom.Seed(Seed);
+                return DrawMap(Level, TeamSize, TeamCount);
+            }
+            finally
+            {
+                SharedRandom.Seed(resume);
+            }
+        }
+    }
+
+    // The battle's first draw: its map, among those its team fits.
+    private static string DrawMap(int level, int teamSize, int teamCount) =>
+        MapChoice.Draw(MapIndex.Load(), teamCount, CellGrid.SpawnCap(level, teamSize)).Name;
 
     /// <summary>The army in a few words, strongest first: "2 × Rat, Skeleton rank 2".</summary>
     public static string DescribeArmy(IReadOnlyList<(string Name, int Rank)> army) =>

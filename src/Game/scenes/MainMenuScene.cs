@@ -19,7 +19,7 @@ public static class MainMenuScene
         UiKit.Label(canvas.Transform, "Subtitle", "Recruit. Merge. March on.", new Vector2(0.1f, 0.54f), new Vector2(0.9f, 0.62f), 32, UiKit.Light);
 
         var menu = new SceneObject("MainMenu").AddComponent<MainMenu>();
-        menu.SceneObject.AddComponent<ContentWarmUp>();
+        menu.SceneObject.AddComponent<ContentWarmUp>().Player = () => menu.player;
         menu.Camera = camera.SceneObject;
         menu.ClickSound = click;
 

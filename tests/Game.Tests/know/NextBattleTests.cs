@@ -40,4 +40,43 @@ public class NextBattleTests : IDisposable
         Assert.Equal(preview.Army.OrderBy(m => m).ToList(), Fielded(battle));
         Assert.Contains(preview.Map, string.Join(" ", Muster.Engine.Log.Capture.Where(l => l.Message.StartsWith("Loading Map: ")).Select(l => l.Message)));
     }
+
+    /// <summary>The main menu reads the next battle's map ahead on a worker: the map it works out there,
+    /// from the run, is the one the battle then loads, for a run in the shop and a battle left unfinished.</summary>
+    [Theory]
+    [InlineData("Shop", 12, 3)]
+    [InlineData("Game", 33, 5)]
+    public void The_map_read_ahead_in_the_main_menu_is_the_battles(string state, int level, int team)
+    {
+        RunFlow.ChangeProfile(p =>
+        {
+            p.gameState = state;
+            p.level = level;
+            p.teamSize = Math.Max(4, team);
+            p.Run.Seed = 77;
+            for (var i = 0; i < team; i++) p.units.Add(p.GetUnit(i % 2 == 0 ? "Archer" : "Fighter", 1));
+        });
+        _game.Launch();
+        var menu = RunFlow.Named("MainMenu").GetComponent<Muster.Game.Menus.MainMenu>()!.player;
+        var draw = NextBattle.MapDraw.Of(menu.Run, menu.BattleTeam().Count);
+        var ahead = "";
+        var worker = new Thread(() => ahead = draw.Map());
+        worker.Start();
+        worker.Join();
+
+        _game.Press("StartButton");
+        if (state == "Shop")
+        {
+            Assert.True(_game.Host.StepUntil(() => _game.Scene == ShopScene.Name, 30));
+            _game.Host.Step(2);
+            _game.PressAndWaitFor(_game.Shop.ContinueButton!, GameScene.Name);
+        }
+        else
+        {
+            Assert.True(_game.Host.StepUntil(() => _game.Scene == GameScene.Name, 30));
+            _game.Host.Step(2);
+        }
+        Assert.NotEmpty(ahead);
+        Assert.Equal(ahead, _game.Battle.CellGrid.MapName);
+    }
 }

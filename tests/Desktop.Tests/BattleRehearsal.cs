@@ -38,6 +38,23 @@ internal static class BattleRehearsal
 
     /// <summary>The first enemy the unit cannot hit where it stands but can from a free cell it reaches,
     /// with the nearest such cell.</summary>
+    /// <summary>The plan of the first seed below <paramref name="limit"/> that gives one.</summary>
+    public static T FirstSeed<T>(int limit, Func<int, T?> plan, string none) where T : class
+    {
+        for (int seed = 1; seed < limit; seed++)
+        {
+            if (plan(seed) is { } found) return found;
+        }
+        throw new InvalidOperationException("no seed gives " + none);
+    }
+
+    /// <summary>The middle of a cell on screen, 80 % of its side: what a mark drawn on the cell covers.</summary>
+    public static (int X, int Y, int W, int H) CellArea((int X, int Y) centre, float cellPixels)
+    {
+        int half = (int)(cellPixels * 0.4f);
+        return (centre.X - half, centre.Y - half, half * 2, half * 2);
+    }
+
     public static (Unit Enemy, Cell Cell)? WalkToHit(Unit unit, IEnumerable<Unit> units, List<Cell> cells)
     {
         var reach = unit.GetAvailableDestinations(cells);

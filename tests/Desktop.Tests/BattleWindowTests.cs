@@ -88,20 +88,9 @@ public class BattleWindowTests
     private sealed record BattlePlan(int Seed, (int X, int Y) Unit, (int X, int Y) Destination, (int X, int Y) Enemy,
         float CellPixels, (int X, int Y, int W, int H) MainButton, (int X, int Y) AutoButton)
     {
-        public (int X, int Y, int W, int H) CellArea((int X, int Y) centre)
-        {
-            int half = (int)(CellPixels * 0.4f);
-            return (centre.X - half, centre.Y - half, half * 2, half * 2);
-        }
+        public (int X, int Y, int W, int H) CellArea((int X, int Y) centre) => BattleRehearsal.CellArea(centre, CellPixels);
 
-        public static BattlePlan Find()
-        {
-            for (int seed = 1; seed < 300; seed++)
-            {
-                if (TryPlan(seed) is { } plan) return plan;
-            }
-            throw new InvalidOperationException("no seed gives a unit that can walk to an enemy and hit it");
-        }
+        public static BattlePlan Find() => BattleRehearsal.FirstSeed(300, TryPlan, "a unit that can walk to an enemy and hit it");
 
         private static BattlePlan? TryPlan(int seed) => BattleRehearsal.Rehearse(seed, parts =>
         {

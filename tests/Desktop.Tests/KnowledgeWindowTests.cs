@@ -86,20 +86,9 @@ public class KnowledgeWindowTests
         (int X, int Y) Unthreatened, (int X, int Y) Safe, float CellPixels, (int X, int Y, int W, int H) HintBox, (int X, int Y) MainButton,
         (int X, int Y) SpecialButton)
     {
-        public (int X, int Y, int W, int H) CellArea((int X, int Y) centre)
-        {
-            int half = (int)(CellPixels * 0.4f);
-            return (centre.X - half, centre.Y - half, half * 2, half * 2);
-        }
+        public (int X, int Y, int W, int H) CellArea((int X, int Y) centre) => BattleRehearsal.CellArea(centre, CellPixels);
 
-        public static Plan Find()
-        {
-            for (int seed = 1; seed < 80; seed++)
-            {
-                if (TryPlan(seed) is { } plan) return plan;
-            }
-            throw new InvalidOperationException("no seed gives a unit that can walk to an enemy, and cells in and out of the threat");
-        }
+        public static Plan Find() => BattleRehearsal.FirstSeed(80, TryPlan, "a unit that can walk to an enemy, and cells in and out of the threat");
 
         private static Plan? TryPlan(int seed) => BattleRehearsal.Rehearse(seed, parts =>
         {

@@ -13,23 +13,9 @@ namespace Muster.Game.Tests.Feedback;
 /// <summary>The shop's merges and frozen offers on screen, beside their sounds.</summary>
 public sealed class ShopFeedbackTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "muster-feedback-" + Guid.NewGuid().ToString("N"));
-    private readonly MenuFixture _world;
-    private readonly RecordingAudioBackend _heard = new();
+    private readonly MenuFixture _world = new();
 
-    public ShopFeedbackTests()
-    {
-        _world = new MenuFixture();
-        DataFolder.Override = _data;
-        _world.Host.World.Audio.Backend = _heard;
-    }
-
-    public void Dispose()
-    {
-        _world.Dispose();
-        DataFolder.Override = null;
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
-    }
+    public void Dispose() => _world.Dispose();
 
     private ShopMenu OpenShop(List<string> offer, params (string Name, int Rank)[] owned)
     {
@@ -43,7 +29,7 @@ public sealed class ShopFeedbackTests : IDisposable
             p.units = owned.Select(o => new UnitData(o.Name, o.Rank, Guid.NewGuid(), 0)).ToList();
         });
         _world.Open(ShopScene.Name);
-        _heard.Clear();
+        _world.Heard.Clear();
         return SceneObject.FindObjectOfType<ShopMenu>()!;
     }
 
@@ -53,7 +39,7 @@ public sealed class ShopFeedbackTests : IDisposable
         _world.Host.ClickUi(shop.BuyButton!);
     }
 
-    private bool Played(SoundCue cue) => _heard.Voices.Any(v => v.Clip == GameSounds.Clip(cue));
+    private bool Played(SoundCue cue) => _world.Heard.Voices.Any(v => v.Clip == GameSounds.Clip(cue));
 
     [Fact]
     public void A_buy_that_merges_sounds_the_chord_flies_three_pictures_together_and_names_the_merge_by_its_shown_names()

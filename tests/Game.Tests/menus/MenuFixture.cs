@@ -5,9 +5,12 @@ using Muster.Game.Tests.Ui;
 
 namespace Muster.Game.Tests.Menus;
 
-/// <summary>A headless world with the game's scenes registered and the packaged content in reach.</summary>
+/// <summary>A headless world with the game's scenes registered, the packaged content in reach, a data
+/// folder of its own (removed again) and what the screens play recorded in <see cref="Heard"/>.</summary>
 internal sealed class MenuFixture : IDisposable
 {
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "muster-menus-" + Guid.NewGuid().ToString("N"));
+
     public MenuFixture()
     {
         Host = new HeadlessHost();
@@ -15,9 +18,13 @@ internal sealed class MenuFixture : IDisposable
         Content.ClearCache();
         GameContent.RegisterComponents();
         SceneCatalog.RegisterAll();
+        DataFolder.Override = _data;
+        Host.World.Audio.Backend = Heard;
     }
 
     public HeadlessHost Host { get; }
+
+    public RecordingAudioBackend Heard { get; } = new();
 
     /// <summary>Writes a profile as the other screens would have left it.</summary>
     public static void SaveProfile(Action<HumanPlayer> change)
@@ -45,5 +52,7 @@ internal sealed class MenuFixture : IDisposable
     {
         Content.Root = Content.DefaultRoot;
         Content.ClearCache();
+        DataFolder.Override = null;
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 }

@@ -10,34 +10,20 @@ namespace Muster.Game.Tests.Sounds;
 /// <summary>What the shop, the upgrade store and the scene changes play, read from a recording backend.</summary>
 public sealed class MenuSoundTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "muster-sounds-" + Guid.NewGuid().ToString("N"));
-    private readonly MenuFixture _world;
-    private readonly RecordingAudioBackend _heard = new();
+    private readonly MenuFixture _world = new();
 
-    public MenuSoundTests()
-    {
-        _world = new MenuFixture();
-        DataFolder.Override = _data;
-        _world.Host.World.Audio.Backend = _heard;
-    }
-
-    public void Dispose()
-    {
-        _world.Dispose();
-        DataFolder.Override = null;
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
-    }
+    public void Dispose() => _world.Dispose();
 
     private ShopMenu OpenShop(Action<HumanPlayer> profile)
     {
         MenuFixture.SaveProfile(profile);
         _world.Open(ShopScene.Name);
-        _heard.Clear();
+        _world.Heard.Clear();
         return SceneObject.FindObjectOfType<ShopMenu>()!;
     }
 
     private List<SoundCue> Heard() =>
-        _heard.Voices.Where(v => !v.Loop).Select(v => Enum.GetValues<SoundCue>().Single(c => GameSounds.Clip(c) == v.Clip)).ToList();
+        _world.Heard.Voices.Where(v => !v.Loop).Select(v => Enum.GetValues<SoundCue>().Single(c => GameSounds.Clip(c) == v.Clip)).ToList();
 
     private static UnitData Unit(string name) => new(name, 1, Guid.NewGuid(), 0);
 
@@ -54,11 +40,11 @@ public sealed class MenuSoundTests : IDisposable
 
         _world.Host.ClickUi(shop.UnitChoices[0]);
         Assert.Equal(new[] { SoundCue.Click }, Heard());
-        _heard.Clear();
+        _world.Heard.Clear();
         _world.Host.ClickUi(shop.BuyButton!);
         Assert.Equal(new[] { SoundCue.Click, SoundCue.Coin }, Heard());
 
-        _heard.Clear();
+        _world.Heard.Clear();
         _world.Host.ClickUi(shop.UnitChoices[1]);
         _world.Host.ClickUi(shop.BuyButton!);
         Assert.Equal(new[] { SoundCue.Click, SoundCue.Click, SoundCue.Coin, SoundCue.Merge }, Heard());
@@ -71,7 +57,7 @@ public sealed class MenuSoundTests : IDisposable
         var shop = OpenShop(p => p.units = new List<UnitData> { Unit("Fighter"), Unit("Mage") });
         shop.Team();
         _world.Host.Click(shop.TeamUnitButtons[0].GetComponent<UiRect>()!.ScreenRect.Center);
-        _heard.Clear();
+        _world.Heard.Clear();
         _world.Host.ClickUi(shop.BuyButton!);
         Assert.Equal(new[] { SoundCue.Click, SoundCue.Coins }, Heard());
     }
@@ -101,7 +87,7 @@ public sealed class MenuSoundTests : IDisposable
         MenuFixture.SaveProfile(p => p.platinum = 1000);
         _world.Open(UpgradeStoreScene.Name);
         var store = SceneObject.FindObjectOfType<UpgradeMenu>()!;
-        _heard.Clear();
+        _world.Heard.Clear();
 
         store.BuyButton();
         store.OnClick(0);
@@ -113,18 +99,18 @@ public sealed class MenuSoundTests : IDisposable
     public void The_menus_share_one_loop_that_goes_on_across_them_and_the_battle_cross_fades_to_its_march()
     {
         _world.Open(MainMenuScene.Name);
-        var menu = Assert.Single(_heard.Voices, v => v.Loop);
+        var menu = Assert.Single(_world.Heard.Voices, v => v.Loop);
         Assert.Equal(SceneMusic.MenuLoop, "Sounds/Music/" + menu.Clip.Name);
         _world.Host.StepSeconds(1);
         Assert.Equal(AudioSystem.DefaultMusicLevel, menu.Volume, 3);
 
         _world.Open(ShopScene.Name);
         _world.Open(UpgradeStoreScene.Name);
-        Assert.Same(menu, Assert.Single(_heard.Voices, v => v.Loop));
+        Assert.Same(menu, Assert.Single(_world.Heard.Voices, v => v.Loop));
         Assert.False(menu.Stopped);
 
         _world.Open(GameScene.Name);
-        var march = Assert.Single(_heard.Voices, v => v.Loop && v != menu && !v.Clip.Name.StartsWith("Step"));
+        var march = Assert.Single(_world.Heard.Voices, v => v.Loop && v != menu && !v.Clip.Name.StartsWith("Step"));
         Assert.Equal(SceneMusic.BattleLoop, "Sounds/Music/" + march.Clip.Name);
         Assert.False(menu.Stopped);
         _world.Host.StepSeconds(1);

@@ -6,6 +6,7 @@
 #                        (a glob under src/Game; may be repeated; the rooms follow from the files)
 #            --at REV    mutate and test a commit instead of the working tree (figures from before a change)
 #            --out NAME  reports under artifacts/NAME instead of artifacts/mutation
+#            --concurrency N  test runners at once (default: the configuration's 6; more on an idle machine)
 #        tools/mutation/run.sh [--out NAME] --summary      the scores of the last runs
 #        tools/mutation/run.sh [--out NAME] --list [room]  the scores and every mutant left alive, by file,
 #                                                         with its reason from tools/mutation/listed.tsv or NEW
@@ -21,12 +22,14 @@ rev=""
 name="mutation"
 mode="run"
 only=()
+concurrency=()
 
 while [ $# -gt 0 ]; do
   case "$1" in
     --at) rev="$2"; shift 2 ;;
     --out) name="$2"; shift 2 ;;
     --only) only+=("$2"); shift 2 ;;
+    --concurrency) concurrency=(--concurrency "$2"); shift 2 ;;
     --summary) mode="summary"; shift ;;
     --list) mode="list"; shift ;;
     --doc) mode="doc"; shift ;;
@@ -85,6 +88,7 @@ for room in "${rooms[@]}"; do
   TMPDIR="$scratch" dotnet stryker \
     --config-file "$root/tools/mutation/stryker-config.json" \
     "${mutate[@]}" \
+    "${concurrency[@]}" \
     --output "$out/$room" \
     --skip-version-check
 done

@@ -24,12 +24,13 @@ public sealed class BattleSimulatorTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     [Theory]
-    [InlineData("Pawn:1,Pawn:2", 2)]
-    [InlineData(" Pawn , Pawn:3 ", 2)]
-    public void Team_text_lists_names_with_ranks(string text, int count)
+    [InlineData("Pawn:1,Pawn:2", "1 2")]
+    [InlineData(" Pawn , Pawn:3 ", "1 3")]
+    [InlineData("Pawn : 4,,Pawn", "4 1")]
+    public void Team_text_lists_names_with_ranks(string text, string ranks)
     {
         var team = BattleSimulator.ParseTeam(text);
-        Assert.Equal(count, team.Count);
+        Assert.Equal(ranks, string.Join(" ", team.Select(t => t.Rank)));
         Assert.All(team, t => Assert.Equal("Pawn", t.Name));
     }
 

@@ -80,6 +80,7 @@ public class SpecialInfoTests
         { "Archmage", "boxed in", "Fireball and Clone: no free cell beside it for the clone" },
         { "Bard", "used up", "Self Buff is used up for this battle" },
         { "Knight", "acted", "Stance: this unit has already acted this turn" },
+        { "Acolyte", "itself", "Heal cannot be used now" },
     };
 
     [Theory]
@@ -98,6 +99,7 @@ public class SpecialInfoTests
         {
             "target out of reach" => f['f'],
             "no target" => null,
+            "itself" => unit,
             _ => f['n'],
         });
 

@@ -128,6 +128,14 @@ public class InteractionStateTests
         Assert.Same(picking, f.Grid.CellGridState);
         Assert.Null(picking.GetTarget());
         Assert.Same(f.Cell(2, 0), unit.Cell);
+
+        // Once it stands, a tapped unit is shown, whether or not the ability can take it.
+        f.Host.Step(180, 1 / 60f);
+        Assert.False(unit.isMoving);
+        var shown = 0;
+        f.UnitAt(4, 2).UnitHighlighted += (_, _) => shown++;
+        f.Grid.OnUnitClicked(f.UnitAt(4, 2), EventArgs.Empty);
+        Assert.Equal(1, shown);
     }
 
     /// <summary>A unit with one movement point: a dear cell on one side, a plain one on the other. It can

@@ -204,7 +204,7 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
-    public void A_heal_and_a_stance_raise_sparkles_of_their_kind_over_the_unit()
+    public void A_heal_a_stance_and_a_buff_raise_sparkles_of_their_kind_over_the_unit()
     {
         var knight = (Knight)Place("Preset/UnitsRank2/Knight", 1, 1);
         var healer = Place("Preset/Units/Acolyte", 2, 1);
@@ -218,8 +218,27 @@ public sealed class MotionTests : IDisposable
 
         _board.Host.Step(60, Frame);
         Assert.Empty(SceneObject.FindObjectsOfType<Sparkles>());
-        Sparkles.Show(knight, SparkleKind.Defence);
-        Assert.Equal(SparkleKind.Defence, Assert.Single(SceneObject.FindObjectsOfType<Sparkles>()).Kind);
+        // Into the defence stance and back: the sparkles of the stat the stance favours.
+        foreach (var kind in new[] { SparkleKind.Defence, SparkleKind.Attack })
+        {
+            knight.SwitchStance();
+            Assert.Equal(kind, Assert.Single(SceneObject.FindObjectsOfType<Sparkles>()).Kind);
+            _board.Host.Step(60, Frame);
+        }
+
+        // The bard's buff sparkles in the colour of the stat it raised, whichever the draw picks.
+        var bard = (Bard)Place("Preset/Units/Bard", 4, 1);
+        var seen = new HashSet<SparkleKind>();
+        for (int i = 0; i < 20; i++)
+        {
+            var (attack, defence) = (bard.AttackFactor, bard.DefenceFactor);
+            bard.SelfBuff();
+            var raised = bard.AttackFactor > attack ? SparkleKind.Attack : bard.DefenceFactor > defence ? SparkleKind.Defence : SparkleKind.Heal;
+            Assert.Equal(raised, Assert.Single(SceneObject.FindObjectsOfType<Sparkles>()).Kind);
+            seen.Add(raised);
+            _board.Host.Step(60, Frame);
+        }
+        Assert.Equal(3, seen.Count);
     }
 
     [Fact]
@@ -228,6 +247,11 @@ public sealed class MotionTests : IDisposable
         var units = Enumerable.Range(0, 4).Select(x => Place("Preset/Units/Archer", x, 1)).ToList();
         var phases = units.Select(u => (Animator(u).GetFrame(), Animator(u).GetTimer())).ToList();
         Assert.True(phases.Distinct().Count() >= 3, string.Join(", ", phases));
+
+        // Neighbours above and below each other too.
+        var column = Enumerable.Range(0, 3).Select(y => Place("Preset/Units/Archer", 5, y))
+            .Select(u => (Animator(u).GetFrame(), Animator(u).GetTimer())).ToList();
+        Assert.True(column[0] != column[1] && column[1] != column[2], string.Join(", ", column));
     }
 
     private GenericUnit Place(string path, int x, int y)

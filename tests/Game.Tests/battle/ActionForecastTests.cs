@@ -142,6 +142,7 @@ public class ActionForecastTests
 
         var both = ActionForecast.AttackThenSecondShot(archer, f['t'])!;
 
+        Assert.Equal("Attack + Double Shot", both.Name);
         var hits = both.Main.Hits;
         Assert.Equal(new[] { 17, archer.SecondShotAttack - 3 }, hits.Select(h => h.Damage));
         Assert.All(hits, h => Assert.Equal(0.25, h.DodgeChance, 6));
@@ -153,8 +154,11 @@ public class ActionForecastTests
     [Fact]
     public void An_action_that_does_not_strike_has_no_forecast()
     {
-        using var f = RosterFixture.Create(new[] { "Kt" }, new() { ['K'] = ("Knight", 0), ['t'] = ("Enemy", 1) });
+        using var f = RosterFixture.Create(new[] { "Kt", "Wf" }, new() { ['K'] = ("Knight", 0), ['t'] = ("Enemy", 1), ['W'] = ("Wizard", 0), ['f'] = ("Fighter", 0) });
         Assert.Null(ActionForecast.Special(f['K'], f['t'], f.Grid.Cells));
         Assert.Null(ActionForecast.AttackThenSecondShot(f['K'], f['t']));
+        // A fireball aimed at a friend: the enemy beside it would burn, but the aim is not one to take.
+        Assert.Null(ActionForecast.Special(f['W'], f['f'], f.Grid.Cells));
+        Assert.NotNull(ActionForecast.Special(f['W'], f['t'], f.Grid.Cells));
     }
 }

@@ -54,6 +54,18 @@ public class AttackPositionsTests
         }
     }
 
+    [Fact]
+    public void The_first_cell_of_the_board_is_looked_at_like_any_other()
+    {
+        _ = new HeadlessHost();
+        var gridObject = new SceneObject("Grid");
+        var cells = Enumerable.Range(0, 5).Select(x => (Cell)BattleFixture.AddCell(gridObject, x, 0, 1)).ToList();
+        var unit = Stand(BattleFixture.MakeUnit("Walker", 0), cells[3]);
+        var enemy = Stand(BattleFixture.MakeUnit("Enemy", 1), cells[1]);
+
+        Assert.Equal(new[] { cells[0], cells[2] }, AttackPositions.Candidates(cells, unit, new List<Unit> { enemy }).OrderBy(c => c.OffsetCoord.X));
+    }
+
     private static GenericUnit Stand(GenericUnit unit, Cell cell)
     {
         cell.IsTaken = true;

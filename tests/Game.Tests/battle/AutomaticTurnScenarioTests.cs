@@ -133,6 +133,24 @@ public class AutomaticTurnScenarioTests
         Assert.True(chosen.Count > 1, "every seed chose " + string.Join(" ", chosen));
     }
 
+    /// <summary>Above and below the walled-off enemy, two places within five steps that cost 6 by the
+    /// gaps in the wall, one more than the unit has: it heads for the one its draw put first, through
+    /// its own gap, as the seed replays it.</summary>
+    [Theory]
+    [InlineData(1, "3,0")]
+    [InlineData(2, "3,4")]
+    [InlineData(3, "3,0")]
+    [InlineData(4, "3,0")]
+    [InlineData(5, "3,4")]
+    [InlineData(6, "3,0")]
+    public void Out_of_reach_between_equally_dear_places_it_heads_for_the_one_drawn_first(int seed, string end)
+    {
+        var f = FirstTurn([".....", ".#...", "0##1.", ".#...", "....."], Side0(u => u.MovementPoints = 5), seed);
+
+        var cell = f.Grid.Units.Single(u => u.PlayerNumber == 0).Cell!;
+        Assert.Equal(end, $"{cell.OffsetCoord.X},{cell.OffsetCoord.Y}");
+    }
+
     [Fact]
     public void Between_two_walled_in_enemies_equally_far_it_closes_in_on_the_first_listed()
     {

@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Battle;
+using Muster.Game.Run;
 
 namespace Muster.Game.Tests.Battle;
 
@@ -24,12 +25,13 @@ public sealed class BattleSimulatorTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     [Theory]
-    [InlineData("Pawn:1,Pawn:2", 2)]
-    [InlineData(" Pawn , Pawn:3 ", 2)]
-    public void Team_text_lists_names_with_ranks(string text, int count)
+    [InlineData("Pawn:1,Pawn:2", "1 2")]
+    [InlineData(" Pawn , Pawn:3 ", "1 3")]
+    [InlineData("Pawn : 4,,Pawn", "4 1")]
+    public void Team_text_lists_names_with_ranks(string text, string ranks)
     {
         var team = BattleSimulator.ParseTeam(text);
-        Assert.Equal(count, team.Count);
+        Assert.Equal(ranks, string.Join(" ", team.Select(t => t.Rank)));
         Assert.All(team, t => Assert.Equal("Pawn", t.Name));
     }
 
@@ -42,12 +44,25 @@ public sealed class BattleSimulatorTests : IDisposable
         Assert.Throws<FormatException>(() => BattleSimulator.ParseTeam(text));
     }
 
-    [Fact]
-    public void A_team_of_unknown_units_loses_before_the_first_turn()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(RunSeeds.MaxRunSeed + 1)]
+    public void A_seed_outside_a_runs_seeds_is_refused(int seed)
+    {
+        var simulator = new BattleSimulator { Team = BattleSimulator.ParseTeam("Pawn") };
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => simulator.Run(seed));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(RunSeeds.MaxRunSeed)]
+    public void A_team_of_unknown_units_loses_before_the_first_turn(int seed)
     {
         var simulator = new BattleSimulator { Level = 2, Team = BattleSimulator.ParseTeam("Nobody:1") };
 
-        var result = simulator.Run(3);
+        var result = simulator.Run(seed);
 
         Assert.Equal(1, result.Winner);
         Assert.Equal(0, result.PlayerUnits);
@@ -100,6 +115,27 @@ public sealed class BattleSimulatorTests : IDisposable
         Assert.Equal(first, second);
         Assert.Equal(firstLog, Log.Capture.Select(l => l.Message).ToList());
         Assert.NotEqual(-1, first.Winner);
+    }
+
+    [Fact]
+    public void A_won_battle_counts_as_a_win_and_each_battles_trace_comes_as_it_would_alone()
+    {
+        _content.WritePawn("Giant", hitPoints: 500, attack: 100);
+        var team = BattleSimulator.ParseTeam("Giant,Giant,Giant");
+        var trace = new List<string>();
+        var simulator = new BattleSimulator { Level = 1, Team = team, Trace = trace.Add };
+
+        var output = new StringWriter();
+        var summary = simulator.RunMany(1, 5, output);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("battle 1 (seed 5): winner player, ", lines[0]);
+        Assert.StartsWith("win rate 100.0 % (1 of 1, 0 draws), ", lines[1]);
+        Assert.Equal((1, 1, 0), (summary.Battles, summary.PlayerWins, summary.Draws));
+        var alone = new List<string>();
+        new BattleSimulator { Level = 1, Team = team, Trace = alone.Add }.Run(5);
+        Assert.NotEmpty(trace);
+        Assert.Equal(alone, trace);
     }
 
     [Theory]

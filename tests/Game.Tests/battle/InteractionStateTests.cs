@@ -79,6 +79,80 @@ public class InteractionStateTests
     }
 
     [Fact]
+    public void After_walking_to_attack_only_the_units_in_reach_of_the_new_cell_are_attackable_and_the_target_is_shown_last()
+    {
+        // An enemy beside the unit, and the one clicked three cells off.
+        var f = Waiting(new[] { "10...1" });
+        var unit = f.UnitAt(1, 0);
+        var beside = f.UnitAt(0, 0);
+        var enemy = f.UnitAt(5, 0);
+        f.Grid.OnUnitClicked(unit, EventArgs.Empty);
+        var events = new List<string>();
+        unit.UnitSelected += (_, _) => events.Add("selected");
+        unit.UnitDeselected += (_, _) => events.Add("deselected");
+        enemy.UnitHighlighted += (_, _) => events.Add("target shown");
+
+        f.Grid.OnUnitClicked(enemy, EventArgs.Empty);
+
+        Assert.Same(f.Cell(4, 0), unit.Cell);
+        var state = Assert.IsType<CellGridStateUnitSelected>(f.Grid.CellGridState);
+        Assert.True(state.UnitInRange(enemy));
+        Assert.False(state.UnitInRange(beside));
+        // The walk deselects and selects the unit again; the target's panel opens after that.
+        Assert.Equal("target shown", events[^1]);
+        Assert.Contains("selected", events);
+    }
+
+    [Fact]
+    public void Clicks_while_the_unit_walks_change_nothing()
+    {
+        var f = Waiting(new[] { "0....", ".....", "....1" }, u => u.MovementSpeed = 1);
+        var unit = f.UnitAt(0, 0);
+        f.Grid.OnUnitClicked(unit, EventArgs.Empty);
+        f.Grid.OnCellClicked(f.Cell(2, 0), EventArgs.Empty);
+        Assert.True(unit.isMoving);
+        var state = f.Grid.CellGridState;
+
+        f.Grid.OnCellClicked(f.Cell(4, 0), EventArgs.Empty);
+
+        Assert.Same(state, f.Grid.CellGridState);
+        Assert.Same(f.Cell(2, 0), unit.Cell);
+
+        // The special pressed during the walk: a tap on a cell does not undo the move, nor one on a unit
+        // hand it to the ability, until the unit stands.
+        var picking = new CellGridStateUnitSelectedAlly(f.Grid, unit);
+        f.Grid.CellGridState = picking;
+        f.Grid.OnCellClicked(f.Cell(4, 0), EventArgs.Empty);
+        f.Grid.OnUnitClicked(f.UnitAt(4, 2), EventArgs.Empty);
+
+        Assert.Same(picking, f.Grid.CellGridState);
+        Assert.Null(picking.GetTarget());
+        Assert.Same(f.Cell(2, 0), unit.Cell);
+
+        // Once it stands, a tapped unit is shown, whether or not the ability can take it.
+        f.Host.Step(180, 1 / 60f);
+        Assert.False(unit.isMoving);
+        var shown = 0;
+        f.UnitAt(4, 2).UnitHighlighted += (_, _) => shown++;
+        f.Grid.OnUnitClicked(f.UnitAt(4, 2), EventArgs.Empty);
+        Assert.Equal(1, shown);
+    }
+
+    /// <summary>A unit with one movement point: a dear cell on one side, a plain one on the other. It can
+    /// still step, so selecting it does not mark it finished.</summary>
+    [Fact]
+    public void A_unit_that_can_still_step_onto_one_neighbour_is_not_marked_finished()
+    {
+        var f = Waiting(new[] { "20.....1" }, u => u.MovementPoints = u.PlayerNumber == 0 ? 1 : 3);
+        var unit = f.UnitAt(1, 0);
+
+        f.Grid.OnUnitClicked(unit, EventArgs.Empty);
+
+        Assert.IsType<CellGridStateUnitSelected>(f.Grid.CellGridState);
+        Assert.IsNotType<UnitStateMarkedAsFinished>(unit.UnitState);
+    }
+
+    [Fact]
     public void Moving_a_second_unit_confirms_the_first_units_move()
     {
         var f = Waiting(new[] { "0.0...", "......", ".....1" });

@@ -6,6 +6,14 @@ namespace Muster.Game.Tests.Battle;
 
 public class NeighbourPathSearchTests
 {
+    /// <summary>A cell class with its own neighbour rule, which the board's numbering leaves alone.</summary>
+    private sealed class LooseSquare : MySquare
+    {
+        public override List<Cell> GetNeighbours(List<Cell> cells) => base.GetNeighbours(cells);
+    }
+
+    /// <summary>Every other board holds, far off, a cell the numbering refuses: its paths come from the
+    /// search over the cells themselves.</summary>
     [Fact]
     public void Gives_the_same_paths_as_the_units_own_fallback_search_on_random_boards()
     {
@@ -30,6 +38,15 @@ public class NeighbourPathSearchTests
             {
                 cell.GetNeighbours(cells);
             }
+
+            if (board % 2 == 1)
+            {
+                var loose = new SceneObject("40 40", gridObject.Transform).AddComponent<LooseSquare>();
+                loose.OffsetCoord = new System.Numerics.Vector2(40, 40);
+                cells.Add(loose);
+            }
+
+            Assert.Equal(board % 2 == 0, BoardIndex.Of(cells) != null);
 
             var unit = BattleFixture.MakeUnit("Walker", 0);
             var start = cells[random.Next(cells.Count)];

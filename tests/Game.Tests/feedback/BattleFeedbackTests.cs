@@ -73,12 +73,16 @@ public sealed class BattleFeedbackTests
     }
 
     [Theory]
-    [InlineData('F', 0)]
-    [InlineData('S', 15)]
-    public void A_kill_or_a_critical_strike_shows_a_bigger_number_and_shakes_the_camera_back_to_where_it_was(char attacker, int specialRank)
+    [InlineData('F', 0, false)]
+    [InlineData('F', 0, true)]
+    [InlineData('S', 15, false)]
+    public void A_kill_or_a_critical_strike_shows_a_bigger_number_and_shakes_the_camera_back_to_where_it_was(char attacker, int specialRank, bool toZero)
     {
-        // The fighter's blow kills a weak enemy; at this rank the assassin always strikes critically, and does not kill.
+        // The fighter's blow kills a weak enemy (or one with exactly the hit points it takes); at this rank
+        // the assassin always strikes critically, and does not kill.
         using var b = new Battle([attacker + "e"], (c, u) => u.HitPoints = c == 'e' ? (attacker == 'F' ? 1 : 500) : u.HitPoints, specialRank);
+        if (toZero)
+            b['e'].HitPoints = b['e'].DamageTaken(b[attacker].AttackFactor);
         var rest = b.Camera.Transform.Position;
         b[attacker].DealDamage(b['e']);
 

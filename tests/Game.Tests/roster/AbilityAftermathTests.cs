@@ -60,7 +60,9 @@ public class AbilityAftermathTests
             var target = f['t'];
             target.HitPoints -= 3;
             int shown = 0;
-            target.UnitHighlighted += (_, _) => shown++;
+            var order = new List<string>();
+            target.UnitHighlighted += (_, _) => { shown++; order.Add("target shown"); };
+            caster.UnitSelected += (_, _) => order.Add("caster selected");
 
             f.Select(caster, target);
             caster.SpecialAbility(f.Grid);
@@ -72,6 +74,9 @@ public class AbilityAftermathTests
             if (name is "Archer" or "Mage" or "Wizard" or "Acolyte")
                 Assert.Same(target, selected.GetTarget());
             Assert.True(shown > 0, "the target's panel is opened");
+            // A heal or an impersonation selects the caster afresh; the target's panel opens after that.
+            if (name is "Acolyte" or "Impersonator")
+                Assert.Equal("target shown", order[^1]);
             Assert.DoesNotContain(f.Grid.Cells, RosterFixture.IsBlue);
         }
     }

@@ -43,6 +43,7 @@ public class HigherTierTests
         Assert.Equal(attack.Select(a => a + 5), allies.Select(u => u.AttackFactor));
         Assert.Equal(defence, allies.Select(u => u.DefenceFactor));
         Assert.Equal(new[] { "+5 Attack", "+5 Attack", "Attack Formation" }, f.Texts());
+        Assert.Equal(3, SceneObject.FindObjectsOfType<Sparkles>().Count(s => s.Kind == SparkleKind.Attack));
         f.EndTurns(6);
         Assert.Equal(attack.Select(a => a + 5), allies.Select(u => u.AttackFactor));
 
@@ -52,6 +53,7 @@ public class HigherTierTests
         Assert.Equal(defence.Select(d => d + 5), allies.Select(u => u.DefenceFactor));
         Assert.All(allies, u => Assert.Single(u.Buffs));
         Assert.Equal(new[] { "+5 Defence", "+5 Defence", "Defence Formation" }, f.Texts().TakeLast(3));
+        Assert.Equal(3, SceneObject.FindObjectsOfType<Sparkles>().Count(s => s.Kind == SparkleKind.Defence));
 
         // Formations outlast any number of turns and never touch the other side.
         f.EndTurns(6);

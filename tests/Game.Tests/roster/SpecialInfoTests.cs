@@ -8,6 +8,30 @@ namespace Muster.Game.Tests.Roster;
 /// <summary>What the screen says of each class's special: the words, the uses, and why it cannot be used.</summary>
 public class SpecialInfoTests
 {
+    /// <summary>Each class's special as its card tells it: what it does, how it is used, whether it spends
+    /// the action, and the uses at the start.</summary>
+    private static readonly Dictionary<string, string> Specials = new()
+    {
+        ["Acolyte"] = "heals a unit of yours next to it; ends the turn | PickTarget | needs the action | 1 left",
+        ["Archer"] = "a second, weaker arrow after the attack | EnemyTarget | free | 2 left",
+        ["Archmage"] = "attacks hit the target's neighbours; a clone | Instant | needs the action | 1 left",
+        ["Assassin"] = "25% of its attacks strike for double | Passive | free | ",
+        ["Bard"] = "a lasting gain: attack, defence or HP; ends the turn | Instant | needs the action | 5 left",
+        ["Bishop"] = "heals your whole side; ends the turn | Instant | needs the action | 1 left",
+        ["Fighter"] = "a tenth more HP, attack and defence every battle | Passive | free | ",
+        ["Hashashin"] = "25% of attacks double; dodges 25% | Passive | free | ",
+        ["Impersonator"] = "copies HP, attack and defence of a unit beside it | PickTarget | needs the action | 1 left",
+        ["Knight"] = "moves 5 between attack and defence, at no cost | Instant | needs the action | ",
+        ["Lord"] = "your side: +5 attack, then +5 defence instead | Instant | needs the action | ",
+        ["Mage"] = "one attack at one and a half times its attack | EnemyTarget | needs the action | 1 left",
+        ["Priest"] = "heals a unit of yours within 3 cells; ends the turn | PickTarget | needs the action | 1 left",
+        ["Rogue"] = "dodges 25% of the hits | Passive | free | ",
+        ["Sniper"] = "a long reach | Passive | free | ",
+        ["Stalker"] = "a long reach and two attacks a turn | Passive | free | ",
+        ["Thespian"] = "becomes a random unit of its rank, or higher | Instant | needs the action | 1 left",
+        ["Wizard"] = "hits all enemies within 2 steps of the target | EnemyTarget | needs the action | 1 left",
+    };
+
     [Fact]
     public void Every_class_of_the_roster_says_what_its_special_does_in_a_line_that_fits()
     {
@@ -28,6 +52,20 @@ public class SpecialInfoTests
         }
 
         Assert.Empty(tooLong);
+        Assert.Equal(Specials, f.Units.Values.ToDictionary(u => u.GetType().Name, u => SpecialInfo.Of(u) is { } i
+            ? $"{i.Does} | {i.Kind} | {(i.NeedsAction ? "needs the action" : "free")} | {i.UsesShort}" : "none"));
+    }
+
+    [Theory]
+    [InlineData(null, "", "")]
+    [InlineData(0, "used up", "used up for this battle")]
+    [InlineData(1, "1 left", "1 use left this battle")]
+    [InlineData(3, "3 left", "3 uses left this battle")]
+    public void The_uses_left_read_short_on_the_card_and_in_full_in_the_hints(int? uses, string card, string hint)
+    {
+        var info = new SpecialInfo("Double Shot", "a second arrow", SpecialKind.EnemyTarget, uses, false);
+
+        Assert.Equal((card, hint), (info.UsesShort, info.UsesText));
     }
 
     public static TheoryData<string, string, string> Reasons => new()
@@ -42,6 +80,7 @@ public class SpecialInfoTests
         { "Archmage", "boxed in", "Fireball and Clone: no free cell beside it for the clone" },
         { "Bard", "used up", "Self Buff is used up for this battle" },
         { "Knight", "acted", "Stance: this unit has already acted this turn" },
+        { "Acolyte", "itself", "Heal cannot be used now" },
     };
 
     [Theory]
@@ -60,6 +99,7 @@ public class SpecialInfoTests
         {
             "target out of reach" => f['f'],
             "no target" => null,
+            "itself" => unit,
             _ => f['n'],
         });
 

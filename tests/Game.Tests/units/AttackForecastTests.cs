@@ -6,6 +6,14 @@ namespace Muster.Game.Tests.Units;
 
 public class AttackForecastTests
 {
+    /// <summary>A unit with the chances a test gives it, the sure ones included.</summary>
+    private sealed class Chancy : GenericUnit
+    {
+        public double Dodge, Crit;
+        public override double DodgeChance => Dodge;
+        public override double CriticalChance => Crit;
+    }
+
     private static T Place<T>(UnitFixture board, int x, int player, int hitPoints, int attack, int defence) where T : GenericUnit, new()
     {
         var unit = UnitFixture.MakeUnit<T>(board.UnitsParent.Transform, player);
@@ -141,5 +149,44 @@ public class AttackForecastTests
         Assert.Equal(32 * 9 / 16.0 + 52 * 6 / 16.0 + 72 / 16.0, both.ExpectedDamage, 6);
         Assert.Equal(32 * 9 / 16.0 + 40 * 7 / 16.0, both.ExpectedLoss, 6);
         Assert.Equal(7 / 16.0, both.KillChance, 6);
+    }
+
+    /// <summary>The sure outcomes: an attacker that always strikes critically (36, against hit points above
+    /// and exactly at it), and a defender that always dodges.</summary>
+    [Theory]
+    [InlineData(0.0, 1.0, 100, 36, 36, 36.0, 0.0)]
+    [InlineData(0.0, 1.0, 36, 36, 36, 36.0, 1.0)]
+    [InlineData(1.0, 0.25, 10, 0, 0, 0.0, 0.0)]
+    public void Sure_strikes_and_sure_dodges_give_one_outcome(double dodge, double crit, int hitPoints, int least, int most, double expected, double kill)
+    {
+        var board = new UnitFixture(2, 1);
+        var attacker = Place<Chancy>(board, 0, 0, 100, 20, 0);
+        attacker.Crit = crit;
+        var defender = Place<Chancy>(board, 1, 1, hitPoints, 10, 4);
+        defender.Dodge = dodge;
+
+        var forecast = AttackForecast.Of(attacker, defender);
+
+        Assert.Equal((least, most, expected, kill), (forecast.LeastDamage, forecast.MostDamage, forecast.ExpectedDamage, forecast.KillChance));
+        Assert.Equal(expected, forecast.ExpectedLoss);
+    }
+
+    [Fact]
+    public void Hits_in_turn_on_a_dodging_defender_and_sure_critical_hits_in_turn()
+    {
+        var board = new UnitFixture(2, 1);
+        var defender = Place<Chancy>(board, 1, 1, 40, 10, 4);
+        defender.Dodge = 0.25;
+
+        // Each hit: dodged (0) a quarter of the time, else 36 a quarter and 16 three quarters of the rest.
+        var two = AttackForecast.Of(defender, new[] { new AttackForecast.Hit(20, 0.25), new AttackForecast.Hit(20, 0.25) });
+        Assert.Equal((0, 72), (two.LeastDamage, two.MostDamage));
+        Assert.Equal(2 * (36 * 0.1875 + 16 * 0.5625), two.ExpectedDamage, 6);
+        // 40 falls to 36 + 16 either way round, or to two 36s.
+        Assert.Equal(2 * 0.1875 * 0.5625 + 0.1875 * 0.1875, two.KillChance, 6);
+
+        defender.Dodge = 0;
+        var sure = AttackForecast.Of(defender, new[] { new AttackForecast.Hit(20, 1.0), new AttackForecast.Hit(20, 1.0) });
+        Assert.Equal((72, 72, 72.0, 1.0), (sure.LeastDamage, sure.MostDamage, sure.ExpectedDamage, sure.KillChance));
     }
 }

@@ -203,19 +203,26 @@ public class ReachEquivalenceTests
         public override Dictionary<Cell, Dictionary<Cell, int>> GetGraphEdges(List<Cell> cells) => base.GetGraphEdges(cells);
     }
 
+    /// <summary>The board numbered once for all searches, and a list it cannot number (a cell whose
+    /// neighbours were never asked for, as on a board before its first search): the search over the
+    /// cells themselves.</summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    public void Budgeted_search_keeps_the_same_destinations_paths_and_order_as_the_full_one(int seed)
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    [InlineData(6, true)]
+    [InlineData(1, false)]
+    [InlineData(4, false)]
+    [InlineData(6, false)]
+    public void Budgeted_search_keeps_the_same_destinations_paths_and_order_as_the_full_one(int seed, bool numbered)
     {
         var random = new Random(seed);
         var rows = Enumerable.Range(0, 9).Select(_ => new string(Enumerable.Range(0, 11)
             .Select(_ => "11112230X"[random.Next(9)]).ToArray())).ToArray();
         var board = new UnitFixture(11, 9, rows);
+        var cells = numbered ? board.Cells : board.Cells.Append(UnitFixture.MakeCell(board.Board.Transform, 40, 40)).ToList();
         var start = board.CellAt(5, 4);
         start.IsTaken = false;
         var quick = board.Place(5, 4, movement: 2 + seed);
@@ -223,8 +230,10 @@ public class ReachEquivalenceTests
         full.Cell = quick.Cell;
         full.MovementPoints = quick.MovementPoints;
 
-        var expected = full.GetAvailableDestinations(board.Cells);
-        var actual = quick.GetAvailableDestinations(board.Cells);
+        // The quick search first: the full one asks every cell for its neighbours.
+        var actual = quick.GetAvailableDestinations(cells);
+        Assert.Equal(numbered, BoardIndex.Of(cells) != null);
+        var expected = full.GetAvailableDestinations(cells);
 
         Assert.Equal(expected, actual);
         Assert.Equal(full.cachedPaths!.Keys, quick.cachedPaths!.Keys);

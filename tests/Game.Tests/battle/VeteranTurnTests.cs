@@ -101,6 +101,24 @@ public class VeteranTurnTests
     }
 
     [Fact]
+    public void A_unit_that_starts_in_reach_of_an_enemy_it_cannot_beat_steps_out_of_it()
+    {
+        // The enemy reaches four cells, hits almost as hard as ours has hit points and shrugs off its blows; ours,
+        // in the top left corner, can walk three cells, and downwards it gets out of reach.
+        var f = Veteran(new[] { "0..1....", "........", "........", "........" }, u =>
+        {
+            if (u.PlayerNumber == 1)
+                (u.HitPoints, u.AttackFactor, u.DefenceFactor) = (100, 9, 3);
+        });
+        var unit = f.UnitAt(0, 0);
+        var enemyCell = f.Cell(3, 0);
+
+        PlayOwnTurn(f);
+
+        Assert.True(unit.Cell!.GetDistance(enemyCell) > 4, "stopped " + unit.Cell.GetDistance(enemyCell) + " cells away");
+    }
+
+    [Fact]
     public void A_ranged_unit_keeps_behind_the_front_line()
     {
         // The archer starts two cells ahead of the front; walking on, it would lead.

@@ -12,45 +12,68 @@ public class VeteranAbilityTests
         ['A'] = ("Acolyte", 0), ['F'] = ("Fighter", 0), ['R'] = ("Archer", 0), ['M'] = ("Mage", 0),
         ['W'] = ("Wizard", 0), ['L'] = ("Lord", 0), ['K'] = ("Knight", 0),
         ['B'] = ("Bishop", 0), ['D'] = ("Bard", 0), ['I'] = ("Impersonator", 0), ['T'] = ("Thespian", 0),
-        ['G'] = ("Archmage", 0),
+        ['G'] = ("Archmage", 0), ['P'] = ("Priest", 0),
         ['a'] = ("Enemy", 1), ['b'] = ("Enemy", 1), ['c'] = ("Enemy", 1), ['d'] = ("Enemy", 1),
     };
 
     /// <summary>
     /// Plays one veteran turn of side 0 to its end, as auto play does (the controller in its turn-changing
     /// state), step by step; between steps no input state may be current, since abilities are used
-    /// without a selection.
+    /// without a selection. Every ability the turn announces must be followed by its half-second pause
+    /// before the turn goes on. Returns what the turn waited on, step by step: "pause" or "frame".
     /// </summary>
-    private static void PlayVeteranTurn(RosterFixture f)
+    private static List<string> PlayVeteranTurn(RosterFixture f)
     {
         f.Grid.CellGridState = new CellGridStateTurnChanging(f.Grid);
         var turn = new VeteranPlayer().PlayTurn(f.Grid, 0);
+        var waits = new List<string>();
         for (int step = 0; f.Grid.CurrentPlayerNumber == 0 && !f.Grid.OneSideLeft(); step++)
         {
             Assert.True(step < 1000, "the turn never ended");
+            int logged = Log.Capture.Count;
             bool more = turn.MoveNext();
             Assert.False(f.Grid.CellGridState is CellGridStateUnitSelected or CellGridStateUnitSelectedAlly or CellGridStateUnitSelectedAll,
                 "an input state was installed: " + f.Grid.CellGridState?.GetType().Name);
+            bool pause = more && turn.Current is WaitSeconds;
+            var announced = Log.Capture.Skip(logged).Select(l => l.Message).Where(m => m.StartsWith("Ability: ", StringComparison.Ordinal)).ToList();
+            Assert.True(announced.Count <= (pause ? 1 : 0), "no pause after: " + string.Join(", ", announced));
             if (!more)
                 break;
+            waits.Add(pause ? "pause" : "frame");
+            // One frame per step: walks go on, and the turn can tell whether it waited.
+            f.Host.Step(1, 0.1f);
         }
+        return waits;
     }
 
-    [Fact]
-    public void The_healer_mends_the_ally_that_gains_most()
+    [Theory]
+    [InlineData("F...a", "frame")]
+    [InlineData("Fa...", "pause")]
+    public void A_turn_hands_over_in_the_next_frame_when_it_never_waited_and_right_after_its_last_pause(string row, string waits)
     {
-        using var f = RosterFixture.Create(new[] { "FAR.......a" }, Units);
+        // Nobody moves: the Fighter either strikes from where it stands or has nothing to do.
+        using var f = RosterFixture.Create(new[] { row }, Units, (_, u) => u.MovementPoints = 0);
+
+        Assert.Equal(waits, string.Join(" ", PlayVeteranTurn(f)));
+    }
+
+    [Theory]
+    [InlineData('A')]
+    [InlineData('P')]
+    public void The_healer_mends_the_ally_that_gains_most(char healer)
+    {
+        using var f = RosterFixture.Create(new[] { "F" + healer + "R.......a" }, Units);
         var fighter = f['F'];
         var archer = f['R'];
         fighter.HitPoints -= 5;
         archer.HitPoints -= 30;
-        int heal = f['A'].AttackFactor;
+        int heal = RosterRules.HealAmount(f[healer], archer);
 
         PlayVeteranTurn(f);
 
         Assert.Equal(fighter.TotalHitPoints - 5, fighter.HitPoints);
         Assert.Equal(archer.TotalHitPoints - 30 + heal, archer.HitPoints);
-        Assert.True(Log.Contains("Ability: Acolyte uses Heal on Archer"));
+        Assert.True(Log.Contains("Ability: " + f[healer].SceneObject.Name + " uses Heal on Archer"));
     }
 
     [Fact]
@@ -190,5 +213,43 @@ public class VeteranAbilityTests
 
         Assert.Equal(new[] { line }, Log.Capture.Select(l => l.Message).Where(m => m.StartsWith("Ability: ", StringComparison.Ordinal)));
         Assert.Equal(startInDefence, knight.AttackStance);
+    }
+
+    /// <summary>
+    /// The Thespian changes first while it still can and the unit it becomes plays in the same turn, as does
+    /// the Archmage's clone; a Thespian whose change is spent strikes like anyone else. The Fighter next to
+    /// the enemy strikes after them.
+    /// </summary>
+    [Theory]
+    [InlineData('T', 1, "Ability: Thespian uses Transform")]
+    [InlineData('T', 0, "")]
+    [InlineData('G', 1, "Ability: Archmage uses Clone")]
+    public void The_thespian_and_the_archmage_use_their_change_and_the_new_unit_plays_this_turn(char user, int uses, string line)
+    {
+        using var f = RosterFixture.Create(new[] { "." + user + "a", "..F" }, Units, (c, u) =>
+        {
+            u.MovementPoints = c == 'a' ? 3 : 0;
+            if (c == 'a')
+                u.HitPoints = 400;
+        });
+        var unit = f[user];
+        if (unit is Thespian thespian)
+            thespian.specialUses = uses;
+        else
+            ((Archmage)unit).specialUses = uses;
+        var enemy = f['a'];
+        var before = f.Grid.Units.Where(u => u.PlayerNumber == 0).ToList();
+
+        PlayVeteranTurn(f);
+
+        var abilities = Log.Capture.Select(l => l.Message).Where(m => m.StartsWith("Ability: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(line == "" ? Array.Empty<string>() : new[] { line }, abilities);
+        var played = Log.Capture.Select(l => l.Message).Where(m => m.StartsWith("Playing Unit: ", StringComparison.Ordinal)).ToList();
+        var created = f.Grid.Units.Where(u => u.PlayerNumber == 0 && !before.Contains(u)).ToList();
+        Assert.Equal(uses, created.Count);
+        Assert.All(created, u => Assert.Contains("Playing Unit: " + u.SceneObject.Name, played));
+        Assert.Contains("Playing Unit: " + f['F'].SceneObject.Name, played);
+        if (uses == 0)
+            Assert.True(enemy.HitPoints < 400, "the spent Thespian struck");
     }
 }

@@ -118,6 +118,27 @@ public class VeteranTurnTests
         Assert.True(unit.Cell!.GetDistance(enemyCell) > 4, "stopped " + unit.Cell.GetDistance(enemyCell) + " cells away");
     }
 
+    [Theory]
+    [InlineData("101", 2)]
+    [InlineData("10.....1", 1)]
+    public void With_a_second_action_it_strikes_again_from_where_it_stands_while_an_enemy_is_in_reach(string row, int falls)
+    {
+        // Ours does not move and has two actions; every enemy falls to one blow, the far one is out of reach.
+        var f = Veteran(new[] { row }, u =>
+        {
+            if (u.PlayerNumber == 0)
+                (u.ActionPoints, u.MovementPoints) = (2, 0);
+            else
+                u.HitPoints = 3;
+        });
+        int enemies = f.Grid.Units.Count(u => u.PlayerNumber == 1);
+
+        PlayOwnTurn(f);
+
+        Assert.Equal(enemies - falls, f.Grid.Units.Count(u => u.PlayerNumber == 1));
+        Assert.All(f.Grid.Units.Where(u => u.PlayerNumber == 1), u => Assert.Equal(3, u.HitPoints));
+    }
+
     [Fact]
     public void A_ranged_unit_keeps_behind_the_front_line()
     {

@@ -13,7 +13,7 @@ public class VeteranAbilityTests
         ['W'] = ("Wizard", 0), ['L'] = ("Lord", 0), ['K'] = ("Knight", 0),
         ['B'] = ("Bishop", 0), ['D'] = ("Bard", 0), ['I'] = ("Impersonator", 0), ['T'] = ("Thespian", 0),
         ['G'] = ("Archmage", 0), ['P'] = ("Priest", 0),
-        ['a'] = ("Enemy", 1), ['b'] = ("Enemy", 1), ['c'] = ("Enemy", 1), ['d'] = ("Enemy", 1),
+        ['a'] = ("Enemy", 1), ['b'] = ("Enemy", 1), ['c'] = ("Enemy", 1), ['d'] = ("Enemy", 1), ['e'] = ("Enemy", 1),
     };
 
     /// <summary>
@@ -120,6 +120,27 @@ public class VeteranAbilityTests
             Assert.Null(f.Cell(2, 0).OccupyingUnit);
         else
             Assert.True(enemy.HitPoints < enemyHitPoints);
+    }
+
+    [Fact]
+    public void The_second_arrow_finishes_the_strongest_enemy_left_in_reach()
+    {
+        // Every enemy falls to one arrow. The Archer, which does not move, reaches all but 'e' (the strongest);
+        // after its first arrow on 'c', 'b' is the strongest left in reach, between two weaker ones.
+        var attacks = new Dictionary<char, int> { ['a'] = 4, ['b'] = 8, ['c'] = 20, ['d'] = 4, ['e'] = 40 };
+        using var f = RosterFixture.Create(new[] { "Rabc..e", "d......" }, Units, (c, u) =>
+        {
+            if (c == 'R')
+                u.MovementPoints = 0;
+            else
+                (u.HitPoints, u.AttackFactor) = (10, attacks[c]);
+        });
+        var enemies = attacks.Keys.ToDictionary(c => c, c => f[c]);
+
+        PlayVeteranTurn(f);
+
+        Assert.True(Log.Contains("Ability: Archer uses Double Shot on " + enemies['b'].SceneObject.Name));
+        Assert.Equal(new[] { 'a', 'd', 'e' }, attacks.Keys.Where(c => enemies[c].HitPoints > 0));
     }
 
     [Theory]

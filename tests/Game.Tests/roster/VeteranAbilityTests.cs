@@ -168,6 +168,36 @@ public class VeteranAbilityTests
             Assert.Empty(fighter.Buffs);
     }
 
+    /// <summary>
+    /// What the side plays, in order, and the formations the Lord gives. A strong enemy (attack 40) hurts more
+    /// in the defence formation's absence; the plain one cannot get through the Fighter's defence anyway.
+    /// </summary>
+    [Theory]
+    [InlineData("L.F.a", true, true, "Fighter Lord Attack Defence")]
+    [InlineData("L.F.a", false, true, "Fighter Lord")]
+    [InlineData("L....F...a/..........", true, false, "Attack Fighter Lord Defence")]
+    [InlineData("La", true, true, "Lord")]
+    public void The_lord_turns_to_defence_once_the_blows_are_struck_if_the_enemy_can_hurt_the_side(string layout, bool strong,
+        bool still, string played)
+    {
+        // The Fighter either stands still where the enemy reaches it but it cannot reach the enemy, or walks in
+        // to strike. Alone, the Lord strikes the strong enemy and has no action left for a formation.
+        using var f = RosterFixture.Create(layout.Split('/'), Units, (c, u) =>
+        {
+            if (c == 'a' && strong)
+                (u.HitPoints, u.AttackFactor) = (100, 40);
+            if (c != 'a' && still)
+                u.MovementPoints = 0;
+        });
+
+        PlayVeteranTurn(f);
+
+        var lines = Log.Capture.Select(l => l.Message)
+            .Where(m => m.StartsWith("Playing Unit: ", StringComparison.Ordinal) || m.StartsWith("Ability: Lord uses ", StringComparison.Ordinal))
+            .Select(m => m.Replace("Playing Unit: ", "").Replace("Ability: Lord uses ", "").Replace(" Formation", ""));
+        Assert.Equal(played, string.Join(" ", lines));
+    }
+
     [Fact]
     public void A_knight_with_nothing_to_strike_waits_in_its_defence_stance()
     {

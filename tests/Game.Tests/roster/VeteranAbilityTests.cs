@@ -250,6 +250,30 @@ public class VeteranAbilityTests
         }
     }
 
+    /// <summary>The same boards with the ability spent, and an Impersonator that stays where it is, out of
+    /// reach of the stronger Knight: nobody uses anything.</summary>
+    [Theory]
+    [InlineData("FA.........a", 'A', 0)]
+    [InlineData("FP.........a", 'P', 0)]
+    [InlineData("FB.........a", 'B', 0)]
+    [InlineData("D..........a", 'D', 0)]
+    [InlineData("KI.........a", 'I', 0)]
+    [InlineData("K...I......a", 'I', 1)]
+    public void A_spent_ability_or_one_out_of_reach_is_not_used(string row, char user, int uses)
+    {
+        using var f = RosterFixture.Create(new[] { row, "............" }, Units, (c, u) => u.MovementPoints = c == 'a' ? 3 : 0);
+        var unit = f[user];
+        unit.GetType().GetField("specialUses")!.SetValue(unit, uses);
+        if (row.Contains('F'))
+            f['F'].HitPoints -= 20;
+        if (row.Contains('K'))
+            (f['K'].HitPoints, f['K'].AttackFactor) = (unit.HitPoints + 30, unit.AttackFactor + 10);
+
+        PlayVeteranTurn(f);
+
+        Assert.DoesNotContain(Log.Capture, l => l.Message.StartsWith("Ability: ", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("Ka", true, "Ability: Knight uses Attack Stance")]
     [InlineData("K...a", false, "Ability: Knight uses Defence Stance")]

@@ -96,6 +96,30 @@ public class VeteranAbilityTests
         Assert.Single(Log.Capture, l => l.Message.StartsWith("Ability: Wizard uses Fireball on ", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The fireball against the Wizard's plain blow (attack 36; the fireball's grows with the special rank):
+    /// used on a lone enemy only when it kills, on two when it is worth half as much again as the plain blow.
+    /// </summary>
+    [Theory]
+    [InlineData("W.a", 10, 50, true)]
+    [InlineData("W.a", 10, 200, false)]
+    [InlineData("W.ab", 5, 100, true)]
+    [InlineData("W.ab", 0, 40, false)]
+    public void The_fireball_is_kept_for_a_kill_or_for_several_enemies(string row, int specialRank, int hitPoints, bool used)
+    {
+        using var f = RosterFixture.Create(new[] { row }, Units, (c, u) =>
+        {
+            if (c == 'W')
+                u.MovementPoints = 0;
+            else
+                u.HitPoints = hitPoints;
+        }, specialRank: specialRank);
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(used, Log.Contains("Ability: Wizard uses Fireball on "));
+    }
+
     [Theory]
     [InlineData('M', 30, true)]
     [InlineData('M', 80, false)]

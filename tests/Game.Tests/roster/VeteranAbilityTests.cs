@@ -298,6 +298,24 @@ public class VeteranAbilityTests
         Assert.DoesNotContain(Log.Capture, l => l.Message.StartsWith("Ability: ", StringComparison.Ordinal));
     }
 
+    /// <summary>The Impersonator next to a Knight with more hit points and a different attack (defence the same):
+    /// a copy lasts, so each point of attack counts for several turns against the hit points gained.</summary>
+    [Theory]
+    [InlineData(10, -10, false)]
+    [InlineData(30, -5, true)]
+    public void The_impersonator_copies_a_unit_only_when_the_copy_is_worth_more(int moreHitPoints, int moreAttack, bool copies)
+    {
+        using var f = RosterFixture.Create(new[] { "KI.........a" }, Units, (c, u) => u.MovementPoints = c == 'a' ? 3 : 0);
+        var impersonator = f['I'];
+        var knight = f['K'];
+        (knight.HitPoints, knight.AttackFactor, knight.DefenceFactor) =
+            (impersonator.HitPoints + moreHitPoints, impersonator.AttackFactor + moreAttack, impersonator.DefenceFactor);
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(copies, Log.Contains("Ability: Impersonator uses Impersonate on Knight"));
+    }
+
     [Theory]
     [InlineData("Ka", true, "Ability: Knight uses Attack Stance")]
     [InlineData("K...a", false, "Ability: Knight uses Defence Stance")]

@@ -26,17 +26,21 @@ public class VeteranAbilityTests
     {
         f.Grid.CellGridState = new CellGridStateTurnChanging(f.Grid);
         var turn = new VeteranPlayer().PlayTurn(f.Grid, 0);
+        // A blow writes no log line of its own: where in the log it landed.
+        var blows = new List<int>();
+        foreach (var unit in f.Grid.Units)
+            unit.UnitAttacked += (_, _) => blows.Add(Log.Capture.Count);
         var waits = new List<string>();
         for (int step = 0; f.Grid.CurrentPlayerNumber == 0 && !f.Grid.OneSideLeft(); step++)
         {
             Assert.True(step < 1000, "the turn never ended");
             int logged = Log.Capture.Count;
+            blows.Clear();
             bool more = turn.MoveNext();
             Assert.False(f.Grid.CellGridState is CellGridStateUnitSelected or CellGridStateUnitSelectedAlly or CellGridStateUnitSelectedAll,
                 "an input state was installed: " + f.Grid.CellGridState?.GetType().Name);
             bool pause = more && turn.Current is WaitSeconds;
-            var announced = Log.Capture.Skip(logged).Select(l => l.Message).Where(m => m.StartsWith("Ability: ", StringComparison.Ordinal)).ToList();
-            Assert.True(announced.Count <= (pause ? 1 : 0), "no pause after: " + string.Join(", ", announced));
+            AssertPausedAfterAbility(Happened(logged, blows), pause);
             if (!more)
                 break;
             waits.Add(pause ? "pause" : "frame");
@@ -44,6 +48,34 @@ public class VeteranAbilityTests
             f.Host.Step(1, 0.1f);
         }
         return waits;
+    }
+
+    /// <summary>The step's log lines from <paramref name="logged"/> on, with "blow" where each blow landed.</summary>
+    private static List<string> Happened(int logged, List<int> blows)
+    {
+        var events = new List<string>();
+        for (int i = logged; i <= Log.Capture.Count; i++)
+        {
+            events.AddRange(blows.Where(b => b == i).Select(_ => "blow"));
+            if (i < Log.Capture.Count)
+                events.Add(Log.Capture[i].Message);
+        }
+        return events;
+    }
+
+    /// <summary>An ability ends its step with a pause: after it come only its own effects (its blows, when it
+    /// strikes), no other ability, no other blow and no other unit's play.</summary>
+    private static void AssertPausedAfterAbility(List<string> events, bool pause)
+    {
+        int at = events.FindIndex(e => e.StartsWith("Ability: ", StringComparison.Ordinal));
+        if (at < 0)
+            return;
+        var ability = events[at];
+        Assert.True(pause, "no pause after: " + ability);
+        bool strikes = new[] { " uses Strong Attack", " uses Fireball", " uses Double Shot" }.Any(a => ability.Contains(a, StringComparison.Ordinal));
+        var after = events.Skip(at + 1).Where(e => e.StartsWith("Ability: ", StringComparison.Ordinal)
+            || e.StartsWith("Playing Unit: ", StringComparison.Ordinal) || (e == "blow" && !strikes));
+        Assert.True(!after.Any(), "no pause between " + ability + " and " + after.FirstOrDefault());
     }
 
     [Theory]

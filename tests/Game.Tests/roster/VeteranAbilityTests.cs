@@ -78,6 +78,11 @@ public class VeteranAbilityTests
         Assert.True(!after.Any(), "no pause between " + ability + " and " + after.FirstOrDefault());
     }
 
+    /// <summary>The units played and the Lord's formations, in order: "Attack Fighter Lord Defence".</summary>
+    private static string PlaysAndFormations() => string.Join(" ", Log.Capture.Select(l => l.Message)
+        .Where(m => m.StartsWith("Playing Unit: ", StringComparison.Ordinal) || m.StartsWith("Ability: Lord uses ", StringComparison.Ordinal))
+        .Select(m => m.Replace("Playing Unit: ", "").Replace("Ability: Lord uses ", "").Replace(" Formation", "")));
+
     [Theory]
     [InlineData("F...a", "frame")]
     [InlineData("Fa...", "pause")]
@@ -248,10 +253,32 @@ public class VeteranAbilityTests
 
         PlayVeteranTurn(f);
 
-        var lines = Log.Capture.Select(l => l.Message)
-            .Where(m => m.StartsWith("Playing Unit: ", StringComparison.Ordinal) || m.StartsWith("Ability: Lord uses ", StringComparison.Ordinal))
-            .Select(m => m.Replace("Playing Unit: ", "").Replace("Ability: Lord uses ", "").Replace(" Formation", ""));
-        Assert.Equal(played, string.Join(" ", lines));
+        Assert.Equal(played, PlaysAndFormations());
+    }
+
+    /// <summary>
+    /// The Fighter can walk up to the weak enemy 'a' and strike it; 'b' (attack 14, range 3) reaches the Fighter
+    /// where it stands but cannot be reached. With one action, 'b''s blow is not worth the defence, and the
+    /// Lord gives the attack formation for the Fighter's blow; with two it is, and the Lord holds back. Once
+    /// the Fighter has walked out of 'b''s reach, no formation pays.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "Attack Fighter Lord")]
+    [InlineData(2, "Fighter Lord")]
+    public void The_lord_weighs_the_attack_formation_against_the_blows_a_far_enemy_can_strike_next_turn(int actions, string played)
+    {
+        using var f = RosterFixture.Create(new[] { "L....F...a", "..........", "..........", "..........", "..........", ".....b...." },
+            Units, (c, u) =>
+            {
+                if (c == 'a')
+                    u.HitPoints = 100;
+                if (c == 'b')
+                    (u.HitPoints, u.AttackFactor, u.ActionPoints, u.AttackRange) = (100, 14, actions, 3);
+            });
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(played, PlaysAndFormations());
     }
 
     [Fact]

@@ -204,6 +204,22 @@ public class VeteranAbilityTests
         Assert.Equal(new[] { 'a', 'd', 'e' }, attacks.Keys.Where(c => enemies[c].HitPoints > 0));
     }
 
+    /// <summary>The Archer's arrows take 18 and 14: the second is spent on what is left of the enemy only when it
+    /// kills or leaves at most 15 % of the enemy's full hit points (6 of 40).</summary>
+    [Theory]
+    [InlineData(30, 40, true)]
+    [InlineData(38, 40, true)]
+    [InlineData(39, 40, false)]
+    public void The_second_arrow_is_kept_for_an_enemy_it_kills_or_nearly_kills(int hitPoints, int total, bool used)
+    {
+        using var f = RosterFixture.Create(new[] { "R.a" }, Units, (c, u) => u.MovementPoints = c == 'R' ? 0 : u.MovementPoints);
+        (f['a'].TotalHitPoints, f['a'].HitPoints) = (total, hitPoints);
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(used, Log.Contains("uses Double Shot"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -158,6 +158,18 @@ public class VeteranTurnTests
         Assert.True(ranged.Cell!.GetDistance(enemy.Cell!) > front.Cell!.GetDistance(enemy.Cell!));
     }
 
+    [Fact]
+    public void A_ranged_unit_without_a_front_line_still_closes_in()
+    {
+        var f = Veteran(new[] { "0..........1" }, u => u.AttackRange = u.PlayerNumber == 0 ? 2 : 1);
+        var ranged = f.UnitAt(0, 0);
+        var enemyCell = f.Cell(11, 0);
+
+        PlayOwnTurn(f);
+
+        Assert.True(ranged.Cell!.GetDistance(enemyCell) < 11, "stayed " + ranged.Cell.GetDistance(enemyCell) + " cells away");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

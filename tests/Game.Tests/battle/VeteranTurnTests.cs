@@ -140,6 +140,23 @@ public class VeteranTurnTests
     }
 
     [Fact]
+    public void It_kills_a_dangerous_enemy_from_where_it_stands_rather_than_walk_for_nothing()
+    {
+        // The enemy next to ours falls to one blow; until it falls it hits as hard as ours has hit points.
+        var f = Veteran(new[] { "01..", "...." }, u =>
+        {
+            if (u.PlayerNumber == 1)
+                (u.HitPoints, u.AttackFactor) = (3, 10);
+        });
+        var unit = f.UnitAt(0, 0);
+
+        PlayOwnTurn(f);
+
+        Assert.True(f.Grid.OneSideLeft());
+        Assert.Same(f.Cell(0, 0), unit.Cell);
+    }
+
+    [Fact]
     public void A_ranged_unit_keeps_behind_the_front_line()
     {
         // The archer starts two cells ahead of the front; walking on, it would lead.

@@ -114,6 +114,21 @@ public class VeteranAbilityTests
     }
 
     [Fact]
+    public void A_lone_wounded_healer_walks_on_and_mends_itself_where_it_stops()
+    {
+        using var f = RosterFixture.Create(new[] { "A..........a" }, Units);
+        var acolyte = f['A'];
+        acolyte.HitPoints -= 20;
+        int hitPoints = acolyte.HitPoints;
+
+        PlayVeteranTurn(f);
+
+        Assert.True(Log.Contains("Ability: Acolyte uses Heal on Acolyte"));
+        Assert.True(acolyte.HitPoints > hitPoints);
+        Assert.Equal(3, acolyte.Cell!.GetDistance(f.Cell(0, 0)));
+    }
+
+    [Fact]
     public void The_fireball_goes_where_it_hits_most_enemies()
     {
         // A lone enemy two cells to the left, and a group of three whose nearest member is two cells to the right.

@@ -328,11 +328,13 @@ public class VeteranAbilityTests
 
     /// <summary>
     /// Each ability the veteran uses without a target list of its own, far from the enemy so that no blow
-    /// competes: the log line that reports it, word for word, and what it changed on the board.
+    /// competes (the Bard's lasting gain also before a blow on a weak enemy next to it): the log line that
+    /// reports it, word for word, and what it changed on the board.
     /// </summary>
     [Theory]
     [InlineData("FB.........a", 'B', "Ability: Bishop uses Heal All")]
     [InlineData("D..........a", 'D', "Ability: Bard uses Self Buff")]
+    [InlineData("Da..........", 'D', "Ability: Bard uses Self Buff")]
     [InlineData("KI.........a", 'I', "Ability: Impersonator uses Impersonate on Knight")]
     public void Abilities_used_on_the_veterans_own_side_are_announced_and_take_effect(string row, char user, string line)
     {

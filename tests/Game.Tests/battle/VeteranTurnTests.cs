@@ -100,22 +100,27 @@ public class VeteranTurnTests
         }
     }
 
-    [Fact]
-    public void A_unit_that_starts_in_reach_of_an_enemy_it_cannot_beat_steps_out_of_it()
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void A_unit_in_reach_of_a_hard_hitting_enemy_stays_to_strike_only_when_its_blow_gets_through(int enemyDefence, bool strikes)
     {
-        // The enemy reaches four cells, hits almost as hard as ours has hit points and shrugs off its blows; ours,
-        // in the top left corner, can walk three cells, and downwards it gets out of reach.
+        // The enemy reaches four cells and hits almost as hard as ours has hit points (9 of 10); ours, in the
+        // top left corner, can walk three cells, and downwards it gets out of reach. It stays to strike only
+        // when its blow gets through the enemy's defence in full.
         var f = Veteran(new[] { "0..1....", "........", "........", "........" }, u =>
         {
             if (u.PlayerNumber == 1)
-                (u.HitPoints, u.AttackFactor, u.DefenceFactor) = (100, 9, 3);
+                (u.HitPoints, u.AttackFactor, u.DefenceFactor) = (100, 9, enemyDefence);
         });
         var unit = f.UnitAt(0, 0);
-        var enemyCell = f.Cell(3, 0);
+        var enemy = f.UnitAt(3, 0);
 
         PlayOwnTurn(f);
 
-        Assert.True(unit.Cell!.GetDistance(enemyCell) > 4, "stopped " + unit.Cell.GetDistance(enemyCell) + " cells away");
+        Assert.Equal(strikes, enemy.HitPoints < 100);
+        Assert.Equal(!strikes, unit.Cell!.GetDistance(enemy.Cell!) > 4);
     }
 
     [Theory]

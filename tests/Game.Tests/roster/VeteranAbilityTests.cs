@@ -313,6 +313,19 @@ public class VeteranAbilityTests
     }
 
     [Fact]
+    public void A_lord_that_walks_into_the_enemy_s_reach_turns_to_defence_when_it_gets_there()
+    {
+        // The enemy gets 2 through the Lord's defence: the Lord walks on into its reach, where the defence pays.
+        using var f = RosterFixture.Create(new[] { "L......a" }, Units);
+        (f['a'].HitPoints, f['a'].AttackFactor) = (100, f['L'].DefenceFactor + 2);
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal("Lord Attack Defence", PlaysAndFormations());
+        Assert.Equal(4, f['L'].Cell!.GetDistance(f['a'].Cell!));
+    }
+
+    [Fact]
     public void A_knight_with_nothing_to_strike_waits_in_its_defence_stance()
     {
         // The enemy reaches the Knight's cell next turn; the Knight cannot reach it now.

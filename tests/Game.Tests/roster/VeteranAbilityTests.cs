@@ -10,7 +10,7 @@ public class VeteranAbilityTests
     private static readonly Dictionary<char, (string, int)> Units = new()
     {
         ['A'] = ("Acolyte", 0), ['F'] = ("Fighter", 0), ['R'] = ("Archer", 0), ['M'] = ("Mage", 0),
-        ['W'] = ("Wizard", 0), ['L'] = ("Lord", 0), ['K'] = ("Knight", 0),
+        ['W'] = ("Wizard", 0), ['L'] = ("Lord", 0), ['N'] = ("Lord", 0), ['K'] = ("Knight", 0),
         ['B'] = ("Bishop", 0), ['D'] = ("Bard", 0), ['I'] = ("Impersonator", 0), ['T'] = ("Thespian", 0),
         ['G'] = ("Archmage", 0), ['P'] = ("Priest", 0),
         ['a'] = ("Enemy", 1), ['b'] = ("Enemy", 1), ['c'] = ("Enemy", 1), ['d'] = ("Enemy", 1), ['e'] = ("Enemy", 1),
@@ -312,17 +312,24 @@ public class VeteranAbilityTests
         Assert.Equal(played, PlaysAndFormations());
     }
 
-    [Fact]
-    public void A_lord_that_walks_into_the_enemy_s_reach_turns_to_defence_when_it_gets_there()
+    /// <summary>
+    /// The enemy gets 2 through a Lord's defence: the Lord walks on into its reach, where the defence pays.
+    /// With a second Lord 'N' next to the enemy, which strikes first and so has no action left for the
+    /// formation, the other Lord gives the defence after its walk.
+    /// </summary>
+    [Theory]
+    [InlineData("L......a/........", "Lord Attack Defence")]
+    [InlineData("......Na/L.......", "Lord Lord Attack Defence")]
+    public void A_lord_that_walks_into_the_enemy_s_reach_turns_to_defence_when_it_gets_there(string layout, string played)
     {
-        // The enemy gets 2 through the Lord's defence: the Lord walks on into its reach, where the defence pays.
-        using var f = RosterFixture.Create(new[] { "L......a" }, Units);
+        using var f = RosterFixture.Create(layout.Split('/'), Units);
         (f['a'].HitPoints, f['a'].AttackFactor) = (100, f['L'].DefenceFactor + 2);
 
         PlayVeteranTurn(f);
 
-        Assert.Equal("Lord Attack Defence", PlaysAndFormations());
-        Assert.Equal(4, f['L'].Cell!.GetDistance(f['a'].Cell!));
+        Assert.Equal(played, PlaysAndFormations());
+        if (!layout.Contains('N'))
+            Assert.Equal(4, f['L'].Cell!.GetDistance(f['a'].Cell!));
     }
 
     [Fact]

@@ -28,6 +28,24 @@ public class VeteranBoardTests
         Assert.Equal(approach, board.Approach(f.Cell(x, y)));
     }
 
+    /// <summary>The enemy at (0,1) can only leave its cell through the corner (0,0), the first cell of the board:
+    /// the walk, the reach and the way to it all pass there.</summary>
+    [Theory]
+    [InlineData(0, 0, true, 1)]
+    [InlineData(3, 0, true, 4)]
+    [InlineData(2, 1, true, 4)]
+    [InlineData(3, 1, false, 5)]
+    public void The_walk_and_the_way_go_through_the_first_cell_of_the_board(int x, int y, bool threatened, int approach)
+    {
+        var f = BattleFixture.Create(["....", "1#.."]).Start();
+        var enemy = f.UnitAt(0, 1);
+
+        var board = new VeteranBoard(f.Grid, 0);
+
+        Assert.Equal(threatened, board.Threatens(enemy, f.Cell(x, y)));
+        Assert.Equal(approach, board.Approach(f.Cell(x, y)));
+    }
+
     [Fact]
     public void A_fallen_enemy_drops_out_and_the_way_is_measured_to_the_one_left()
     {

@@ -60,4 +60,23 @@ public class VeteranMemoryTests
         Assert.Equal(new[] { false, true, true, true }, cells.Select(c => memory.StoodOn(unit, c)));
         Assert.False(memory.StoodOn(f.UnitAt(3, 2), cells[3]), "a unit never seen stood nowhere");
     }
+
+    [Theory]
+    [InlineData("01..", 0)]
+    [InlineData("0..1", 1)]
+    public void A_turn_in_which_the_side_strikes_is_not_a_quiet_one(string row, int quiet)
+    {
+        // Neither side moves: ours strikes only when it stands next to the enemy.
+        var f = BattleFixture.Create([row], stats: u => u.MovementPoints = 0).Start();
+        var memory = new VeteranMemory();
+        var turn = new VeteranTurn(f.Grid, 0, memory).Play();
+
+        for (int step = 0; turn.MoveNext(); step++)
+        {
+            Assert.True(step < 1000, "the turn never ended");
+            f.Host.Step(1, 0.1f);
+        }
+
+        Assert.Equal(quiet, memory.QuietTurns);
+    }
 }

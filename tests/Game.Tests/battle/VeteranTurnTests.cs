@@ -100,6 +100,67 @@ public class VeteranTurnTests
         }
     }
 
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void A_unit_in_reach_of_a_hard_hitting_enemy_stays_to_strike_only_when_its_blow_gets_through(int enemyDefence, bool strikes)
+    {
+        // The enemy reaches four cells and hits almost as hard as ours has hit points (9 of 10); ours, in the
+        // top left corner, can walk three cells, and downwards it gets out of reach. It stays to strike only
+        // when its blow gets through the enemy's defence in full.
+        var f = Veteran(new[] { "0..1....", "........", "........", "........" }, u =>
+        {
+            if (u.PlayerNumber == 1)
+                (u.HitPoints, u.AttackFactor, u.DefenceFactor) = (100, 9, enemyDefence);
+        });
+        var unit = f.UnitAt(0, 0);
+        var enemy = f.UnitAt(3, 0);
+
+        PlayOwnTurn(f);
+
+        Assert.Equal(strikes, enemy.HitPoints < 100);
+        Assert.Equal(!strikes, unit.Cell!.GetDistance(enemy.Cell!) > 4);
+    }
+
+    [Theory]
+    [InlineData("101", 2)]
+    [InlineData("10.....1", 1)]
+    public void With_a_second_action_it_strikes_again_from_where_it_stands_while_an_enemy_is_in_reach(string row, int falls)
+    {
+        // Ours does not move and has two actions; every enemy falls to one blow, the far one is out of reach.
+        var f = Veteran(new[] { row }, u =>
+        {
+            if (u.PlayerNumber == 0)
+                (u.ActionPoints, u.MovementPoints) = (2, 0);
+            else
+                u.HitPoints = 3;
+        });
+        int enemies = f.Grid.Units.Count(u => u.PlayerNumber == 1);
+
+        PlayOwnTurn(f);
+
+        Assert.Equal(enemies - falls, f.Grid.Units.Count(u => u.PlayerNumber == 1));
+        Assert.All(f.Grid.Units.Where(u => u.PlayerNumber == 1), u => Assert.Equal(3, u.HitPoints));
+    }
+
+    [Fact]
+    public void It_kills_a_dangerous_enemy_from_where_it_stands_rather_than_walk_for_nothing()
+    {
+        // The enemy next to ours falls to one blow; until it falls it hits as hard as ours has hit points.
+        var f = Veteran(new[] { "01..", "...." }, u =>
+        {
+            if (u.PlayerNumber == 1)
+                (u.HitPoints, u.AttackFactor) = (3, 10);
+        });
+        var unit = f.UnitAt(0, 0);
+
+        PlayOwnTurn(f);
+
+        Assert.True(f.Grid.OneSideLeft());
+        Assert.Same(f.Cell(0, 0), unit.Cell);
+    }
+
     [Fact]
     public void A_ranged_unit_keeps_behind_the_front_line()
     {
@@ -117,6 +178,18 @@ public class VeteranTurnTests
 
         Assert.NotSame(f.Cell(0, 0), front.Cell);
         Assert.True(ranged.Cell!.GetDistance(enemy.Cell!) > front.Cell!.GetDistance(enemy.Cell!));
+    }
+
+    [Fact]
+    public void A_ranged_unit_without_a_front_line_still_closes_in()
+    {
+        var f = Veteran(new[] { "0..........1" }, u => u.AttackRange = u.PlayerNumber == 0 ? 2 : 1);
+        var ranged = f.UnitAt(0, 0);
+        var enemyCell = f.Cell(11, 0);
+
+        PlayOwnTurn(f);
+
+        Assert.True(ranged.Cell!.GetDistance(enemyCell) < 11, "stayed " + ranged.Cell.GetDistance(enemyCell) + " cells away");
     }
 
     [Theory]

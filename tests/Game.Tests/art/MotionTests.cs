@@ -90,7 +90,7 @@ public sealed class MotionTests : IDisposable
         Assert.Equal(flipped, renderer.FlipX);
         var marker = target.SceneObject.Find("Marker")!.GetComponent<SpriteRenderer>()!;
         Assert.True(marker.Color.R > 0.9f && marker.Color.A > 0.4f, $"glow {marker.Color}");
-        Assert.Same(Silhouettes.Of(hit[0]), marker.Sprite);
+        Assert.Same(Silhouettes.Of(hit[0]), Assert.IsType<Sprite>(marker.Sprite));
         Assert.Equal(renderer.FlipX, marker.FlipX);
 
         _board.Host.Step(8, Frame);
@@ -101,11 +101,24 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
+    public void A_silhouette_is_the_picture_s_shape_in_light_steel_made_once()
+    {
+        // Two pixels: a half-transparent one and a clear one.
+        var picture = new Sprite("Dot", 2, 1, [10, 20, 30, 128, 40, 50, 60, 0]);
+        var shape = Silhouettes.Of(picture);
+        Assert.Equal(new byte[] { 0xee, 0xf1, 0xf5, 255, 0, 0, 0, 0 }, shape.Pixels);
+        Assert.Equal((2, 1, picture.PixelsPerUnit), (shape.Width, shape.Height, shape.PixelsPerUnit));
+        Assert.Same(shape, Silhouettes.Of(picture));
+        Assert.NotSame(shape, Silhouettes.Of(new Sprite("Dot", 2, 1, [10, 20, 30, 128, 40, 50, 60, 0])));
+    }
+
+    [Fact]
     public void A_shot_flies_from_the_archer_to_its_target_within_the_lunge_and_leaves_no_object_behind()
     {
         var archer = Place("Preset/Units/Archer", 0, 1);
         var target = Place("Preset/Enemies/Rat", 3, 1);
         target.HitPoints = 1000;
+        _board.Host.Step(20, Frame);
 
         archer.DealDamage(target);
         var shot = Assert.Single(SceneObject.FindObjectsOfType<Projectile>());
@@ -138,36 +151,108 @@ public sealed class MotionTests : IDisposable
         }
     }
 
+    // The way a shot flies picks its picture: east, north-east, north, south-east, south, the western ones
+    // mirrored; a shot drawn as a loop plays its frames whichever way it flies (direction -1).
+    [Theory]
+    [InlineData("Preset/Effects/Arrow", 2f, 0f, 0, false)]
+    [InlineData("Preset/Effects/Arrow", 2f, 0.7f, 0, false)]
+    [InlineData("Preset/Effects/Arrow", 2f, -0.7f, 0, false)]
+    [InlineData("Preset/Effects/Arrow", 2f, 0.9f, 1, false)]
+    [InlineData("Preset/Effects/Arrow", 2f, 1.5f, 1, false)]
+    [InlineData("Preset/Effects/Arrow", 0.5f, 2f, 2, false)]
+    [InlineData("Preset/Effects/Arrow", 2f, -1.5f, 3, false)]
+    [InlineData("Preset/Effects/Arrow", 0.5f, -2f, 4, false)]
+    [InlineData("Preset/Effects/Arrow", -2f, 0f, 0, true)]
+    [InlineData("Preset/Effects/Arrow", -2f, 1.5f, 1, true)]
+    [InlineData("Preset/Effects/Arrow", -0.5f, -2f, 4, true)]
+    [InlineData("Preset/Effects/Bolt", -2f, 1f, -1, false)]
+    public void A_shot_leaves_the_attacker_faces_its_way_lands_on_the_target_bursts_and_is_gone(string template, float dx, float dz, int direction, bool mirrored)
+    {
+        var from = Place("Preset/Units/Archer", 2, 1);
+        var to = Place("Preset/Enemies/Rat", 4, 1);
+        from.Transform.Position = new Vector3(1, 0.5f, 1);
+        to.Transform.Position = from.Transform.Position + new Vector3(dx, 0, dz);
+        _board.Host.Step(20, Frame);
+
+        var shot = Projectile.Launch(Content.Load<SceneObject>(template)!, from, to)!;
+        var view = shot.GetComponent<SpriteRenderer>()!;
+        var up = new Vector3(0, 0, shot.height);
+        Assert.False(view.Enabled, "the shot shows before the strike");
+        var flying = new HashSet<Sprite>();
+        var bursting = new List<Sprite>();
+        Vector3? first = null;
+        for (float t = Frame; t < shot.Lifetime - Frame / 2; t += Frame)
+        {
+            _board.Host.Step(1, Frame);
+            Assert.False(shot.SceneObject.IsDestroyed, $"the shot is gone {t} s into its {shot.Lifetime} s");
+            Assert.Equal(t >= shot.delay, view.Enabled);
+            if (!view.Enabled)
+                continue;
+            first ??= shot.Transform.Position;
+            if (t < shot.delay + shot.flight - Frame / 2)
+            {
+                flying.Add(view.Sprite!);
+                Assert.Equal(mirrored, view.FlipX);
+            }
+            else if (t > shot.delay + shot.flight + Frame / 2)
+            {
+                Assert.Equal(to.Transform.Position + up, shot.Transform.Position);
+                Assert.False(view.FlipX);
+                if (!bursting.Contains(view.Sprite!)) bursting.Add(view.Sprite!);
+            }
+        }
+        // From beside the attacker, one picture for its way or the whole loop, then the burst in order.
+        Assert.True(Vector3.Distance(first!.Value, from.Transform.Position + up) < 0.25f, $"the shot starts at {first}");
+        Assert.Equal(direction >= 0 ? new[] { shot.directions[direction] } : shot.frames.ToArray(), flying.OrderBy(f => shot.frames.IndexOf(f)));
+        Assert.Equal(shot.impact, bursting);
+        _board.Host.Step(2, Frame);
+        Assert.True(shot.SceneObject.IsDestroyed);
+    }
+
     [Fact]
     public void A_fallen_unit_goes_at_once_and_its_fall_plays_where_it_stood_then_its_mark_fades()
     {
-        var knight = Place("Preset/UnitsRank2/Knight", 1, 1);
+        var knight = Place("Preset/UnitsRank2/Knight", 3, 1);
         var rat = Place("Preset/Enemies/Rat", 2, 1);
         var cell = rat.Cell!;
         var stood = rat.Transform.Position;
         rat.HitPoints = 1;
+        var tint = new Rgba(0.5f, 0.6f, 0.7f, 1);
+        rat.GetComponent<SpriteRenderer>()!.Color = tint;
+        var ratStand = rat.SceneObject.Find("Base")!.GetComponent<SpriteRenderer>()!.Sprite;
+        // Not at the clock's start, so the fall's own clock counts from its launch.
+        _board.Host.Step(20, Frame);
 
         knight.DealDamage(rat);
         // The rules as before: the cell is free at once and the unit is gone after this frame.
         Assert.False(cell.IsTaken);
+        bool flipped = rat.GetComponent<SpriteRenderer>()!.FlipX;
         _board.Host.Step(1, Frame);
         Assert.True(rat.SceneObject.IsDestroyed);
 
         var fall = Assert.Single(SceneObject.FindObjectsOfType<DeathEffect>());
         Assert.Equal(stood, fall.Transform.Position);
         var body = fall.GetComponent<SpriteRenderer>()!;
+        var stand = fall.SceneObject.Find("Stand")!.GetComponent<SpriteRenderer>()!;
         var mark = fall.SceneObject.Find("Mark")!.GetComponent<SpriteRenderer>()!;
+        // Facing, tint and stand as the unit had them when it fell.
+        Assert.Equal(flipped, body.FlipX);
+        Assert.Equal((tint.R, tint.G, tint.B), (body.Color.R, body.Color.G, body.Color.B));
+        Assert.Same(ratStand, stand.Sprite);
         var frames = new List<Sprite>();
-        float markPeak = 0, markLast = 1;
+        float markPeak = 0, markLast = 1, bodyLast = 1, standLast = 1;
         for (float t = 0; t < fall.Lifetime - 0.05f; t += Frame)
         {
+            Assert.False(fall.SceneObject.IsDestroyed, $"the fall ends {t} s into its {fall.Lifetime} s");
             _board.Host.Step(1, Frame);
             if (body.Color.A > 0 && !frames.Contains(body.Sprite!)) frames.Add(body.Sprite!);
             markPeak = Math.Max(markPeak, mark.Color.A);
-            markLast = mark.Color.A;
+            (markLast, bodyLast, standLast) = (mark.Color.A, body.Color.A, stand.Color.A);
         }
         Assert.Equal(Animator(knight).deathArray.Count, Content.Load<SceneObject>("Preset/Enemies/Rat")!.GetComponent<SpriteAnimator>()!.deathArray.Count);
         Assert.Equal(Content.Load<SceneObject>("Preset/Enemies/Rat")!.GetComponent<SpriteAnimator>()!.deathArray, frames);
+        // The body and its stand have faded out; the mark peaked and is fading.
+        Assert.True(bodyLast < 0.01f && standLast < 0.01f, $"the body ends at {bodyLast}, the stand at {standLast}");
         Assert.True(markPeak > 0.9f && markLast < 0.2f, $"the mark peaks at {markPeak} and ends at {markLast}");
         _board.Host.Step(10, Frame);
         Assert.Empty(SceneObject.FindObjectsOfType<DeathEffect>());

@@ -57,6 +57,7 @@ public sealed class MotionTests : IDisposable
         var target = Place(targetPath, 2, 1);
         int before = target.HitPoints;
         var frames = Animator(attacker).attackArray;
+        _board.Host.Step(20, Frame);
 
         attacker.DealDamage(target);
         Assert.True(target.HitPoints < before, "the damage waits for the animation");
@@ -81,6 +82,7 @@ public sealed class MotionTests : IDisposable
         var target = Place("Preset/Enemies/Spider", 1, 1);
         var attacker = Place("Preset/Units/Rogue", attackerColumn, 1);
         var hit = Animator(target).hitArray;
+        _board.Host.Step(20, Frame);
 
         target.Defend(attacker, 5, false);
         _board.Host.Step(1, Frame);
@@ -286,6 +288,58 @@ public sealed class MotionTests : IDisposable
         _board.Host.Step(1, Frame);
         Assert.False(renderer.FlipX);
         Assert.Contains(renderer.Sprite!, Animator(unit).frameArray);
+    }
+
+    [Fact]
+    public void A_walk_that_turns_faces_each_way_it_goes_and_keeps_its_facing_on_a_step_straight_down()
+    {
+        var unit = Place("Preset/Units/Rogue", 2, 1);
+        var renderer = unit.GetComponent<SpriteRenderer>()!;
+        var end = _board.CellAt(2, 0);
+        // Right, down, then left, to the cell below where it stood.
+        unit.Move(end, [end, _board.CellAt(3, 0), _board.CellAt(3, 1)]);
+        // The picture follows the step the frame before, so a turn shows one frame late.
+        var facing = new List<(float X, bool Left)>();
+        float before = 0;
+        for (int frames = 0; unit.isMoving && frames < 300; frames++)
+        {
+            float x = unit.Transform.Position.X;
+            _board.Host.Step(1, Frame);
+            float dx = unit.Transform.Position.X - x;
+            bool across = MathF.Abs(dx) > 1e-3f, wasAcross = MathF.Abs(before) > 1e-3f;
+            if (unit.isMoving && across && wasAcross && dx > 0 == before > 0)
+                facing.Add((dx, renderer.FlipX));
+            else if (unit.isMoving && !across && !wasAcross && facing.Count > 0)
+                Assert.Equal(facing[^1].Left, renderer.FlipX);
+            before = dx;
+        }
+        Assert.Contains(facing, f => f.X > 0);
+        Assert.Contains(facing, f => f.X < 0);
+        Assert.All(facing, f => Assert.Equal(f.X < 0, f.Left));
+
+        // Standing, it faces as drawn; the next walk faces its way from its first frame.
+        _board.Host.Step(5, Frame);
+        Assert.False(renderer.FlipX);
+        var back = _board.CellAt(1, 0);
+        unit.MovementPoints = unit.TotalMovementPoints;
+        unit.Move(back, [back]);
+        _board.Host.Step(1, Frame);
+        Assert.True(unit.isMoving);
+        Assert.True(renderer.FlipX);
+    }
+
+    [Fact]
+    public void A_unit_raised_in_rank_stands_on_its_rank_s_stand()
+    {
+        var unit = Place("Preset/Units/Fighter", 1, 1);
+        var stand = unit.SceneObject.Find("Base")!.GetComponent<SpriteRenderer>()!;
+        _board.Host.Step(1, Frame);
+        Assert.Same(Animator(unit).RankSprite(1), stand.Sprite);
+
+        unit.Rank = 3;
+        _board.Host.Step(1, Frame);
+        Assert.NotSame(Animator(unit).RankSprite(1), Animator(unit).RankSprite(3));
+        Assert.Same(Animator(unit).RankSprite(3), stand.Sprite);
     }
 
     [Fact]

@@ -75,12 +75,15 @@ public sealed class MotionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, true)]
-    [InlineData(0, false)]
-    public void A_hit_flashes_knocks_back_and_faces_the_attacker_while_the_marker_glows_in_the_figure_s_shape(int attackerColumn, bool flipped)
+    [InlineData("Preset/Enemies/Spider", 2, 1, true)]
+    [InlineData("Preset/Enemies/Spider", 0, 1, false)]
+    [InlineData("Preset/Units/Fighter", 0, 1, true)]
+    [InlineData("Preset/Units/Fighter", 1, 0, false)]
+    public void A_hit_flashes_knocks_back_and_faces_the_attacker_while_the_marker_glows_in_the_figure_s_shape(string targetPath, int attackerColumn, int attackerRow, bool flipped)
     {
-        var target = Place("Preset/Enemies/Spider", 1, 1);
-        var attacker = Place("Preset/Units/Rogue", attackerColumn, 1);
+        // Hit from straight below, a unit keeps facing as drawn.
+        var target = Place(targetPath, 1, 1);
+        var attacker = Place("Preset/Units/Rogue", attackerColumn, attackerRow);
         var hit = Animator(target).hitArray;
         _board.Host.Step(20, Frame);
 
@@ -88,7 +91,7 @@ public sealed class MotionTests : IDisposable
         _board.Host.Step(1, Frame);
         var renderer = target.GetComponent<SpriteRenderer>()!;
         Assert.Same(hit[0], renderer.Sprite);
-        // Enemies are drawn facing left; facing an attacker on the right mirrors the picture.
+        // Enemies are drawn facing left, player units right; facing an attacker on the other side mirrors the picture.
         Assert.Equal(flipped, renderer.FlipX);
         var marker = target.SceneObject.Find("Marker")!.GetComponent<SpriteRenderer>()!;
         Assert.True(marker.Color.R > 0.9f && marker.Color.A > 0.4f, $"glow {marker.Color}");
@@ -229,6 +232,7 @@ public sealed class MotionTests : IDisposable
         // The rules as before: the cell is free at once and the unit is gone after this frame.
         Assert.False(cell.IsTaken);
         bool flipped = rat.GetComponent<SpriteRenderer>()!.FlipX;
+        Assert.True(flipped, "a rat hit from the right faces right");
         _board.Host.Step(1, Frame);
         Assert.True(rat.SceneObject.IsDestroyed);
 
@@ -241,6 +245,7 @@ public sealed class MotionTests : IDisposable
         Assert.Equal(flipped, body.FlipX);
         Assert.Equal((tint.R, tint.G, tint.B), (body.Color.R, body.Color.G, body.Color.B));
         Assert.Same(ratStand, stand.Sprite);
+        Assert.True(mark.Color.A < 0.01f, $"the mark shows under the falling body at {mark.Color.A}");
         var frames = new List<Sprite>();
         float markPeak = 0, markLast = 1, bodyLast = 1, standLast = 1;
         for (float t = 0; t < fall.Lifetime - 0.05f; t += Frame)
@@ -326,6 +331,18 @@ public sealed class MotionTests : IDisposable
         _board.Host.Step(1, Frame);
         Assert.True(unit.isMoving);
         Assert.True(renderer.FlipX);
+
+        // Straight down after standing: facing as drawn throughout.
+        while (unit.isMoving) _board.Host.Step(1, Frame);
+        _board.Host.Step(5, Frame);
+        var below = _board.CellAt(1, 1);
+        unit.MovementPoints = unit.TotalMovementPoints;
+        unit.Move(below, [below]);
+        for (int frames = 0; unit.isMoving && frames < 300; frames++)
+        {
+            _board.Host.Step(1, Frame);
+            Assert.False(renderer.FlipX);
+        }
     }
 
     [Fact]
@@ -348,6 +365,7 @@ public sealed class MotionTests : IDisposable
         var knight = (Knight)Place("Preset/UnitsRank2/Knight", 1, 1);
         var healer = Place("Preset/Units/Acolyte", 2, 1);
         knight.HitPoints -= 10;
+        _board.Host.Step(20, Frame);
 
         RosterRules.Heal(healer, knight);
         var heal = Assert.Single(SceneObject.FindObjectsOfType<Sparkles>());

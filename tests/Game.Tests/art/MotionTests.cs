@@ -165,6 +165,7 @@ public sealed class MotionTests : IDisposable
     [InlineData("Preset/Effects/Arrow", 2f, 0.9f, 1, false)]
     [InlineData("Preset/Effects/Arrow", 2f, 1.5f, 1, false)]
     [InlineData("Preset/Effects/Arrow", 0.5f, 2f, 2, false)]
+    [InlineData("Preset/Effects/Arrow", 0f, 2f, 2, false)]
     [InlineData("Preset/Effects/Arrow", 2f, -1.5f, 3, false)]
     [InlineData("Preset/Effects/Arrow", 0.5f, -2f, 4, false)]
     [InlineData("Preset/Effects/Arrow", -2f, 0f, 0, true)]

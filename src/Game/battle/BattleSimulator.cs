@@ -77,7 +77,7 @@ public sealed class BattleSimulator
         }
 
         // The profile of a simulated battle is thrown away: keep it in memory-backed storage when there is some.
-        var scratch = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        var scratch = ScratchFolder ?? (Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath());
         var dataFolder = Path.Combine(scratch, "muster-sim-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -184,4 +184,8 @@ public sealed class BattleSimulator
         output.WriteLine(summary.Describe());
         return summary;
     }
+
+    /// <summary>Where each battle's throw-away profile folder is made; by default memory-backed storage
+    /// when there is some, else the temporary folder.</summary>
+    public string? ScratchFolder { get; init; }
 }

@@ -57,6 +57,7 @@ public sealed class MotionTests : IDisposable
         var target = Place(targetPath, 2, 1);
         int before = target.HitPoints;
         var frames = Animator(attacker).attackArray;
+        _board.Host.Step(20, Frame);
 
         attacker.DealDamage(target);
         Assert.True(target.HitPoints < before, "the damage waits for the animation");
@@ -74,23 +75,27 @@ public sealed class MotionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, true)]
-    [InlineData(0, false)]
-    public void A_hit_flashes_knocks_back_and_faces_the_attacker_while_the_marker_glows_in_the_figure_s_shape(int attackerColumn, bool flipped)
+    [InlineData("Preset/Enemies/Spider", 2, 1, true)]
+    [InlineData("Preset/Enemies/Spider", 0, 1, false)]
+    [InlineData("Preset/Units/Fighter", 0, 1, true)]
+    [InlineData("Preset/Units/Fighter", 1, 0, false)]
+    public void A_hit_flashes_knocks_back_and_faces_the_attacker_while_the_marker_glows_in_the_figure_s_shape(string targetPath, int attackerColumn, int attackerRow, bool flipped)
     {
-        var target = Place("Preset/Enemies/Spider", 1, 1);
-        var attacker = Place("Preset/Units/Rogue", attackerColumn, 1);
+        // Hit from straight below, a unit keeps facing as drawn.
+        var target = Place(targetPath, 1, 1);
+        var attacker = Place("Preset/Units/Rogue", attackerColumn, attackerRow);
         var hit = Animator(target).hitArray;
+        _board.Host.Step(20, Frame);
 
         target.Defend(attacker, 5, false);
         _board.Host.Step(1, Frame);
         var renderer = target.GetComponent<SpriteRenderer>()!;
         Assert.Same(hit[0], renderer.Sprite);
-        // Enemies are drawn facing left; facing an attacker on the right mirrors the picture.
+        // Enemies are drawn facing left, player units right; facing an attacker on the other side mirrors the picture.
         Assert.Equal(flipped, renderer.FlipX);
         var marker = target.SceneObject.Find("Marker")!.GetComponent<SpriteRenderer>()!;
         Assert.True(marker.Color.R > 0.9f && marker.Color.A > 0.4f, $"glow {marker.Color}");
-        Assert.Same(Silhouettes.Of(hit[0]), marker.Sprite);
+        Assert.Same(Silhouettes.Of(hit[0]), Assert.IsType<Sprite>(marker.Sprite));
         Assert.Equal(renderer.FlipX, marker.FlipX);
 
         _board.Host.Step(8, Frame);
@@ -101,11 +106,24 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
+    public void A_silhouette_is_the_picture_s_shape_in_light_steel_made_once()
+    {
+        // Two pixels: a half-transparent one and a clear one.
+        var picture = new Sprite("Dot", 2, 1, [10, 20, 30, 128, 40, 50, 60, 0]);
+        var shape = Silhouettes.Of(picture);
+        Assert.Equal(new byte[] { 0xee, 0xf1, 0xf5, 255, 0, 0, 0, 0 }, shape.Pixels);
+        Assert.Equal((2, 1, picture.PixelsPerUnit), (shape.Width, shape.Height, shape.PixelsPerUnit));
+        Assert.Same(shape, Silhouettes.Of(picture));
+        Assert.NotSame(shape, Silhouettes.Of(new Sprite("Dot", 2, 1, [10, 20, 30, 128, 40, 50, 60, 0])));
+    }
+
+    [Fact]
     public void A_shot_flies_from_the_archer_to_its_target_within_the_lunge_and_leaves_no_object_behind()
     {
         var archer = Place("Preset/Units/Archer", 0, 1);
         var target = Place("Preset/Enemies/Rat", 3, 1);
         target.HitPoints = 1000;
+        _board.Host.Step(20, Frame);
 
         archer.DealDamage(target);
         var shot = Assert.Single(SceneObject.FindObjectsOfType<Projectile>());
@@ -138,36 +156,111 @@ public sealed class MotionTests : IDisposable
         }
     }
 
+    // The way a shot flies picks its picture: east, north-east, north, south-east, south, the western ones
+    // mirrored; a shot drawn as a loop plays its frames whichever way it flies (direction -1).
+    [Theory]
+    [InlineData("Preset/Effects/Arrow", 2f, 0f, 0, false)]
+    [InlineData("Preset/Effects/Arrow", 2f, 0.7f, 0, false)]
+    [InlineData("Preset/Effects/Arrow", 2f, -0.7f, 0, false)]
+    [InlineData("Preset/Effects/Arrow", 2f, 0.9f, 1, false)]
+    [InlineData("Preset/Effects/Arrow", 2f, 1.5f, 1, false)]
+    [InlineData("Preset/Effects/Arrow", 0.5f, 2f, 2, false)]
+    [InlineData("Preset/Effects/Arrow", 0f, 2f, 2, false)]
+    [InlineData("Preset/Effects/Arrow", 2f, -1.5f, 3, false)]
+    [InlineData("Preset/Effects/Arrow", 0.5f, -2f, 4, false)]
+    [InlineData("Preset/Effects/Arrow", -2f, 0f, 0, true)]
+    [InlineData("Preset/Effects/Arrow", -2f, 1.5f, 1, true)]
+    [InlineData("Preset/Effects/Arrow", -0.5f, -2f, 4, true)]
+    [InlineData("Preset/Effects/Bolt", -2f, 1f, -1, false)]
+    public void A_shot_leaves_the_attacker_faces_its_way_lands_on_the_target_bursts_and_is_gone(string template, float dx, float dz, int direction, bool mirrored)
+    {
+        var from = Place("Preset/Units/Archer", 2, 1);
+        var to = Place("Preset/Enemies/Rat", 4, 1);
+        from.Transform.Position = new Vector3(1, 0.5f, 1);
+        to.Transform.Position = from.Transform.Position + new Vector3(dx, 0, dz);
+        _board.Host.Step(20, Frame);
+
+        var shot = Projectile.Launch(Content.Load<SceneObject>(template)!, from, to)!;
+        var view = shot.GetComponent<SpriteRenderer>()!;
+        var up = new Vector3(0, 0, shot.height);
+        Assert.False(view.Enabled, "the shot shows before the strike");
+        var flying = new HashSet<Sprite>();
+        var bursting = new List<Sprite>();
+        Vector3? first = null;
+        for (float t = Frame; t < shot.Lifetime - Frame / 2; t += Frame)
+        {
+            _board.Host.Step(1, Frame);
+            Assert.False(shot.SceneObject.IsDestroyed, $"the shot is gone {t} s into its {shot.Lifetime} s");
+            Assert.Equal(t >= shot.delay, view.Enabled);
+            if (!view.Enabled)
+                continue;
+            first ??= shot.Transform.Position;
+            if (t < shot.delay + shot.flight - Frame / 2)
+            {
+                flying.Add(view.Sprite!);
+                Assert.Equal(mirrored, view.FlipX);
+            }
+            else if (t > shot.delay + shot.flight + Frame / 2)
+            {
+                Assert.Equal(to.Transform.Position + up, shot.Transform.Position);
+                Assert.False(view.FlipX);
+                if (!bursting.Contains(view.Sprite!)) bursting.Add(view.Sprite!);
+            }
+        }
+        // From beside the attacker, one picture for its way or the whole loop, then the burst in order.
+        Assert.True(Vector3.Distance(first!.Value, from.Transform.Position + up) < 0.25f, $"the shot starts at {first}");
+        Assert.Equal(direction >= 0 ? new[] { shot.directions[direction] } : shot.frames.ToArray(), flying.OrderBy(f => shot.frames.IndexOf(f)));
+        Assert.Equal(shot.impact, bursting);
+        _board.Host.Step(2, Frame);
+        Assert.True(shot.SceneObject.IsDestroyed);
+    }
+
     [Fact]
     public void A_fallen_unit_goes_at_once_and_its_fall_plays_where_it_stood_then_its_mark_fades()
     {
-        var knight = Place("Preset/UnitsRank2/Knight", 1, 1);
+        var knight = Place("Preset/UnitsRank2/Knight", 3, 1);
         var rat = Place("Preset/Enemies/Rat", 2, 1);
         var cell = rat.Cell!;
         var stood = rat.Transform.Position;
         rat.HitPoints = 1;
+        var tint = new Rgba(0.5f, 0.6f, 0.7f, 1);
+        rat.GetComponent<SpriteRenderer>()!.Color = tint;
+        var ratStand = rat.SceneObject.Find("Base")!.GetComponent<SpriteRenderer>()!.Sprite;
+        // Not at the clock's start, so the fall's own clock counts from its launch.
+        _board.Host.Step(20, Frame);
 
         knight.DealDamage(rat);
         // The rules as before: the cell is free at once and the unit is gone after this frame.
         Assert.False(cell.IsTaken);
+        bool flipped = rat.GetComponent<SpriteRenderer>()!.FlipX;
+        Assert.True(flipped, "a rat hit from the right faces right");
         _board.Host.Step(1, Frame);
         Assert.True(rat.SceneObject.IsDestroyed);
 
         var fall = Assert.Single(SceneObject.FindObjectsOfType<DeathEffect>());
         Assert.Equal(stood, fall.Transform.Position);
         var body = fall.GetComponent<SpriteRenderer>()!;
+        var stand = fall.SceneObject.Find("Stand")!.GetComponent<SpriteRenderer>()!;
         var mark = fall.SceneObject.Find("Mark")!.GetComponent<SpriteRenderer>()!;
+        // Facing, tint and stand as the unit had them when it fell.
+        Assert.Equal(flipped, body.FlipX);
+        Assert.Equal((tint.R, tint.G, tint.B), (body.Color.R, body.Color.G, body.Color.B));
+        Assert.Same(ratStand, stand.Sprite);
+        Assert.True(mark.Color.A < 0.01f, $"the mark shows under the falling body at {mark.Color.A}");
         var frames = new List<Sprite>();
-        float markPeak = 0, markLast = 1;
+        float markPeak = 0, markLast = 1, bodyLast = 1, standLast = 1;
         for (float t = 0; t < fall.Lifetime - 0.05f; t += Frame)
         {
+            Assert.False(fall.SceneObject.IsDestroyed, $"the fall ends {t} s into its {fall.Lifetime} s");
             _board.Host.Step(1, Frame);
             if (body.Color.A > 0 && !frames.Contains(body.Sprite!)) frames.Add(body.Sprite!);
             markPeak = Math.Max(markPeak, mark.Color.A);
-            markLast = mark.Color.A;
+            (markLast, bodyLast, standLast) = (mark.Color.A, body.Color.A, stand.Color.A);
         }
         Assert.Equal(Animator(knight).deathArray.Count, Content.Load<SceneObject>("Preset/Enemies/Rat")!.GetComponent<SpriteAnimator>()!.deathArray.Count);
         Assert.Equal(Content.Load<SceneObject>("Preset/Enemies/Rat")!.GetComponent<SpriteAnimator>()!.deathArray, frames);
+        // The body and its stand have faded out; the mark peaked and is fading.
+        Assert.True(bodyLast < 0.01f && standLast < 0.01f, $"the body ends at {bodyLast}, the stand at {standLast}");
         Assert.True(markPeak > 0.9f && markLast < 0.2f, $"the mark peaks at {markPeak} and ends at {markLast}");
         _board.Host.Step(10, Frame);
         Assert.Empty(SceneObject.FindObjectsOfType<DeathEffect>());
@@ -204,11 +297,76 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
+    public void A_walk_that_turns_faces_each_way_it_goes_and_keeps_its_facing_on_a_step_straight_down()
+    {
+        var unit = Place("Preset/Units/Rogue", 2, 1);
+        var renderer = unit.GetComponent<SpriteRenderer>()!;
+        var end = _board.CellAt(2, 0);
+        // Right, down, then left, to the cell below where it stood.
+        unit.Move(end, [end, _board.CellAt(3, 0), _board.CellAt(3, 1)]);
+        // The picture follows the step the frame before, so a turn shows one frame late.
+        var facing = new List<(float X, bool Left)>();
+        float before = 0;
+        for (int frames = 0; unit.isMoving && frames < 300; frames++)
+        {
+            float x = unit.Transform.Position.X;
+            _board.Host.Step(1, Frame);
+            float dx = unit.Transform.Position.X - x;
+            bool across = MathF.Abs(dx) > 1e-3f, wasAcross = MathF.Abs(before) > 1e-3f;
+            if (unit.isMoving && across && wasAcross && dx > 0 == before > 0)
+                facing.Add((dx, renderer.FlipX));
+            else if (unit.isMoving && !across && !wasAcross && facing.Count > 0)
+                Assert.Equal(facing[^1].Left, renderer.FlipX);
+            before = dx;
+        }
+        Assert.Contains(facing, f => f.X > 0);
+        Assert.Contains(facing, f => f.X < 0);
+        Assert.All(facing, f => Assert.Equal(f.X < 0, f.Left));
+
+        // Standing, it faces as drawn; the next walk faces its way from its first frame.
+        _board.Host.Step(5, Frame);
+        Assert.False(renderer.FlipX);
+        var back = _board.CellAt(1, 0);
+        unit.MovementPoints = unit.TotalMovementPoints;
+        unit.Move(back, [back]);
+        _board.Host.Step(1, Frame);
+        Assert.True(unit.isMoving);
+        Assert.True(renderer.FlipX);
+
+        // Straight down after standing: facing as drawn throughout.
+        while (unit.isMoving) _board.Host.Step(1, Frame);
+        _board.Host.Step(5, Frame);
+        var below = _board.CellAt(1, 1);
+        unit.MovementPoints = unit.TotalMovementPoints;
+        unit.Move(below, [below]);
+        for (int frames = 0; unit.isMoving && frames < 300; frames++)
+        {
+            _board.Host.Step(1, Frame);
+            Assert.False(renderer.FlipX);
+        }
+    }
+
+    [Fact]
+    public void A_unit_raised_in_rank_stands_on_its_rank_s_stand()
+    {
+        var unit = Place("Preset/Units/Fighter", 1, 1);
+        var stand = unit.SceneObject.Find("Base")!.GetComponent<SpriteRenderer>()!;
+        _board.Host.Step(1, Frame);
+        Assert.Same(Animator(unit).RankSprite(1), stand.Sprite);
+
+        unit.Rank = 3;
+        _board.Host.Step(1, Frame);
+        Assert.NotSame(Animator(unit).RankSprite(1), Animator(unit).RankSprite(3));
+        Assert.Same(Animator(unit).RankSprite(3), stand.Sprite);
+    }
+
+    [Fact]
     public void A_heal_a_stance_and_a_buff_raise_sparkles_of_their_kind_over_the_unit()
     {
         var knight = (Knight)Place("Preset/UnitsRank2/Knight", 1, 1);
         var healer = Place("Preset/Units/Acolyte", 2, 1);
         knight.HitPoints -= 10;
+        _board.Host.Step(20, Frame);
 
         RosterRules.Heal(healer, knight);
         var heal = Assert.Single(SceneObject.FindObjectsOfType<Sparkles>());

@@ -58,12 +58,23 @@ public sealed class BattleSimulatorTests : IDisposable
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(RunSeeds.MaxRunSeed)]
-    public void A_team_of_unknown_units_loses_before_the_first_turn(int seed)
+    public void A_team_of_unknown_units_loses_before_the_first_turn_and_leaves_no_profile_behind(int seed)
     {
-        var simulator = new BattleSimulator { Level = 2, Team = BattleSimulator.ParseTeam("Nobody:1") };
+        var scratch = Directory.CreateTempSubdirectory("muster-sim-test-").FullName;
+        bool made = false;
+        var simulator = new BattleSimulator
+        {
+            Level = 2, Team = BattleSimulator.ParseTeam("Nobody:1"), ScratchFolder = scratch,
+            Trace = _ => made |= Directory.EnumerateFileSystemEntries(scratch).Any(),
+        };
 
         var result = simulator.Run(seed);
+        var left = Directory.GetFileSystemEntries(scratch);
+        Directory.Delete(scratch, true);
 
+        // Its profile folder is made where it was told and is gone with the battle.
+        Assert.True(made);
+        Assert.Empty(left);
         Assert.Equal(1, result.Winner);
         Assert.Equal(0, result.PlayerUnits);
         Assert.True(result.EnemyUnits > 0);

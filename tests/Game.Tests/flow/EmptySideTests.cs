@@ -87,6 +87,9 @@ public sealed class EmptySideTests : IDisposable
         Assert.False(Log.Contains(NextGuiController.BattleLostLogLine));
 
         var after = RunFlow.Profile();
+        // Stored as the game holds it, the seed the battle drew included.
+        Assert.NotNull(grid.HumanPlayer!.Run.BattleSeed);
+        Assert.Equal(grid.HumanPlayer.Run.BattleSeed, after.Run.BattleSeed);
         Assert.Equal(HumanPlayer.shopVal, after.gameState);
         Assert.Equal((before.level, before.gold, before.platinum), (after.level, after.gold, after.platinum));
         Assert.Equal(before.ListUnits(), after.ListUnits());

@@ -12,6 +12,7 @@
 #                                                         with its reason from tools/mutation/listed.tsv or NEW
 #        tools/mutation/run.sh [--out NAME] --doc [room]   the mutants left alive as markdown, by reason
 #        tools/mutation/run.sh [--out NAME] --reasons [room]  how many are left alive per reason and room
+#        tools/mutation/run.sh [--out NAME] --relink [room]   listed lines follow their code to its new line
 # Reports land in artifacts/mutation/<room>/reports (mutation-report.json and .html). Stryker works on
 # a copy of the tree (tracked and new files), so the worktree can be built meanwhile.
 # A tool run: slow (minutes per room) and never part of dotnet test or CI.
@@ -34,6 +35,7 @@ while [ $# -gt 0 ]; do
     --list) mode="list"; shift ;;
     --doc) mode="doc"; shift ;;
     --reasons) mode="reasons"; shift ;;
+    --relink) mode="relink"; shift ;;
     -*) echo "unknown option $1" >&2; exit 2 ;;
     *) break ;;
   esac
@@ -51,6 +53,7 @@ case "$mode" in
   list) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --list ;;
   doc) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --doc ;;
   reasons) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --reasons ;;
+  relink) exec python3 "$root/tools/mutation/summary.py" "$out" "${rooms[@]}" --relink ;;
 esac
 
 for room in "${rooms[@]}"; do

@@ -5,6 +5,9 @@ usage: summary.py OUT_DIR ROOM...            one line per room and the total
                                              listed.tsv, or NEW when it has none
        summary.py OUT_DIR ROOM... --doc      the mutants left alive as markdown, grouped by reason
        summary.py OUT_DIR ROOM... --reasons  a markdown table: the mutants left alive per reason and room
+       summary.py OUT_DIR ROOM... --relink   moves each listed line whose code moved (same file, mutator
+                                             and text, no longer alive at its line) to the one line where
+                                             such a mutant without a reason is now alive; rewrites listed.tsv
 
 listed.tsv (beside this script) gives each mutant that is left alive on purpose a reason: one line
 per mutant, tab-separated: reason key, file (from the room, e.g. run/RunRules.cs), line, mutator,
@@ -95,11 +98,11 @@ def live_mutants(out, rooms):
 
 
 def main(argv):
-    mode = next((m for m in ("--list", "--doc", "--reasons") if m in argv), None)
+    mode = next((m for m in ("--list", "--doc", "--reasons", "--relink") if m in argv), None)
     args = [a for a in argv if not a.startswith("--")]
     out, rooms = args[0], args[1:]
     total = {}
-    quiet = mode in ("--doc", "--reasons")
+    quiet = mode in ("--doc", "--reasons", "--relink")
     if not quiet:
         print(f"{'room':<9} {'score':>6} {'killed':>7} {'timeout':>8} {'survived':>9} {'no cover':>9} {'tested':>7}")
     for room in rooms:
@@ -123,6 +126,9 @@ def main(argv):
         return
     reasons, listed = load_listed()
     live = list(live_mutants(out, rooms))
+    if mode == "--relink":
+        relink(out, rooms, listed, live)
+        return
     if mode == "--list":
         unlisted = 0
         current = None
@@ -177,6 +183,44 @@ def main(argv):
             by_file.setdefault(file, []).append(entry)
         for file, entries in by_file.items():
             print(f"- `{file}`: " + "; ".join(entries))
+
+
+def relink(out, rooms, listed, live):
+    """Edits in the line numbers of listed mutants whose code moved, when the move is unambiguous."""
+    alive = {(f, l, m, o) for f, l, m, o, _, _ in live}
+    mutated = {room_file(path) for r in rooms if (report := load(out, r)) is not None
+               for path, info in report["files"].items() if info["mutants"]}
+    stale = [k for k in listed if k[0] in mutated and k not in alive]
+    unlisted = {}
+    for key in alive - set(listed):
+        unlisted.setdefault((key[0], key[2], key[3]), []).append(key[1])
+    stale_by_code = {}
+    for key in stale:
+        stale_by_code.setdefault((key[0], key[2], key[3]), []).append(key[1])
+    moves = {}
+    for code, old_lines in stale_by_code.items():
+        new_lines = unlisted.get(code, [])
+        # One listed line and one new place: the same mutant, moved. Anything else is for a person.
+        if len(old_lines) == 1 and len(new_lines) == 1:
+            moves[(code[0], old_lines[0], code[1], code[2])] = new_lines[0]
+    if not moves:
+        print("nothing to relink")
+        return
+    path = os.path.join(HERE, "listed.tsv")
+    with open(path, encoding="utf-8") as f:
+        lines = f.read().split("\n")
+    for i, line in enumerate(lines):
+        fields = line.split("\t")
+        if line.startswith("#") or line.startswith("reason ") or len(fields) < 5:
+            continue
+        key = (fields[1], int(fields[2]), fields[3], fields[4])
+        if key in moves:
+            print(f"  {fields[1]} {fields[2]} -> {moves[key]} {fields[3]}: {fields[4]}")
+            fields[2] = str(moves[key])
+            lines[i] = "\t".join(fields)
+    with open(path, "w", encoding="utf-8") as f:
+        f.write("\n".join(lines))
+    print(f"{len(moves)} listed lines moved; {len(stale) - len(moves)} listed but not alive stay for a person to judge")
 
 
 if __name__ == "__main__":

@@ -288,15 +288,44 @@ public class VeteranAbilityTests
     }
 
     /// <summary>
+    /// A lone Lord among enemies (attack 30) strikes one of them. Before the blow it takes the defence (by way of
+    /// the attack) only when the enemies' next blows outweigh what the attack formation adds to its own blow
+    /// twice over: that share counts once for the attack and once against the defence. Two enemies fall short.
+    /// </summary>
+    [Theory]
+    [InlineData("La", 100, "Lord")]
+    [InlineData("bLa", 100, "Lord")]
+    [InlineData("bLa", 300, "Lord")]
+    [InlineData("bLa/.c.", 100, "Lord Attack Defence")]
+    [InlineData("bLa/.c.", 300, "Lord Attack Defence")]
+    public void A_lone_lord_about_to_strike_weighs_the_defence_against_its_own_blow(string layout, int enemyHitPoints, string played)
+    {
+        using var f = RosterFixture.Create(layout.Split('/'), Units, (c, u) =>
+        {
+            if (c != 'L')
+                (u.HitPoints, u.AttackFactor) = (enemyHitPoints, 30);
+            else
+                u.MovementPoints = 0;
+        });
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(played, PlaysAndFormations());
+    }
+
+    /// <summary>
     /// The Fighter can walk up to the weak enemy 'a' and strike it; 'b' (attack 14, range 3) reaches the Fighter
     /// where it stands but cannot be reached. With one action, 'b''s blow is not worth the defence, and the
     /// Lord gives the attack formation for the Fighter's blow; with two it is, and the Lord holds back. Once
-    /// the Fighter has walked out of 'b''s reach, no formation pays.
+    /// the Fighter has walked out of 'b''s reach, no formation pays. A Fighter with two actions, against 'b''s
+    /// one, strikes twice, and the formation pays for both blows.
     /// </summary>
     [Theory]
-    [InlineData(1, "Attack Fighter Lord")]
-    [InlineData(2, "Fighter Lord")]
-    public void The_lord_weighs_the_attack_formation_against_the_blows_a_far_enemy_can_strike_next_turn(int actions, string played)
+    [InlineData(1, 1, "Attack Fighter Lord")]
+    [InlineData(2, 1, "Fighter Lord")]
+    [InlineData(1, 2, "Attack Fighter Lord")]
+    public void The_lord_weighs_the_attack_formation_against_the_blows_a_far_enemy_can_strike_next_turn(int actions,
+        int fighterActions, string played)
     {
         using var f = RosterFixture.Create(new[] { "L....F...a", "..........", "..........", "..........", "..........", ".....b...." },
             Units, (c, u) =>
@@ -305,6 +334,8 @@ public class VeteranAbilityTests
                     u.HitPoints = 100;
                 if (c == 'b')
                     (u.HitPoints, u.AttackFactor, u.ActionPoints, u.AttackRange) = (100, 14, actions, 3);
+                if (c == 'F')
+                    (u.ActionPoints, u.TotalActionPoints) = (fighterActions, fighterActions);
             });
 
         PlayVeteranTurn(f);

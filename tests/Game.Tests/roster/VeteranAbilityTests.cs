@@ -128,6 +128,23 @@ public class VeteranAbilityTests
         Assert.Equal(3, acolyte.Cell!.GetDistance(f.Cell(0, 0)));
     }
 
+    /// <summary>A wounded Acolyte next to an enemy that it does not move away from: mending itself counts half,
+    /// so it strikes while its wound is small and mends itself once the wound is large.</summary>
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(8, false)]
+    [InlineData(14, true)]
+    public void A_wounded_healer_next_to_an_enemy_strikes_it_until_its_wound_is_large(int wound, bool mends)
+    {
+        using var f = RosterFixture.Create(new[] { "Aa" }, Units, (c, u) => u.MovementPoints = 0);
+        f['A'].HitPoints -= wound;
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(mends, Log.Contains("Ability: Acolyte uses Heal on Acolyte"));
+        Assert.Equal(!mends, f['a'].HitPoints < 40);
+    }
+
     [Fact]
     public void The_fireball_goes_where_it_hits_most_enemies()
     {

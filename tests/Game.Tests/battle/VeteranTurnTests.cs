@@ -150,6 +150,26 @@ public class VeteranTurnTests
     }
 
     [Fact]
+    public void It_kills_the_enemy_next_to_it_rather_than_a_slightly_stronger_one_that_cannot_reach_it()
+    {
+        // Ours does not move and reaches both; each enemy falls to one blow, neither moves, and the far one
+        // hits a little harder but only where it stands.
+        var f = Veteran(new[] { "01.1" }, u =>
+        {
+            if (u.PlayerNumber == 0)
+                (u.AttackRange, u.MovementPoints) = (3, 0);
+            else
+                (u.HitPoints, u.MovementPoints, u.AttackFactor) = (3, 0, u.UnitName == "U1_3_0" ? 7 : 6);
+        });
+        var far = f.UnitAt(3, 0);
+
+        PlayOwnTurn(f);
+
+        Assert.Null(f.Cell(1, 0).OccupyingUnit);
+        Assert.Equal(3, far.HitPoints);
+    }
+
+    [Fact]
     public void It_kills_a_dangerous_enemy_from_where_it_stands_rather_than_walk_for_nothing()
     {
         // The enemy next to ours falls to one blow; until it falls it hits as hard as ours has hit points.

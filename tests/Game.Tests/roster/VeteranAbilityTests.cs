@@ -215,6 +215,29 @@ public class VeteranAbilityTests
             Assert.True(enemy.HitPoints < enemyHitPoints);
     }
 
+    /// <summary>The Archer, which does not move, between two enemies: 'a' (30 hit points) falls to its two arrows,
+    /// the other (80) does not, and is worth the first arrow more than 'a' is only once it hits much harder.</summary>
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(10, true)]
+    [InlineData(14, false)]
+    public void The_archer_aims_at_the_enemy_its_two_arrows_finish(int strongAttack, bool finishes)
+    {
+        using var f = RosterFixture.Create(new[] { "aRb" }, Units, (c, u) =>
+        {
+            if (c == 'R')
+                u.MovementPoints = 0;
+            else if (c == 'a')
+                u.HitPoints = 30;
+            else
+                (u.HitPoints, u.AttackFactor) = (80, strongAttack);
+        });
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(finishes, f['a'].HitPoints <= 0);
+    }
+
     [Fact]
     public void The_second_arrow_finishes_the_strongest_enemy_left_in_reach()
     {

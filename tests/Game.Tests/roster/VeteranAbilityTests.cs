@@ -165,6 +165,28 @@ public class VeteranAbilityTests
         Assert.Single(Log.Capture, l => l.Message.StartsWith("Ability: Wizard uses Fireball on ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_wizard_may_walk_into_the_reach_of_an_enemy_its_fireball_kills()
+    {
+        // Neither enemy moves. 'a' hits hard but falls to the fireball, which also reaches the tough 'b':
+        // with 'a' gone its reach is no risk, and the Wizard walks on to stand next to it.
+        using var f = RosterFixture.Create(new[] { "W..a.b", "......" }, Units, (c, u) =>
+        {
+            if (c == 'W')
+                u.MovementPoints = 2;
+            else
+                (u.HitPoints, u.AttackFactor, u.MovementPoints) = (c == 'a' ? 10 : 200, 30, 0);
+        });
+        var b = f['b'];
+
+        PlayVeteranTurn(f);
+
+        Assert.True(Log.Contains("Ability: Wizard uses Fireball on "));
+        Assert.Null(f.Cell(3, 0).OccupyingUnit);
+        Assert.True(b.HitPoints < 200);
+        Assert.Same(f.Cell(2, 0), f['W'].Cell);
+    }
+
     /// <summary>
     /// The fireball against the Wizard's plain blow (attack 36; the fireball's grows with the special rank):
     /// used on a lone enemy only when it kills, on two when it is worth half as much again as the plain blow.

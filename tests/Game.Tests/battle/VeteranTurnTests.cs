@@ -101,18 +101,23 @@ public class VeteranTurnTests
     }
 
     [Theory]
-    [InlineData(3, false)]
-    [InlineData(1, false)]
-    [InlineData(0, true)]
-    public void A_unit_in_reach_of_a_hard_hitting_enemy_stays_to_strike_only_when_its_blow_gets_through(int enemyDefence, bool strikes)
+    [InlineData(9, 3, 1, false)]
+    [InlineData(9, 1, 1, false)]
+    [InlineData(9, 0, 1, true)]
+    [InlineData(5, 0, 1, true)]
+    [InlineData(5, 0, 2, false)]
+    public void A_unit_in_reach_of_a_hard_hitting_enemy_stays_to_strike_only_when_its_blow_gets_through(int enemyAttack,
+        int enemyDefence, int enemyActions, bool strikes)
     {
         // The enemy reaches four cells and hits almost as hard as ours has hit points (9 of 10); ours, in the
         // top left corner, can walk three cells, and downwards it gets out of reach. It stays to strike only
-        // when its blow gets through the enemy's defence in full.
+        // when its blow gets through the enemy's defence in full. An enemy hitting about half as hard is worth
+        // staying for, but not when it strikes twice a turn.
         var f = Veteran(new[] { "0..1....", "........", "........", "........" }, u =>
         {
             if (u.PlayerNumber == 1)
-                (u.HitPoints, u.AttackFactor, u.DefenceFactor) = (100, 9, enemyDefence);
+                (u.HitPoints, u.AttackFactor, u.DefenceFactor, u.ActionPoints, u.TotalActionPoints) =
+                    (100, enemyAttack, enemyDefence, enemyActions, enemyActions);
         });
         var unit = f.UnitAt(0, 0);
         var enemy = f.UnitAt(3, 0);
@@ -142,6 +147,26 @@ public class VeteranTurnTests
 
         Assert.Equal(enemies - falls, f.Grid.Units.Count(u => u.PlayerNumber == 1));
         Assert.All(f.Grid.Units.Where(u => u.PlayerNumber == 1), u => Assert.Equal(3, u.HitPoints));
+    }
+
+    [Fact]
+    public void It_kills_the_enemy_next_to_it_rather_than_a_slightly_stronger_one_that_cannot_reach_it()
+    {
+        // Ours does not move and reaches both; each enemy falls to one blow, neither moves, and the far one
+        // hits a little harder but only where it stands.
+        var f = Veteran(new[] { "01.1" }, u =>
+        {
+            if (u.PlayerNumber == 0)
+                (u.AttackRange, u.MovementPoints) = (3, 0);
+            else
+                (u.HitPoints, u.MovementPoints, u.AttackFactor) = (3, 0, u.UnitName == "U1_3_0" ? 7 : 6);
+        });
+        var far = f.UnitAt(3, 0);
+
+        PlayOwnTurn(f);
+
+        Assert.Null(f.Cell(1, 0).OccupyingUnit);
+        Assert.Equal(3, far.HitPoints);
     }
 
     [Fact]
@@ -190,6 +215,25 @@ public class VeteranTurnTests
         PlayOwnTurn(f);
 
         Assert.True(ranged.Cell!.GetDistance(enemyCell) < 11, "stayed " + ranged.Cell.GetDistance(enemyCell) + " cells away");
+    }
+
+    [Fact]
+    public void A_ranged_unit_without_a_front_line_walks_up_to_a_harmless_enemy()
+    {
+        // The enemy neither hurts nor can be hurt: with nobody to keep behind, nearer is better to the last step.
+        var f = Veteran(new[] { "0...1", "....." }, u =>
+        {
+            if (u.PlayerNumber == 0)
+                u.AttackRange = 2;
+            else
+                (u.AttackFactor, u.DefenceFactor, u.HitPoints) = (0, 100, 100);
+        });
+        var ranged = f.UnitAt(0, 0);
+        var enemyCell = f.Cell(4, 0);
+
+        PlayOwnTurn(f);
+
+        Assert.Equal(1, ranged.Cell!.GetDistance(enemyCell));
     }
 
     [Theory]

@@ -128,6 +128,23 @@ public class VeteranAbilityTests
         Assert.Equal(3, acolyte.Cell!.GetDistance(f.Cell(0, 0)));
     }
 
+    /// <summary>A wounded Acolyte next to an enemy that it does not move away from: mending itself counts half,
+    /// so it strikes while its wound is small and mends itself once the wound is large.</summary>
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(8, false)]
+    [InlineData(14, true)]
+    public void A_wounded_healer_next_to_an_enemy_strikes_it_until_its_wound_is_large(int wound, bool mends)
+    {
+        using var f = RosterFixture.Create(new[] { "Aa" }, Units, (c, u) => u.MovementPoints = 0);
+        f['A'].HitPoints -= wound;
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(mends, Log.Contains("Ability: Acolyte uses Heal on Acolyte"));
+        Assert.Equal(!mends, f['a'].HitPoints < 40);
+    }
+
     [Fact]
     public void The_fireball_goes_where_it_hits_most_enemies()
     {
@@ -146,6 +163,28 @@ public class VeteranAbilityTests
         Assert.All(new[] { 'b', 'c', 'd' }, c => Assert.Equal(40 - fire, f[c].HitPoints));
         Assert.Equal(0, wizard.specialUses);
         Assert.Single(Log.Capture, l => l.Message.StartsWith("Ability: Wizard uses Fireball on ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_wizard_may_walk_into_the_reach_of_an_enemy_its_fireball_kills()
+    {
+        // Neither enemy moves. 'a' hits hard but falls to the fireball, which also reaches the tough 'b':
+        // with 'a' gone its reach is no risk, and the Wizard walks on to stand next to it.
+        using var f = RosterFixture.Create(new[] { "W..a.b", "......" }, Units, (c, u) =>
+        {
+            if (c == 'W')
+                u.MovementPoints = 2;
+            else
+                (u.HitPoints, u.AttackFactor, u.MovementPoints) = (c == 'a' ? 10 : 200, 30, 0);
+        });
+        var b = f['b'];
+
+        PlayVeteranTurn(f);
+
+        Assert.True(Log.Contains("Ability: Wizard uses Fireball on "));
+        Assert.Null(f.Cell(3, 0).OccupyingUnit);
+        Assert.True(b.HitPoints < 200);
+        Assert.Same(f.Cell(2, 0), f['W'].Cell);
     }
 
     /// <summary>
@@ -196,6 +235,29 @@ public class VeteranAbilityTests
             Assert.Null(f.Cell(2, 0).OccupyingUnit);
         else
             Assert.True(enemy.HitPoints < enemyHitPoints);
+    }
+
+    /// <summary>The Archer, which does not move, between two enemies: 'a' (30 hit points) falls to its two arrows,
+    /// the other (80) does not, and is worth the first arrow more than 'a' is only once it hits much harder.</summary>
+    [Theory]
+    [InlineData(6, true)]
+    [InlineData(10, true)]
+    [InlineData(14, false)]
+    public void The_archer_aims_at_the_enemy_its_two_arrows_finish(int strongAttack, bool finishes)
+    {
+        using var f = RosterFixture.Create(new[] { "aRb" }, Units, (c, u) =>
+        {
+            if (c == 'R')
+                u.MovementPoints = 0;
+            else if (c == 'a')
+                u.HitPoints = 30;
+            else
+                (u.HitPoints, u.AttackFactor) = (80, strongAttack);
+        });
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(finishes, f['a'].HitPoints <= 0);
     }
 
     [Fact]
@@ -288,15 +350,44 @@ public class VeteranAbilityTests
     }
 
     /// <summary>
+    /// A lone Lord among enemies (attack 30) strikes one of them. Before the blow it takes the defence (by way of
+    /// the attack) only when the enemies' next blows outweigh what the attack formation adds to its own blow
+    /// twice over: that share counts once for the attack and once against the defence. Two enemies fall short.
+    /// </summary>
+    [Theory]
+    [InlineData("La", 100, "Lord")]
+    [InlineData("bLa", 100, "Lord")]
+    [InlineData("bLa", 300, "Lord")]
+    [InlineData("bLa/.c.", 100, "Lord Attack Defence")]
+    [InlineData("bLa/.c.", 300, "Lord Attack Defence")]
+    public void A_lone_lord_about_to_strike_weighs_the_defence_against_its_own_blow(string layout, int enemyHitPoints, string played)
+    {
+        using var f = RosterFixture.Create(layout.Split('/'), Units, (c, u) =>
+        {
+            if (c != 'L')
+                (u.HitPoints, u.AttackFactor) = (enemyHitPoints, 30);
+            else
+                u.MovementPoints = 0;
+        });
+
+        PlayVeteranTurn(f);
+
+        Assert.Equal(played, PlaysAndFormations());
+    }
+
+    /// <summary>
     /// The Fighter can walk up to the weak enemy 'a' and strike it; 'b' (attack 14, range 3) reaches the Fighter
     /// where it stands but cannot be reached. With one action, 'b''s blow is not worth the defence, and the
     /// Lord gives the attack formation for the Fighter's blow; with two it is, and the Lord holds back. Once
-    /// the Fighter has walked out of 'b''s reach, no formation pays.
+    /// the Fighter has walked out of 'b''s reach, no formation pays. A Fighter with two actions, against 'b''s
+    /// one, strikes twice, and the formation pays for both blows.
     /// </summary>
     [Theory]
-    [InlineData(1, "Attack Fighter Lord")]
-    [InlineData(2, "Fighter Lord")]
-    public void The_lord_weighs_the_attack_formation_against_the_blows_a_far_enemy_can_strike_next_turn(int actions, string played)
+    [InlineData(1, 1, "Attack Fighter Lord")]
+    [InlineData(2, 1, "Fighter Lord")]
+    [InlineData(1, 2, "Attack Fighter Lord")]
+    public void The_lord_weighs_the_attack_formation_against_the_blows_a_far_enemy_can_strike_next_turn(int actions,
+        int fighterActions, string played)
     {
         using var f = RosterFixture.Create(new[] { "L....F...a", "..........", "..........", "..........", "..........", ".....b...." },
             Units, (c, u) =>
@@ -305,6 +396,8 @@ public class VeteranAbilityTests
                     u.HitPoints = 100;
                 if (c == 'b')
                     (u.HitPoints, u.AttackFactor, u.ActionPoints, u.AttackRange) = (100, 14, actions, 3);
+                if (c == 'F')
+                    (u.ActionPoints, u.TotalActionPoints) = (fighterActions, fighterActions);
             });
 
         PlayVeteranTurn(f);

@@ -1,5 +1,6 @@
 using Muster.Engine;
 using Muster.Game.Menus;
+using Muster.Game.Players;
 using Muster.Game.Run;
 using Muster.Game.Scenes;
 using Muster.Game.Tests.Flow;
@@ -148,7 +149,8 @@ public class RunHistoryTests : IDisposable
             File.Delete(Path + ".damaged");
             File.Delete(AtomicFile.BackupPathOf(Path));
             if (withBackup) File.WriteAllText(AtomicFile.BackupPathOf(Path), RunHistory.Serialize(backup));
-            if (kind == "invalid UTF-8") File.WriteAllBytes(Path, [.. System.Text.Encoding.UTF8.GetBytes(text.Replace("\u00ff", "")).SkipLast(3), 0xC3, 0x28, (byte)'"', (byte)'}']);
+            // The bad bytes sit inside a string, so only the decoder can refuse them.
+            if (kind == "invalid UTF-8") File.WriteAllBytes(Path, [.. System.Text.Encoding.UTF8.GetBytes(text.Replace("\u00ff", "")).SkipLast(2), 0xC3, 0x28, (byte)'"', (byte)'}']);
             else File.WriteAllText(Path, text);
             var damaged = File.ReadAllBytes(Path);
 
@@ -190,5 +192,215 @@ public class RunHistoryTests : IDisposable
         var read = RunHistory.Read(other);
         Assert.Equal(contents.Past.Select(RunSummaryPanel.Summary), read.Past.Select(RunSummaryPanel.Summary));
         Assert.Equal(contents.Past.Select(r => RunSummaryPanel.HistoryLine(1, r)), read.Past.Select(r => RunSummaryPanel.HistoryLine(1, r)));
+    }
+
+    public static TheoryData<string, string> Refused => new()
+    {
+        { "a list", "[]" },
+        { "another format", Good().Replace("\"Muster runs\"", "\"Muster run\"") },
+        { "a format that is a number", Good().Replace("\"Muster runs\"", "5") },
+        { "version 0", Good().Replace("\"version\": 1", "\"version\": 0") },
+        { "version -1", Good().Replace("\"version\": 1", "\"version\": -1") },
+        { "version 1.5", Good().Replace("\"version\": 1", "\"version\": 1.5") },
+        { "no list of runs", Good().Replace("\"past\"", "\"runs\"") },
+        { "runs in an object", "{\"format\": \"Muster runs\", \"version\": 1, \"past\": {}}" },
+        { "a run that is a number", "{\"format\": \"Muster runs\", \"version\": 1, \"past\": [5]}" },
+        { "a unit that is a number", Good().Replace("\"Mage\"", "5") },
+        { "a rank without its unit", Good().Replace("\"strongest\": \"Mage\",", "") },
+        { "an ending that is a number", Good().Replace("\"Lost\"", "5") },
+        { "a past run without its ending", Good().Replace("\"ending\": \"Lost\",", "") },
+        { "a time that is not a time", Good().Replace("2025-01-02T03:04:05Z", "yesterday") },
+        { "a figure missing", Good().Replace("\"merges\": 0,", "") },
+        { "a key twice in a run", Good().Replace("\"merges\": 0,", "\"merges\": 0, \"merges\": 1,") },
+        { "nested too deep", Good().Replace("\"past\"", "\"x\": [[[[[[[[[[]]]]]]]]]], \"past\"") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_history_outside_its_format_is_refused_as_damaged(string kind, string text)
+    {
+        var e = Record.Exception(() => RunHistory.Parse(text));
+        Assert.True(e is System.IO.InvalidDataException or System.Text.Json.JsonException, kind + ": " + (e?.GetType().Name ?? "read"));
+    }
+
+    [Fact]
+    public void Every_field_of_a_record_comes_back_even_at_its_bounds()
+    {
+        var ended = new RunRecord
+        {
+            LevelsCleared = ProfileRules.MaxLevel, LevelReached = ProfileRules.MaxLevel, GoldEarned = 1_000_000_000_000,
+            PlatinumEarned = 999_999_999_999, Merges = int.MaxValue, Fallen = 7, StrongestName = "Lord",
+            StrongestRank = ProfileRules.MaxUnitRank, Seed = int.MaxValue, Ending = RunRecord.GaveUp,
+            EndedAt = new DateTime(2026, 12, 24, 1, 2, 3, DateTimeKind.Utc),
+        };
+        var current = new RunRecord { LevelsCleared = 0, LevelReached = 1, Seed = 0, Merges = 2 };
+        Assert.True(RunHistory.Write(new RunHistory.Contents { Current = current, Past = [ended, Finished(0)] }));
+        Assert.EndsWith("}\n", File.ReadAllText(Path));
+
+        var read = RunHistory.Read();
+        Assert.Equivalent(current, read.Current, strict: true);
+        Assert.Equal(2, read.Past.Count);
+        Assert.Equivalent(ended, read.Past[0], strict: true);
+        Assert.Equal(DateTimeKind.Utc, read.Past[0].EndedAt!.Value.Kind);
+        Assert.Equal("Lord rank " + ProfileRules.MaxUnitRank, read.Past[0].Strongest);
+        Assert.Null(read.Current!.Strongest);
+        Assert.Equivalent(Finished(0), read.Past[1], strict: true);
+    }
+
+    [Fact]
+    public void The_backup_follows_each_write_and_a_failed_write_is_kept_for_the_session()
+    {
+        var backup = AtomicFile.BackupPathOf(Path);
+        RunHistory.Write(new RunHistory.Contents { Past = [Finished(1)] });
+        RunHistory.Write(new RunHistory.Contents { Past = [Finished(2)] });
+        Assert.Equal(1, RunHistory.Parse(File.ReadAllText(backup)).Past[0].LevelsCleared);
+
+        // Once a damaged file is set aside, the first write has nothing to copy, the second keeps the first.
+        File.WriteAllText(Path, "hello");
+        Assert.Equal(1, RunHistory.Read().Past[0].LevelsCleared);
+        RunHistory.Write(new RunHistory.Contents { Past = [Finished(3)] });
+        RunHistory.Write(new RunHistory.Contents { Past = [Finished(4)] });
+        Assert.Equal(3, RunHistory.Parse(File.ReadAllText(backup)).Past[0].LevelsCleared);
+
+        // A folder where the temporary file goes makes the write fail; the next read sees the write.
+        var written = File.ReadAllText(Path);
+        Directory.CreateDirectory(Path + ".tmp");
+        try
+        {
+            Assert.False(RunHistory.Write(new RunHistory.Contents { Past = [Finished(5)] }));
+            Assert.Equal(written, File.ReadAllText(Path));
+            Assert.Equal(5, RunHistory.Read().Past[0].LevelsCleared);
+        }
+        finally
+        {
+            Directory.Delete(Path + ".tmp");
+        }
+        Assert.True(RunHistory.Write(new RunHistory.Contents { Past = [Finished(6)] }));
+        Assert.Equal(6, RunHistory.Read().Past[0].LevelsCleared);
+        Assert.Equal(6, RunHistory.Parse(File.ReadAllText(Path)).Past[0].LevelsCleared);
+    }
+
+    [Fact]
+    public void A_damaged_backup_is_set_aside_too_and_a_newer_one_left_alone()
+    {
+        var backup = AtomicFile.BackupPathOf(Path);
+        File.WriteAllText(Path, "hello");
+        File.WriteAllText(backup, "world");
+        Assert.Empty(RunHistory.Read().Past);
+        Assert.Equal("hello", File.ReadAllText(Path + ".damaged"));
+        Assert.Equal("world", File.ReadAllText(backup + ".damaged"));
+        Assert.False(File.Exists(backup));
+        Assert.True(RunHistory.Write(new RunHistory.Contents { Past = [Finished(1)] }));
+        Assert.Equal(1, RunHistory.Read().Past[0].LevelsCleared);
+
+        var other = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path)!, "newer-runs.json");
+        var newer = Good().Replace("\"version\": 1", "\"version\": 2");
+        File.WriteAllText(AtomicFile.BackupPathOf(other), newer);
+        Assert.Empty(RunHistory.Read(other).Past);
+        Assert.Equal(newer, File.ReadAllText(AtomicFile.BackupPathOf(other)));
+        Assert.False(RunHistory.Write(other, new RunHistory.Contents { Past = [Finished(1)] }));
+        Assert.False(File.Exists(other));
+    }
+
+    [Fact]
+    public void A_folder_or_an_earlier_damaged_file_in_the_way_is_set_aside_as_well()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        string[] Stamped() => Directory.GetFileSystemEntries(folder, RunHistory.FileName + ".damaged-*")
+            .Select(System.IO.Path.GetFileName).ToArray()!;
+
+        // A newer damaged file replaces the one set aside before.
+        File.WriteAllText(Path + ".damaged", "old");
+        File.WriteAllText(Path, "new");
+        Assert.Empty(RunHistory.Read().Past);
+        Assert.Equal("new", File.ReadAllText(Path + ".damaged"));
+        Assert.Empty(Stamped());
+
+        // A folder is moved aside whole, beside the damaged file, under a stamped name.
+        Directory.CreateDirectory(Path);
+        File.WriteAllText(System.IO.Path.Combine(Path, "x"), "x");
+        Assert.Empty(RunHistory.Read().Past);
+        Assert.False(Directory.Exists(Path));
+        var stamped = Assert.Single(Stamped());
+        Assert.Matches(@"^runs\.json\.damaged-\d{17}$", stamped);
+        Assert.True(File.Exists(System.IO.Path.Combine(folder, stamped, "x")));
+        Assert.True(RunHistory.Write(new RunHistory.Contents { Past = [Finished(1)] }));
+        Directory.Delete(System.IO.Path.Combine(folder, stamped), recursive: true);
+
+        // A damaged file when a folder holds the damaged name.
+        File.Delete(Path + ".damaged");
+        Directory.CreateDirectory(Path + ".damaged");
+        File.WriteAllText(Path, "bad");
+        Assert.Empty(RunHistory.Read().Past);
+        Assert.False(File.Exists(Path));
+        Assert.Equal("bad", File.ReadAllText(System.IO.Path.Combine(folder, Assert.Single(Stamped()))));
+        Directory.Delete(Path + ".damaged");
+    }
+
+    [Fact]
+    public void A_history_of_the_largest_size_reads_and_one_byte_more_is_damaged()
+    {
+        var text = Good();
+        var padded = text[..^1] + new string(' ', 256 * 1024 - text.Length) + "\n";
+        File.WriteAllText(Path, padded);
+        Assert.Single(RunHistory.Read().Past);
+        File.WriteAllText(Path, " " + padded);
+        Assert.Empty(RunHistory.Read().Past);
+        Assert.True(File.Exists(Path + ".damaged"));
+    }
+
+    public static TheoryData<string[], string?> Sightings => new()
+    {
+        { [], null },
+        { ["Nobody 3"], null },
+        { ["Knight 2", "Fighter 1"], "Knight rank 2" },
+        { ["Fighter 3", "Knight 1"], "Fighter rank 3" },
+        { ["Fighter 2", "Knight 1"], "Knight rank 1" },
+        { ["Knight 1", "Fighter 2"], "Knight rank 1" },
+        { ["Fighter 2", "Mage 2"], "Fighter rank 2" },
+        { ["Fighter 1", "Lord 1", "Nobody 9"], "Lord rank 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sightings))]
+    public void The_strongest_unit_is_the_highest_tier_plus_rank_then_the_higher_tier_then_the_first(string[] seen, string? strongest)
+    {
+        var record = new RunRecord();
+        foreach (var unit in seen)
+            record.Saw(unit.Split(' ')[0], int.Parse(unit.Split(' ')[1]));
+        Assert.Equal(strongest, record.Strongest);
+    }
+
+    [Fact]
+    public void A_run_ended_from_the_shop_joins_the_history_first_with_its_bench_and_fallen_and_twenty_stay()
+    {
+        var earlier = Enumerable.Range(0, RunHistory.MaxPast).Select(Finished).ToList();
+        RunHistory.Write(new RunHistory.Contents { Past = earlier });
+        var p = RunFlow.Profile();
+        p.gameState = "Game";
+        p.level = 3;
+        p.units = [new UnitData("Fighter", 1, Guid.NewGuid(), 0)];
+        p.benchUnits = [new UnitData("Lord", 2, Guid.NewGuid(), 0)];
+        p.Save();
+        // A fresh record is in the file at once.
+        Assert.Equal(0, p.Run.Record.LevelsCleared);
+        Assert.NotNull(RunHistory.Read().Current);
+
+        p.Run.BattleFallen = () => 2;
+        p.Run.GameWon();
+        Assert.Equal((1, 2), (RunHistory.Read().Current!.LevelsCleared, RunHistory.Read().Current!.Fallen));
+        p.Run.BattleFallen = () => 1;
+        p.Run.GameOver();
+
+        var past = RunHistory.Read().Past;
+        Assert.Equal(RunHistory.MaxPast, past.Count);
+        Assert.Equal((RunRecord.Ended, 4, 1, 3, "Lord rank 2"), (past[0].Ending, past[0].LevelReached, past[0].LevelsCleared, past[0].Fallen, past[0].Strongest));
+        Assert.Equal(earlier.Take(RunHistory.MaxPast - 1).Select(r => r.LevelsCleared), past.Skip(1).Select(r => r.LevelsCleared));
+
+        // A new run takes the place of the unshown summary and is in the file from its shop on.
+        var next = RunFlow.Profile();
+        next.LoadShop();
+        Assert.Null(RunState.TakeJustEnded());
+        Assert.Equal(0, RunHistory.Read().Current!.LevelsCleared);
     }
 }

@@ -73,7 +73,7 @@ public static class NextBattle
     private static string DrawMap(int level, int teamSize, int teamCount) =>
         MapChoice.Draw(MapIndex.Load(), teamCount, CellGrid.SpawnCap(level, teamSize)).Name;
 
-    /// <summary>The army in a few words, strongest first: "2 × Rat, Skeleton rank 2".</summary>
+    /// <summary>The army in a few words, strongest first: "Skeleton rank 2, 2 × Rat".</summary>
     public static string DescribeArmy(IReadOnlyList<(string Name, int Rank)> army) =>
         army.Count == 0
             ? "no enemies"

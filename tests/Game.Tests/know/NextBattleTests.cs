@@ -1,3 +1,4 @@
+using Muster.Engine;
 using Muster.Game.Run;
 using Muster.Game.Scenes;
 using Muster.Game.Tests.Flow;
@@ -39,7 +40,47 @@ public class NextBattleTests : IDisposable
         Assert.Equal(BattleSeedSource.For(shop.player.Run), battle.CellGrid.BattleSeed);
         Assert.Equal(preview.Army.OrderBy(m => m).ToList(), Fielded(battle));
         Assert.Contains(preview.Map, string.Join(" ", Muster.Engine.Log.Capture.Where(l => l.Message.StartsWith("Loading Map: ")).Select(l => l.Message)));
+        // The size the shop names is the board's.
+        var cells = battle.CellGrid.Cells;
+        Assert.Equal((preview.Width, preview.Height), ((int)cells.Max(c => c.OffsetCoord.X) + 1, (int)cells.Max(c => c.OffsetCoord.Y) + 1));
     }
+
+    /// <summary>Looking ahead leaves the shared source going on from a seed drawn from it first, as if
+    /// nothing had been drawn for the battle.</summary>
+    [Fact]
+    public void Looking_ahead_does_not_move_the_later_draws_onto_the_battles()
+    {
+        RunFlow.ChangeProfile(p => { p.gameState = "Shop"; p.Run.Seed = 77; p.units.Add(p.GetUnit("Archer", 1)); });
+        _game.Launch();
+        var run = RunFlow.Named("MainMenu").GetComponent<Muster.Game.Menus.MainMenu>()!.player.Run;
+        SharedRandom.Seed(5);
+        SharedRandom.Seed(SharedRandom.Range(0, int.MaxValue));
+        var expected = SharedRandom.Range(0, 1 << 30);
+
+        SharedRandom.Seed(5);
+        Assert.NotNull(NextBattle.Of(run, 1));
+        Assert.Equal(expected, SharedRandom.Range(0, 1 << 30));
+
+        SharedRandom.Seed(5);
+        Assert.NotEmpty(NextBattle.MapDraw.Of(run, 1).Map());
+        Assert.Equal(expected, SharedRandom.Range(0, 1 << 30));
+    }
+
+    public static TheoryData<string, (string, int)[]> Armies => new()
+    {
+        { "no enemies", [] },
+        { "Rat", [("Rat", 1)] },
+        // Strongest first: a rank doubles the worth of the class's rating.
+        { "Skeleton rank 2, 2 × Rat", [("Rat", 1), ("Skeleton", 2), ("Rat", 1)] },
+        { "Skeleton rank 3, Evil Mage", [("EvilMage", 1), ("Skeleton", 3)] },
+        // Equal worth: by name.
+        { "Skeleton Archer rank 2, 3 × Snake rank 3, Rat, Wolf", [("Wolf", 1), ("Snake", 3), ("Rat", 1), ("SkeletonArcher", 2), ("Snake", 3), ("Snake", 3)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Armies))]
+    public void The_army_is_told_strongest_first_with_counts_and_ranks(string text, (string, int)[] army) =>
+        Assert.Equal(text, NextBattle.DescribeArmy(army));
 
     /// <summary>The main menu reads the next battle's map ahead on a worker: the map it works out there,
     /// from the run, is the one the battle then loads, for a run in the shop and a battle left unfinished.</summary>

@@ -22,10 +22,10 @@ public class VeteranAbilityTests
     /// without a selection. Every ability the turn announces must be followed by its half-second pause
     /// before the turn goes on. Returns what the turn waited on, step by step: "pause" or "frame".
     /// </summary>
-    private static List<string> PlayVeteranTurn(RosterFixture f)
+    private static List<string> PlayVeteranTurn(RosterFixture f, VeteranPlayer? veteran = null)
     {
         f.Grid.CellGridState = new CellGridStateTurnChanging(f.Grid);
-        var turn = new VeteranPlayer().PlayTurn(f.Grid, 0);
+        var turn = (veteran ?? new VeteranPlayer()).PlayTurn(f.Grid, 0);
         // A blow writes no log line of its own: where in the log it landed.
         var blows = new List<int>();
         foreach (var unit in f.Grid.Units)
@@ -503,6 +503,43 @@ public class VeteranAbilityTests
         Assert.DoesNotContain(Log.Capture, l => l.Message.StartsWith("Ability: ", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A unit that has nothing worth doing never walks back to a cell it began an earlier turn on, and an
+    /// ability worth nothing (a heal of units at full health, a copy of a unit no better) does not take it
+    /// there either. Turn one it stands still on the third cell; it is then set two cells back by hand, from
+    /// where that third cell is the nearest to the enemy it can reach.
+    /// </summary>
+    [Theory]
+    [InlineData("..A........a", 'A')]
+    [InlineData("..B........a", 'B')]
+    [InlineData("..I........a", 'I')]
+    public void An_ability_worth_nothing_does_not_take_a_unit_back_to_a_cell_it_left(string row, char user)
+    {
+        // The Fighter below the Impersonator's cell is its equal: a copy of it gains nothing.
+        using var f = RosterFixture.Create(new[] { row, user == 'I' ? "..F........." : "............" }, Units,
+            (c, u) => u.MovementPoints = 0);
+        var unit = f[user];
+        if (user == 'I')
+            (f['F'].HitPoints, f['F'].AttackFactor, f['F'].DefenceFactor) = (unit.HitPoints, unit.AttackFactor, unit.DefenceFactor);
+        int uses = (int)unit.GetType().GetField("specialUses")!.GetValue(unit)!;
+        var veteran = new VeteranPlayer();
+        var left = f.Cell(2, 0);
+
+        PlayVeteranTurn(f, veteran);
+        Assert.Same(left, unit.Cell);
+        f.EndTurns(1);
+        (left.IsTaken, left.OccupyingUnit) = (false, null);
+        unit.Cell = f.Cell(0, 0);
+        (unit.Cell.IsTaken, unit.Cell.OccupyingUnit) = (true, unit);
+        (unit.MovementPoints, unit.TotalMovementPoints) = (2, 2);
+        PlayVeteranTurn(f, veteran);
+
+        Assert.NotSame(left, unit.Cell);
+        Assert.True(unit.Cell!.GetDistance(f.Cell(0, 0)) > 0, "it did not move on");
+        Assert.DoesNotContain(Log.Capture, l => l.Message.StartsWith("Ability: ", StringComparison.Ordinal));
+        Assert.Equal(uses, (int)unit.GetType().GetField("specialUses")!.GetValue(unit)!);
+    }
+
     /// <summary>The Impersonator next to a Knight with more hit points and a different attack (defence the same):
     /// a copy lasts, so each point of attack counts for several turns against the hit points gained.</summary>
     [Theory]
@@ -573,5 +610,25 @@ public class VeteranAbilityTests
         Assert.Contains("Playing Unit: " + f['F'].SceneObject.Name, played);
         if (uses == 0)
             Assert.True(enemy.HitPoints < 400, "the spent Thespian struck");
+    }
+
+    /// <summary>The units planned after a Thespian's change see the unit it became, not the Thespian: the
+    /// Acolyte mends the wounded Fighter, not the wounded Thespian that is gone.</summary>
+    [Fact]
+    public void After_the_thespians_change_a_healer_mends_the_units_still_on_the_board()
+    {
+        using var f = RosterFixture.Create(new[] { "TAF........a" }, Units, (c, u) => u.MovementPoints = c == 'a' ? 3 : 0);
+        f.Human.Run.TemplateNames = _ => ["Fighter"];
+        var (fighter, thespian) = (f['F'], f['T']);
+        fighter.HitPoints -= 5;
+        thespian.HitPoints -= 30;
+        int heal = RosterRules.HealAmount(f['A'], fighter);
+
+        PlayVeteranTurn(f);
+
+        Assert.DoesNotContain(thespian, f.Grid.Units);
+        Assert.Equal(new[] { "Ability: Thespian uses Transform", "Ability: Acolyte uses Heal on Fighter" },
+            Log.Capture.Select(l => l.Message).Where(m => m.StartsWith("Ability: ", StringComparison.Ordinal)));
+        Assert.Equal(fighter.TotalHitPoints - 5 + heal, fighter.HitPoints);
     }
 }

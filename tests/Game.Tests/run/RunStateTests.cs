@@ -53,6 +53,31 @@ public sealed class RunStateTests : RunFixture
     }
 
     [Fact]
+    public void A_unit_merged_by_a_buy_counts_as_the_runs_strongest_even_when_sold_before_the_next_battle()
+    {
+        var run = Run(r => { r.Gold = 3; r.Offer = ["Fighter"]; r.Team = [Unit("Archer")]; r.Bench = [Unit("Fighter"), Unit("Fighter")]; });
+
+        Assert.True(run.Buy("Fighter", 3));
+        Assert.True(run.Sell(run.Bench.Concat(run.Team).Single(u => u.Rank == 2), 1));
+
+        Assert.Equal("Fighter rank 2", run.Record.Strongest);
+        Assert.Equal("Fighter rank 2", RunHistory.Read().Current!.Strongest);
+    }
+
+    [Fact]
+    public void A_new_run_entering_its_first_shop_starts_a_record_of_its_own()
+    {
+        RunHistory.Write(new RunHistory.Contents { Current = new RunRecord { Merges = 4, LevelsCleared = 3, StrongestName = "Knight", StrongestRank = 2 } });
+        var run = Run(r => { r.State = RunState.UpgradeState; r.Team = [Unit("Archer")]; });
+
+        run.LoadShop();
+
+        var current = RunHistory.Read().Current!;
+        Assert.Equal((0, 0, null), (current.Merges, current.LevelsCleared, current.Strongest));
+        Assert.Equal((0, 0), (run.Record.Merges, run.Record.LevelsCleared));
+    }
+
+    [Fact]
     public void A_sale_pays_back_and_the_last_unit_is_not_sold()
     {
         var kept = Unit("Archer");

@@ -71,7 +71,9 @@ public class AttackPositionsTests
     [Theory]
     [InlineData("moved first")]
     [InlineData("moved last")]
+    [InlineData("moved all")]
     [InlineData("replaced")]
+    [InlineData("replaced all")]
     [InlineData("removed")]
     [InlineData("moved and back")]
     public void A_changed_board_is_looked_at_as_it_is_now(string change)
@@ -91,12 +93,20 @@ public class AttackPositionsTests
             case "moved last":
                 (cells[2].OffsetCoord, cells[5].OffsetCoord) = (new Vector2(5, 0), new Vector2(2, 0));
                 break;
+            case "moved all":
+                for (var i = 0; i < cells.Count; i++)
+                    cells[i].OffsetCoord = new Vector2(5 - i, 0);
+                break;
             case "replaced":
-                cells[0].SceneObject.Transform.SetParent(null);
-                cells[0] = BattleFixture.AddCell(gridObject, 0, 0, 1);
+                cells[0] = BattleFixture.AddCell(gridObject, 0, 1, 1);
+                break;
+            case "replaced all":
+                for (var i = 0; i < cells.Count; i++)
+                    cells[i] = BattleFixture.AddCell(gridObject, i ^ 1, 0, 1);
                 break;
             case "removed":
-                cells.RemoveAt(0);
+                enemies.Add(Stand(BattleFixture.MakeUnit("Far", 1), cells[5]));
+                cells.RemoveAt(4);
                 break;
             default:
                 cells[0].OffsetCoord = new Vector2(0, 1);

@@ -211,13 +211,18 @@ public sealed class TerrainArtTests : IDisposable
                 var cell = BattleFixture.AddCell(board, 0, 0, 1);
                 var renderer = cell.SceneObject.AddComponent<SpriteRenderer>();
                 if (cellPicture != null)
+                {
+                    // Flat on the table and larger than a unit, as a board's cells lie.
                     renderer.Sprite = Content.Load<Sprite>(cellPicture);
+                    cell.Transform.LocalAngles = new Vector3(90, 0, 0);
+                    cell.Transform.LocalScale = new Vector3(2.5f);
+                }
                 cells.Add(cell);
             }
         }
         var step = cells[0].GetCellDimensions();
         float sx = step.X > 0 ? step.X : 1, sz = step.Z > 0 ? step.Z : 1;
-        Assert.True(cellPicture == null ? step.X == 0 : step.X is > 0 and not 1, $"cell size {step}");
+        Assert.True(cellPicture == null ? step.X == 0 && step.Z == 0 : step.X > 1.5f && step.Z > 1.5f, $"cell size {step}");
         for (var i = 0; i < cells.Count; i++)
             cells[i].Transform.LocalPosition = new Vector3(i / rows * sx, 0, i % rows * sz);
         var frame = new SceneObject("Board Frame").AddComponent<BoardFrame>();

@@ -191,4 +191,98 @@ public sealed class TerrainArtTests : IDisposable
         host.Step(2);
         Assert.Equal(pieces.Count, frame.Transform.ChildCount);
     }
+
+    /// <summary>A small board away from the origin: every frame piece sits one cell outside it, one per
+    /// side cell and one per corner; the things on the table lie beside the frame, west and east.</summary>
+    [Theory]
+    [InlineData(3, 2, null)]
+    [InlineData(1, 1, null)]
+    [InlineData(4, 3, "Sprites/Board/Dice")]
+    public void The_frame_pieces_lie_round_the_cells_of_a_small_board(int columns, int rows, string? cellPicture)
+    {
+        var host = new HeadlessHost();
+        var board = new SceneObject("CellGrid");
+        board.Transform.Position = new Vector3(3, 0.5f, -2);
+        var cells = new List<Cell>();
+        for (var x = 0; x < columns; x++)
+        {
+            for (var y = 0; y < rows; y++)
+            {
+                var cell = BattleFixture.AddCell(board, 0, 0, 1);
+                var renderer = cell.SceneObject.AddComponent<SpriteRenderer>();
+                if (cellPicture != null)
+                {
+                    // Flat on the table and larger than a unit, as a board's cells lie.
+                    renderer.Sprite = Content.Load<Sprite>(cellPicture);
+                    cell.Transform.LocalAngles = new Vector3(90, 0, 0);
+                    cell.Transform.LocalScale = new Vector3(2.5f);
+                }
+                cells.Add(cell);
+            }
+        }
+        var step = cells[0].GetCellDimensions();
+        float sx = step.X > 0 ? step.X : 1, sz = step.Z > 0 ? step.Z : 1;
+        Assert.True(cellPicture == null ? step.X == 0 && step.Z == 0 : step.X > 1.5f && step.Z > 1.5f, $"cell size {step}");
+        for (var i = 0; i < cells.Count; i++)
+            cells[i].Transform.LocalPosition = new Vector3(i / rows * sx, 0, i % rows * sz);
+        var frame = new SceneObject("Board Frame").AddComponent<BoardFrame>();
+        frame.CellsParent = board;
+        host.Step(2);
+
+        Assert.True(frame.Built);
+        var origin = new Vector3(3, 0.5f, -2);
+        string At(float column, float row) => Place(origin + new Vector3(column * sx, 0, row * sz));
+        var expected = new List<string>();
+        for (var c = 0; c < columns; c++)
+            expected.AddRange([At(c, rows), At(c, -1)]);
+        for (var r = 0; r < rows; r++)
+            expected.AddRange([At(-1, r), At(columns, r)]);
+        expected.AddRange([At(-1, rows), At(columns, rows), At(columns, -1), At(-1, -1)]);
+        var pieces = frame.Transform.Children.Select(t => t.SceneObject.GetComponent<SpriteRenderer>()!).ToList();
+        Assert.Equal(expected.Order(), pieces.Where(p => p.SortingOrder == BoardFrame.FrameOrder).Select(p => Place(p.Transform.Position)).Order());
+
+        var props = pieces.Where(p => p.SortingOrder == BoardFrame.PropOrder).ToList();
+        Assert.Equal(BoardFrame.Props.Select(p => p.Name), props.Select(p => p.Sprite!.Name.Split('/').Last()));
+        for (var i = 0; i < props.Count; i++)
+        {
+            var (_, column, columnShare, row, rowShare) = BoardFrame.Props[i];
+            var at = props[i].Transform.Position;
+            Assert.Equal(At(column + columnShare * (columns - 1), row + rowShare * (rows - 1)), Place(at));
+            // On the table beside the frame, never on the board or the frame.
+            float across = (at.X - origin.X) / sx;
+            Assert.True(across < -1.5f || across > columns + 0.5f, $"{BoardFrame.Props[i].Name} at column {across}");
+            Assert.InRange((at.Z - origin.Z) / sz, -0.01f, rows - 1 + 0.01f);
+        }
+
+        static string Place(Vector3 v) => FormattableString.Invariant($"{v.X:0.000} {v.Y:0.000} {v.Z:0.000}");
+    }
+
+    /// <summary>A long board takes both pictures of every side; a board with no pictures gets a frame of
+    /// nothing, and a frame with no board waits.</summary>
+    [Fact]
+    public void The_frame_mixes_its_side_pictures_and_bears_missing_ones()
+    {
+        var host = new HeadlessHost();
+        var waiting = new SceneObject("Board Frame").AddComponent<BoardFrame>();
+        host.Step(2);
+        Assert.False(waiting.Built);
+
+        var board = new SceneObject("CellGrid");
+        for (var x = 0; x < 14; x++)
+            for (var y = 0; y < 14; y++)
+                BattleFixture.AddCell(board, x, y, 1).SceneObject.AddComponent<SpriteRenderer>();
+        var frame = new SceneObject("Board Frame").AddComponent<BoardFrame>();
+        frame.CellsParent = board;
+        var bare = new SceneObject("Bare Frame").AddComponent<BoardFrame>();
+        bare.CellsParent = board;
+        bare.Pictures = "Sprites/NoSuchFolder";
+        host.Step(2);
+
+        Assert.True(frame.Built);
+        Assert.True(bare.Built);
+        Assert.Equal(0, bare.Transform.ChildCount);
+        var sides = frame.Transform.Children.Select(t => t.SceneObject.GetComponent<SpriteRenderer>()!)
+            .Where(p => p.SortingOrder == BoardFrame.FrameOrder).Select(p => p.Sprite!.Name).Distinct().ToList();
+        Assert.Equal(4 * 2 + 4, sides.Count);
+    }
 }

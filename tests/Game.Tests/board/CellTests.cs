@@ -50,6 +50,38 @@ public class CellTests
         Assert.Equal(2, again.Count);
     }
 
+    /// <summary>The look-up answers only whole, finite coordinates of the very list it covers, and covers
+    /// no board with a cell off the whole coordinates; every other question goes over the cells.</summary>
+    [Theory]
+    [InlineData("board", 1f, 2f, "1,2")]
+    [InlineData("board", 2f, 5f, "none")]
+    [InlineData("board", -0f, 0f, "0,0")]
+    [InlineData("board", 1.5f, 2f, "unanswered")]
+    [InlineData("board", 1f, 2.5f, "unanswered")]
+    [InlineData("board", float.PositiveInfinity, 2f, "unanswered")]
+    [InlineData("board", 1f, float.NegativeInfinity, "unanswered")]
+    [InlineData("other list", 1f, 2f, "unanswered")]
+    [InlineData("fractional cell", 1f, 2f, "unanswered")]
+    public void Cell_lookup_answers_whole_coordinates_of_its_own_board(string over, float x, float y, string expected)
+    {
+        var board = new UnitFixture(3, 3);
+        var cells = board.Cells;
+        if (over == "fractional cell")
+        {
+            var odd = UnitFixture.MakeCell(board.Board.Transform, 5, 0);
+            odd.OffsetCoord = new Vector2(0.5f, 0);
+            cells.Add(odd);
+        }
+        using (CellLookup.Over(over == "other list" ? [.. cells] : cells))
+        {
+            var answered = CellLookup.TryFind(cells, new Vector2(x, y), out var found);
+            var seen = !answered ? "unanswered" : found == null ? "none" : $"{found.OffsetCoord.X},{found.OffsetCoord.Y}";
+            Assert.Equal(expected, seen);
+        }
+
+        Assert.False(CellLookup.TryFind(cells, new Vector2(1, 2), out _));
+    }
+
     [Fact]
     public void Square_distance_is_manhattan()
     {

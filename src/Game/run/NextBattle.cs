@@ -18,12 +18,8 @@ public static class NextBattle
 
     /// <summary>The next battle of the run with a team of <paramref name="teamCount"/> units; null when
     /// there is no map to fight on.</summary>
-    public static Preview? Of(RunState run, int teamCount)
-    {
-        var resume = SharedRandom.Range(0, int.MaxValue);
-        try
+    public static Preview? Of(RunState run, int teamCount) => Seeded(() => BattleSeedSource.For(run), () =>
         {
-            SharedRandom.Seed(BattleSeedSource.For(run));
             var name = DrawMap(run.Level, run.TeamSize, teamCount);
             var template = name.Length == 0 ? null : Content.Load<SceneObject>("Maps/" + name);
             if (template is null)
@@ -39,12 +35,7 @@ public static class NextBattle
             var army = NaiveAiPlayer.PlanArmy(run.Level, enemySpawns);
             var generator = template.GetComponent<RectangularSquareGridGenerator>();
             return new Preview(name, generator?.Width ?? 0, generator?.Height ?? 0, army);
-        }
-        finally
-        {
-            SharedRandom.Seed(resume);
-        }
-    }
+        });
 
     /// <summary>What the next battle's map is drawn from, taken on the thread that owns the run; its
     /// <see cref="Map"/> may then be worked out on any thread.</summary>
@@ -56,16 +47,25 @@ public static class NextBattle
         /// maps. Draws from the calling thread's own shared source and puts it back on a fresh seed.</summary>
         public string Map()
         {
-            var resume = SharedRandom.Range(0, int.MaxValue);
-            try
-            {
-                SharedRandom.Seed(Seed);
-                return DrawMap(Level, TeamSize, TeamCount);
-            }
-            finally
-            {
-                SharedRandom.Seed(resume);
-            }
+            var seed = Seed;
+            var (level, teamSize, teamCount) = (Level, TeamSize, TeamCount);
+            return Seeded(() => seed, () => DrawMap(level, teamSize, teamCount));
+        }
+    }
+
+    // Looks ahead from the battle's seed on the calling thread's shared source, then puts the source on a
+    // seed drawn from it first, so looking ahead never moves the draws that come after.
+    private static T Seeded<T>(Func<int> seed, Func<T> look)
+    {
+        var resume = SharedRandom.Range(0, int.MaxValue);
+        try
+        {
+            SharedRandom.Seed(seed());
+            return look();
+        }
+        finally
+        {
+            SharedRandom.Seed(resume);
         }
     }
 

@@ -14,16 +14,19 @@ public sealed unsafe class AtlasPage : IDisposable
     private byte[]? _batch;
     private int _batchRows;
 
-    public int Size { get; }
+    public int Width { get; }
+    public int Height { get; }
     public Texture2D Texture { get; }
 
-    public AtlasPage(int size)
+    public AtlasPage(int width, int height)
     {
-        Size = size;
-        // No pixels uploaded: draws only read the rectangles that TryAdd wrote (edges padded), and a cleared
-        // page of 16 MB cost the first frame up to 160 ms.
-        uint id = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
-        Texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Width = width;
+        Height = height;
+        // No pixels uploaded: draws only read the rectangles that TryAdd wrote (edges padded), and uploading
+        // a cleared page cost the first frame up to 160 ms. (A software renderer still clears the whole
+        // page in its own memory, so its size is memory held all game long.)
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(Texture, TextureFilter.Point);
     }
 
@@ -33,20 +36,20 @@ public sealed unsafe class AtlasPage : IDisposable
     {
         source = default;
         int w = width + 2 * Padding, h = height + 2 * Padding;
-        if (w > Size || h > Size || rgba.Length < width * height * 4) return false;
-        if (_shelfX + w > Size)
+        if (w > Width || h > Height || rgba.Length < width * height * 4) return false;
+        if (_shelfX + w > Width)
         {
             _shelfY += _shelfHeight;
             _shelfX = 0;
             _shelfHeight = 0;
         }
-        if (_shelfY + h > Size) return false;
+        if (_shelfY + h > Height) return false;
 
         if (_batching)
         {
             // Straight into the batch copy of the page: start-up packs a thousand pictures this way.
             byte[] page = BatchRows(_shelfY + h);
-            Pad(rgba, width, height, page.AsSpan(), (_shelfY * Size + _shelfX) * 4, Size * 4);
+            Pad(rgba, width, height, page.AsSpan(), (_shelfY * Width + _shelfX) * 4, Width * 4);
         }
         else
         {
@@ -90,9 +93,8 @@ public sealed unsafe class AtlasPage : IDisposable
         if (_batch is not { } page)
             return;
         _batch = null;
-        // Only the rows in use: the rest of the page is never read, and memory it was never written to is
-        // not taken (a full page is 16 MB).
-        Raylib.UpdateTextureRec(Texture, new Rectangle(0, 0, Size, _batchRows), page);
+        // Only the rows in use: the rest of the page is never read.
+        Raylib.UpdateTextureRec(Texture, new Rectangle(0, 0, Width, _batchRows), page);
     }
 
     // The batch copy with at least this many rows, grown by doubling.
@@ -100,10 +102,10 @@ public sealed unsafe class AtlasPage : IDisposable
     {
         if (_batch is { } current && rows <= _batchRows)
             return current;
-        int grown = Math.Min(Size, Math.Max(rows, _batchRows * 2));
-        var larger = new byte[Size * grown * 4];
+        int grown = Math.Min(Height, Math.Max(rows, _batchRows * 2));
+        var larger = new byte[Width * grown * 4];
         if (_batch is not null)
-            Array.Copy(_batch, larger, Size * _batchRows * 4);
+            Array.Copy(_batch, larger, Width * _batchRows * 4);
         _batch = larger;
         _batchRows = grown;
         return larger;

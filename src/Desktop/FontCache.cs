@@ -6,7 +6,8 @@ using Raylib_cs;
 namespace Muster.Desktop;
 
 /// <summary>The interface's own pixel font from the content (<see cref="PixelFont"/>), drawn at whole
-/// multiples of its size so every pixel stays square. When it is missing (logged): the font shipped beside
+/// multiples of its size so every pixel stays square: one sheet at the font's own size serves them all,
+/// scaled up with nearest sampling, which lights the same pixels as a sheet made at the larger size. When it is missing (logged): the font shipped beside
 /// the program (Fonts/DejaVuSans.ttf in a packaged build), else the system's sans-serif TTF through
 /// fontconfig, rasterised once per pixel size so text stays sharp; raylib's built-in font when there is
 /// none of them.</summary>
@@ -15,8 +16,10 @@ public sealed unsafe class FontCache : IDisposable
     public const string BundledFontFile = "DejaVuSans.ttf";
     // Texts shrink to fit their boxes, which asks for more sizes than the layout names.
     private const int MaxCachedSizes = 64;
-    // raylib's own padding around each glyph in a sheet; drawing reads it as part of the glyph.
+    // raylib's own padding around each glyph in a sheet; drawing reads it as part of the glyph, scaled
+    // with it. The pixel font's sheet is only ever sampled at whole texels, so one clear texel will do.
     public const int GlyphPadding = 4;
+    private const int PixelGlyphPadding = 1;
     private readonly string? _path;
     private readonly byte[]? _fontData;
     private readonly int[] _codepoints;
@@ -137,7 +140,13 @@ public sealed unsafe class FontCache : IDisposable
         }
     }
 
-    private int SizeOf(float pixelSize) => _pixel is null ? Math.Clamp((int)MathF.Round(pixelSize), 6, 256) : Math.Min(PixelFont.Snap(pixelSize), 256);
+    // The pixel font has one sheet, at its own size, for every size it is drawn at.
+    private int SizeOf(float pixelSize) => _pixel is null ? Math.Clamp((int)MathF.Round(pixelSize), 6, 256) : PixelFont.EmPixels;
+
+    private int Padding => _pixel is null ? GlyphPadding : PixelGlyphPadding;
+
+    /// <summary>Clear pixels a drawn glyph may reach past its box, at this drawn size.</summary>
+    public float DrawnPadding(float pixelSize) => _pixel is null ? GlyphPadding : PixelGlyphPadding * pixelSize / PixelFont.EmPixels;
 
     /// <summary>One size's glyphs from raylib's loader and the block <see cref="GlyphSheet"/> laid them out in.</summary>
     private sealed record Glyphs(IntPtr Info, int Count, int Width, int Height, byte[] Rgba, Rectangle[] Recs);
@@ -146,7 +155,7 @@ public sealed unsafe class FontCache : IDisposable
     private Glyphs? Rasterise(int size)
     {
         if (_pixel is not null)
-            return RasterisePixels(size);
+            return RasterisePixels();
         int count = _codepoints.Length;
         fixed (byte* data = _fontData)
         fixed (int* points = _codepoints)
@@ -154,7 +163,7 @@ public sealed unsafe class FontCache : IDisposable
             GlyphInfo* glyphs = Raylib.LoadFontData(data, _fontData!.Length, size, points, count, FontType.Default);
             if (glyphs == null)
                 return null;
-            if (GlyphSheet.Build(glyphs, count, GlyphPadding, SpriteAtlas.PageSize - 2) is not var (width, height, rgba, recs))
+            if (GlyphSheet.Build(glyphs, count, GlyphPadding, SpriteAtlas.PageWidth - 2) is not var (width, height, rgba, recs))
             {
                 Raylib.UnloadFontData(glyphs, count);
                 return null;
@@ -169,32 +178,37 @@ public sealed unsafe class FontCache : IDisposable
         }
     }
 
-    /// <summary>The pixel font's glyphs scaled up by a whole number, one grey byte a pixel as raylib's loader gives, in
-    /// raylib's own glyph records (allocated as raylib does, so unloading frees them alike).</summary>
-    private Glyphs? RasterisePixels(int size)
+    /// <summary>The pixel font's glyphs at its own size, one grey byte a pixel as raylib's loader gives, in raylib's own
+    /// glyph records (allocated as raylib does, so unloading frees them alike). Drawing scales them.</summary>
+    private Glyphs? RasterisePixels()
     {
-        int k = Math.Max(1, size / PixelFont.EmPixels);
         var source = _pixel!.Glyphs;
         int count = source.Count;
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
         for (int i = 0; i < count; i++)
         {
             var glyph = source[i];
-            int w = Math.Max(1, glyph.Width) * k, h = PixelFont.CellSize * k;
+            int w = Math.Max(1, glyph.Width), h = PixelFont.CellSize;
             var data = (byte*)Raylib.MemAlloc((uint)(w * h));
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
-                    data[y * w + x] = glyph[x / k, y / k] ? (byte)255 : (byte)0;
+                    data[y * w + x] = glyph[x, y] ? (byte)255 : (byte)0;
             glyphs[i] = new GlyphInfo
             {
-                Value = glyph.Codepoint, OffsetX = 0, OffsetY = 0, AdvanceX = glyph.Advance * k,
+                Value = glyph.Codepoint, OffsetX = 0, OffsetY = 0, AdvanceX = glyph.Advance,
                 Image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
             };
         }
-        if (GlyphSheet.Build(glyphs, count, GlyphPadding, SpriteAtlas.PageSize - 2) is not var (width, height, rgba, recs))
+        if (GlyphSheet.Build(glyphs, count, PixelGlyphPadding, SpriteAtlas.PageWidth - 2) is not var (width, height, rgba, recs))
         {
             Raylib.UnloadFontData(glyphs, count);
             return null;
+        }
+        // Drawing reads the rectangles and advances only: the bitmaps are in the sheet now.
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
         }
         return new Glyphs((IntPtr)glyphs, count, width, height, rgba, recs);
     }
@@ -211,11 +225,11 @@ public sealed unsafe class FontCache : IDisposable
         {
             font = new Font
             {
-                BaseSize = size, GlyphCount = glyphs.Count, GlyphPadding = GlyphPadding, Glyphs = (GlyphInfo*)glyphs.Info,
+                BaseSize = size, GlyphCount = glyphs.Count, GlyphPadding = Padding, Glyphs = (GlyphInfo*)glyphs.Info,
                 Recs = (Rectangle*)Raylib.MemAlloc((uint)(glyphs.Count * sizeof(Rectangle))),
             };
             var offset = Vector2.Zero;
-            if (glyphs.Height <= SpriteAtlas.PageSize - 2)
+            if (glyphs.Height <= SpriteAtlas.PageHeight - 2)
             {
                 var (texture, source) = _atlas.AddPixels(glyphs.Width, glyphs.Height, glyphs.Rgba);
                 font.Texture = texture;

@@ -8,7 +8,9 @@ namespace Muster.Desktop;
 /// their glyphs in, so sprites, panels and texts usually draw from one texture.</summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    public const int PageSize = 2048;
+    // Every picture and the pixel font's sheet take about 850 rows of a page this wide. A software
+    // renderer holds each page whole in memory (8 MB at this size), so a page is no taller than that needs.
+    public const int PageWidth = 2048, PageHeight = 1024;
     private const int MaxPages = 8;
 
     private readonly List<AtlasPage> _pages = new();
@@ -125,8 +127,7 @@ public sealed class SpriteAtlas : IDisposable
             if (page.TryAdd(width, height, rgba, out source))
                 return (page, source);
 
-        int size = Math.Max(PageSize, NextPowerOfTwo(Math.Max(width, height) + 2));
-        var fresh = new AtlasPage(size);
+        var fresh = new AtlasPage(Math.Max(PageWidth, NextPowerOfTwo(width + 2)), Math.Max(PageHeight, NextPowerOfTwo(height + 2)));
         _pages.Add(fresh);
         if (_batching)
             fresh.BeginBatch();

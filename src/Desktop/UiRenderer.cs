@@ -275,7 +275,7 @@ public sealed class UiRenderer
             }
             Raylib.DrawTextEx(font, line, at, size, spacing, colour);
             // Glyphs may reach past the line's box a little (and the outline by its thickness).
-            float reach = thickness + FontCache.GlyphPadding;
+            float reach = thickness + _fonts.DrawnPadding(size);
             Drawn?.Mark(new Rectangle(at.X - reach, at.Y - reach, width + 2 * reach, size * TextLayout.LineHeight + 2 * reach));
             LastDrawCount++;
             y += lineHeight;

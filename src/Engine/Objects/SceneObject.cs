@@ -161,27 +161,39 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components.ToArray();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    // The searches below walk the tree in the order of SelfAndDescendants without its iterator and stack:
+    // scripts look things up every frame, and that garbage was most of what a battle allocated.
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        FirstInTree<T>(Transform, includeInactive || IsTemplate);
+
+    private static T? FirstInTree<T>(Transform transform, bool includeInactive) where T : class
     {
-        foreach (var obj in SelfAndDescendants())
-        {
-            if (!includeInactive && !IsTemplate && !obj.ActiveInHierarchy) continue;
-            var c = obj.GetComponent<T>();
-            if (c is not null) return c;
-        }
+        var obj = transform.SceneObject;
+        if ((includeInactive || obj.ActiveInHierarchy) && obj.GetComponent<T>() is { } found)
+            return found;
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            if (FirstInTree<T>(children[i], includeInactive) is { } below)
+                return below;
         return null;
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var obj in SelfAndDescendants())
-        {
-            if (!includeInactive && !IsTemplate && !obj.ActiveInHierarchy) continue;
-            foreach (var c in obj._components)
-                if (c is T t && !c.IsDestroyed) result.Add(t);
-        }
+        AllInTree(Transform, includeInactive || IsTemplate, result);
         return result;
+    }
+
+    private static void AllInTree<T>(Transform transform, bool includeInactive, List<T> into) where T : class
+    {
+        var obj = transform.SceneObject;
+        if (includeInactive || obj.ActiveInHierarchy)
+            foreach (var c in obj._components)
+                if (c is T t && !c.IsDestroyed) into.Add(t);
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            AllInTree(children[i], includeInactive, into);
     }
 
     public T? GetComponentInParent<T>() where T : class

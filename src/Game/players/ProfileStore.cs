@@ -30,7 +30,9 @@ public static class ProfileStore
 
     /// <summary>What the player should be told about saving the profile of the data folder, or
     /// null when all is well.</summary>
-    public static string? Notice => Notices.GetValueOrDefault(Key(DataFolder.Resolve() + FileName));
+    public static string? Notice =>
+        // Asked every frame: no path is worked out while there is nothing to tell.
+        Notices.IsEmpty ? null : Notices.GetValueOrDefault(Key(DataFolder.Resolve() + FileName));
 
     /// <summary>True while a write failed and its profile waits, in memory, for the next save.</summary>
     public static bool HasUnsaved(string path) => Unsaved.ContainsKey(Key(path));

@@ -7,6 +7,8 @@
 #                   percentile, and the peak memory of the process
 #   menus           main menu, upgrade store and shop at the 60 fps cap, the pointer crossing their buttons:
 #                   the slowest frame after each scene's first second, and each process's peak memory
+#   floor           the peak memory of a bare raylib window of the same size drawing a panel and a line
+#                   of text for 8 s (tools/BareWindow): the runtime and the GL driver alone, under every peak
 #   first-frame     from "Scene \"X\" loaded" to the first frame shown, main menu and largest battle, and
 #                   the game's own "First frame shown after N ms" (from process start); and the player's
 #                   way in, the main menu's Resume Battle clicked: from the battle scene loaded, and from
@@ -19,13 +21,13 @@ set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 rounds=3
 baseline=
-figures=cpu-menu,cpu-battle,battle,menus,first-frame
+figures=cpu-menu,cpu-battle,battle,menus,floor,first-frame
 while [ $# -gt 0 ]; do
   case "$1" in
     --rounds) rounds=$2; shift 2 ;;
     --baseline) baseline=$(cd "$2" && pwd); shift 2 ;;
     --figures) figures=$2; shift 2 ;;
-    -h|--help) sed -n '2,17p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "unknown argument: $1" >&2; exit 2 ;;
   esac
 done
@@ -38,6 +40,10 @@ trap 'kill $xvfb 2>/dev/null || true; rm -rf "$work"' EXIT
 export DISPLAY=$display MUSTER_DESKTOP_NOTICE=off
 dotnet build "$root/src/Desktop" -c Release -v quiet -nologo >/dev/null
 this="$root/src/Desktop/bin/Release/net10.0/Muster.dll"
+if [[ ,$figures, == *,floor,* ]]; then
+  dotnet build "$root/tools/BareWindow" -c Release -v quiet -nologo >/dev/null
+  bare="$root/tools/BareWindow/bin/Release/net10.0/BareWindow.dll"
+fi
 sleep 1
 echo "load average at the start: $(cut -d' ' -f1-3 /proc/loadavg), $(nproc) cores"
 
@@ -171,6 +177,9 @@ record() { # key value
 }
 for ((r = 1; r <= rounds; r++)); do
   echo "round $r (load $(cut -d' ' -f1 /proc/loadavg))"
+  if [[ ,$figures, == *,floor,* ]]; then
+    record "this bare-window peak MB" "$(dotnet "$bare" 1280x720 8 | sed -nE 's/.*peak memory ([0-9]+) MB.*/\1/p')"
+  fi
   for b in "${builds[@]}"; do
     dll=$(dll_of "$b")
     if [[ ,$figures, == *,cpu-menu,* ]]; then record "$b cpu-menu %core" "$(cpu "$dll" MainMenu)"; fi

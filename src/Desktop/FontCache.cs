@@ -7,10 +7,10 @@ namespace Muster.Desktop;
 
 /// <summary>The interface's own pixel font from the content (<see cref="PixelFont"/>), drawn at whole
 /// multiples of its size so every pixel stays square: one sheet at the font's own size serves them all,
-/// scaled up with nearest sampling, which lights the same pixels as a sheet made at the larger size. When it is missing (logged): the font shipped beside
-/// the program (Fonts/DejaVuSans.ttf in a packaged build), else the system's sans-serif TTF through
-/// fontconfig, rasterised once per pixel size so text stays sharp; raylib's built-in font when there is
-/// none of them.</summary>
+/// scaled up with nearest sampling, which lights the same pixels as a sheet made at the larger size. When
+/// it is missing (logged): the font shipped beside the program (Fonts/DejaVuSans.ttf in a packaged build),
+/// else the system's sans-serif TTF through fontconfig, rasterised once per pixel size so text stays
+/// sharp; raylib's built-in font when there is none of them.</summary>
 public sealed unsafe class FontCache : IDisposable
 {
     public const string BundledFontFile = "DejaVuSans.ttf";

@@ -32,6 +32,7 @@ public sealed class DesktopHost : IDisposable
     private SpriteAtlas? _atlas;
     private FontCache? _fonts;
     private WorldRenderer? _worldRenderer;
+    private ShapeShader? _shapes;
     private UiRenderer? _uiRenderer;
     private RaylibAudioBackend? _audio;
     private WindowSettings? _window;
@@ -257,26 +258,23 @@ public sealed class DesktopHost : IDisposable
         PreloadSprites(_atlas, sprites);
         MemoryTrim.Now("packing the pictures");
         _fonts = new FontCache(_atlas, PixelFont.Load());
-        _worldRenderer = new WorldRenderer(_atlas);
-        _uiRenderer = new UiRenderer(_atlas, _fonts);
+        _shapes = new ShapeShader(_atlas);
+        _worldRenderer = new WorldRenderer(_atlas, _shapes);
+        _uiRenderer = new UiRenderer(_atlas, _fonts, _shapes);
         _audio = new RaylibAudioBackend();
         _world.Audio.Backend = _audio;
         _world.Audio.MasterVolume = _world.Audio.MasterVolume;
         return true;
     }
 
-    /// <summary>The packaged pictures, and the hit glow's silhouettes of the units' frames (made in code; made
-    /// and packed at start-up, a unit's first hit does not stop the battle to upload its shape). On a worker,
-    /// beside the window's opening.</summary>
+    /// <summary>The packaged pictures, on a worker beside the window's opening. (The hit glow's silhouettes
+    /// are drawn from these through the shape shader: nothing to make or pack for them.)</summary>
     private static List<Sprite> DecodeSprites()
     {
         if (!Directory.Exists(Content.Root))
             return [];
         var timer = Stopwatch.StartNew();
         var sprites = Content.LoadAll<Sprite>("");
-        foreach (var folder in new[] { "Sprites/Units", "Preset/Enemies/Sprites" })
-            foreach (var frame in Content.LoadAll<Sprite>(folder))
-                sprites.Add(Muster.Game.Units.Silhouettes.Of(frame));
         Log.Debug($"Decoded {sprites.Count} pictures in {timer.ElapsedMilliseconds} ms");
         // The pixels are checked against the palette beside the first frames rather than before them.
         Task.Run(() =>
@@ -338,6 +336,7 @@ public sealed class DesktopHost : IDisposable
         _audio?.Dispose();
         _fonts?.Dispose();
         _worldRenderer?.Dispose();
+        _shapes?.Dispose();
         _uiLayer.Dispose();
         _atlas?.Dispose();
         Raylib.CloseWindow();

@@ -8,9 +8,10 @@ namespace Muster.Desktop;
 /// their glyphs in, so sprites, panels and texts usually draw from one texture.</summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    // Every picture and the pixel font's sheet take about 850 rows of a page this wide. A software
-    // renderer holds each page whole in memory (8 MB at this size), so a page is no taller than that needs.
-    public const int PageWidth = 2048, PageHeight = 1024;
+    // Every picture and the pixel font's sheet take about 510 rows of a page this wide, the rest is room
+    // for pictures made during play. A software renderer holds each page whole in memory (5 MB at this
+    // size), so a page is no taller than that needs.
+    public const int PageWidth = 2048, PageHeight = 640;
     private const int MaxPages = 8;
 
     private readonly List<AtlasPage> _pages = new();
@@ -33,9 +34,15 @@ public sealed class SpriteAtlas : IDisposable
         return (page.Texture, source);
     }
 
+    /// <summary>True when shapes are drawn from their pictures (<see cref="ShapeShader"/>): a shape is then
+    /// found where its picture is and never packed.</summary>
+    public bool ShapesFromPictures { get; set; }
+
     /// <summary>The texture and the source rectangle of the sprite, packing it on first use.</summary>
     public (Texture2D Texture, Rectangle Source) Get(Sprite sprite)
     {
+        if (ShapesFromPictures && sprite.ShapeOf is { } picture)
+            return Get(picture);
         if (_regions.TryGetValue(sprite.Id, out var region))
             return (region.Page.Texture, region.Source);
 
@@ -57,6 +64,9 @@ public sealed class SpriteAtlas : IDisposable
     /// fills fewer pixels, which is most of the cost on a software renderer.</summary>
     public (Texture2D Texture, Rectangle Source, (int Left, int Top, int Right, int Bottom) Margins) GetOpaque(Sprite sprite)
     {
+        // A shape is clear where its picture is.
+        if (ShapesFromPictures && sprite.ShapeOf is { } picture)
+            return GetOpaque(picture);
         var (texture, source) = Get(sprite);
         if (!_margins.TryGetValue(sprite.Id, out var m))
         {

@@ -17,10 +17,13 @@ public sealed class UiRenderer
     private float _scale = 1f;
     private int _first;
 
-    public UiRenderer(SpriteAtlas atlas, FontCache fonts)
+    private readonly ShapeShader? _shapes;
+
+    public UiRenderer(SpriteAtlas atlas, FontCache fonts, ShapeShader? shapes = null)
     {
         _atlas = atlas;
         _fonts = fonts;
+        _shapes = shapes;
     }
 
     public int LastDrawCount { get; private set; }
@@ -128,6 +131,12 @@ public sealed class UiRenderer
             UiDrawItem item = _items[i];
             switch (item.Element)
             {
+                case Image { DisplaySprite.ShapeOf: not null } shape when _shapes is { Available: true }:
+                    // A shape (a silhouette) through its shader, a batch of its own.
+                    _shapes.Begin();
+                    DrawImage(shape, item.Rect, scale);
+                    ShapeShader.End();
+                    break;
                 case Image image:
                     DrawImage(image, item.Rect, scale);
                     break;
@@ -144,8 +153,8 @@ public sealed class UiRenderer
         if (colour.A <= 0 || area.Width <= 0 || area.Height <= 0) return;
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (fill <= 0) return;
-        Color tint = colour.ToRaylib();
         Sprite? sprite = image.DisplaySprite;
+        Color tint = _shapes is { Available: true } && sprite?.ShapeOf is not null ? ShapeShader.Tint(sprite, colour) : colour.ToRaylib();
 
         if (sprite is null)
         {

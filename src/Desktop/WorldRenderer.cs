@@ -39,9 +39,15 @@ public sealed class WorldRenderer : IDisposable
     private int _groundSignature;
     private Rectangle _groundArea;
 
-    private readonly record struct Quad(Texture2D Texture, Rectangle Source, Rectangle Dest, Color Tint);
+    private readonly record struct Quad(Texture2D Texture, Rectangle Source, Rectangle Dest, Color Tint, bool Shape = false);
 
-    public WorldRenderer(SpriteAtlas atlas) => _atlas = atlas;
+    private readonly ShapeShader? _shapes;
+
+    public WorldRenderer(SpriteAtlas atlas, ShapeShader? shapes = null)
+    {
+        _atlas = atlas;
+        _shapes = shapes;
+    }
 
     public int LastDrawCount { get; private set; }
 
@@ -61,6 +67,7 @@ public sealed class WorldRenderer : IDisposable
         _groundEnd = 0;
         Signature = 0;
         if (camera is null) return;
+        _shapes?.EnsureLoaded();
         _background = camera.Background.ToRaylib();
 
         _queue.Clear();
@@ -135,8 +142,7 @@ public sealed class WorldRenderer : IDisposable
             // What lies under the ground layer first, as it is.
             for (int i = 0; i < groundStart; i++)
             {
-                var q = _quads[i];
-                Raylib.DrawTexturePro(q.Texture, q.Source, q.Dest, Vector2.Zero, 0f, q.Tint);
+                Draw(_quads[i]);
                 LastDrawCount++;
             }
             int sig = _groundSignatureNow;
@@ -163,8 +169,7 @@ public sealed class WorldRenderer : IDisposable
 
         for (int i = first; i < quads; i++)
         {
-            var q = _quads[i];
-            Raylib.DrawTexturePro(q.Texture, q.Source, q.Dest, Vector2.Zero, 0f, q.Tint);
+            Draw(_quads[i]);
             LastDrawCount++;
         }
     }
@@ -191,8 +196,19 @@ public sealed class WorldRenderer : IDisposable
             width - (marginLeft + marginRight) * sx, height - (m.Top + m.Bottom) * sy);
         if (renderer.FlipX)
             source.Width = -source.Width;
-        quad = new Quad(texture, source, dest, renderer.Color.ToRaylib());
+        bool shape = _shapes is { Available: true } && sprite.ShapeOf is not null;
+        quad = new Quad(texture, source, dest, shape ? ShapeShader.Tint(sprite, renderer.Color) : renderer.Color.ToRaylib(), shape);
         return true;
+    }
+
+    // A shape is drawn through its shader, a batch of its own: only glowing units have one on screen.
+    private void Draw(in Quad q)
+    {
+        if (q.Shape)
+            _shapes!.Begin();
+        Raylib.DrawTexturePro(q.Texture, q.Source, q.Dest, Vector2.Zero, 0f, q.Tint);
+        if (q.Shape)
+            ShapeShader.End();
     }
 
     // Draws the background and the ground quads into the kept texture (made or remade at the window's
@@ -212,8 +228,7 @@ public sealed class WorldRenderer : IDisposable
         Raylib.ClearBackground(background with { A = 255 });
         for (int i = groundStart; i < groundEnd; i++)
         {
-            var q = _quads[i];
-            Raylib.DrawTexturePro(q.Texture, q.Source, q.Dest, Vector2.Zero, 0f, q.Tint);
+            Draw(_quads[i]);
         }
         Raylib.EndTextureMode();
     }

@@ -59,6 +59,35 @@ public class MotionWindowTests
         }
     }
 
+    [SkippableFact]
+    public void A_struck_unit_flashes_its_whole_shape_in_light_steel()
+    {
+        WindowTools.Require("Xvfb");
+        using var display = XvfbDisplay.Start();
+        string shot = Path.Combine(ArtefactFolder, "flash.png");
+        // The knight strikes the rat at KillAt and the flash lasts a few frames: a picture every frame across it.
+        const int Shots = 14;
+        var times = Enumerable.Range(0, Shots).Select(i => (MotionCheckScene.KillAt - 0.02f + i * 0.01f).ToString(CultureInfo.InvariantCulture));
+        using var game = GameProcess.Start(display.Name, "--scene", MotionCheckScene.Name, "--screenshot", shot, "--shots-at", string.Join(",", times));
+
+        Assert.True(game.WaitForExit(RunTimeout) == ExitStatus.Success, game.Stderr + game.ReadLog());
+        var (x, y, w, h) = Cells(game.ReadLog())["rat"];
+        double brightest = Enumerable.Range(1, Shots).Max(i => NearWhite(Png.Load(Path.Combine(ArtefactFolder, $"flash-{i}.png")), x, y, w, h));
+        // The flash's first frame lays light steel at 85 % over the rat, so its whole shape turns near white;
+        // the rat drawn in its own colours (or not at all) has hardly a pixel that light.
+        Assert.True(brightest > 0.10, $"at most {brightest:P0} of the rat's cell was near white during its flash");
+    }
+
+    private static double NearWhite(Png picture, int x0, int y0, int w, int h)
+    {
+        int near = 0;
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+                if (picture.Pixel(x, y) is { R: >= 200, G: >= 200, B: >= 200 })
+                    near++;
+        return (double)near / (w * h);
+    }
+
     /// <summary>The cells the scene logged for the window's final size: name → (x, y, width, height).</summary>
     private static Dictionary<string, (int X, int Y, int W, int H)> Cells(string log)
     {

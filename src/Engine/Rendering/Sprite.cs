@@ -6,17 +6,31 @@ namespace Muster.Engine;
 public sealed class Sprite
 {
     private static int _nextId;
+    private byte[]? _pixels;
+    private readonly Func<byte[]>? _makePixels;
 
     public Sprite(string name, int width, int height, byte[] pixels, float pixelsPerUnit = 16f)
+        : this(name, width, height, pixelsPerUnit)
+    {
+        if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size");
+        _pixels = pixels;
+    }
+
+    private Sprite(string name, int width, int height, float pixelsPerUnit)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException("A sprite needs a positive size");
-        if (pixels.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size");
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
         PixelsPerUnit = pixelsPerUnit;
         Id = Interlocked.Increment(ref _nextId);
+    }
+
+    private Sprite(string name, Sprite picture, Rgba colour) : this(name, picture.Width, picture.Height, picture.PixelsPerUnit)
+    {
+        ShapeOf = picture;
+        ShapeColour = colour;
+        _makePixels = () => ShapePixels(picture, colour);
     }
 
     /// <summary>Unique per sprite, so renderers can key their textures on it.</summary>
@@ -24,8 +38,17 @@ public sealed class Sprite
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    /// <summary>RGBA, row 0 at the top; a shape's are made when first asked for (a renderer draws it from its
+    /// picture and never needs them).</summary>
+    public byte[] Pixels => _pixels ?? LazyInitializer.EnsureInitialized(ref _pixels, _makePixels!);
+
     public float PixelsPerUnit { get; }
+
+    /// <summary>For a shape (<see cref="Shape"/>): the picture whose every pixel that is not clear it fills
+    /// with <see cref="ShapeColour"/>; null for any other sprite.</summary>
+    public Sprite? ShapeOf { get; }
+
+    public Rgba ShapeColour { get; }
 
     /// <summary>Nine-slice border in pixels: left, top, right, bottom.</summary>
     public Vector4 Border { get; init; }
@@ -48,6 +71,25 @@ public sealed class Sprite
             pixels[i + 3] = colour.A8;
         }
         return new Sprite(name, width, height, pixels, pixelsPerUnit);
+    }
+
+    /// <summary>The picture's shape: every pixel that is not clear becomes an opaque pixel of the colour. A
+    /// renderer draws it from the picture itself, so it takes no room of its own.</summary>
+    public static Sprite Shape(Sprite picture, string name, Rgba colour) => new(name, picture, colour);
+
+    private static byte[] ShapePixels(Sprite picture, Rgba colour)
+    {
+        var source = picture.Pixels;
+        var pixels = new byte[source.Length];
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            if (source[i + 3] == 0) continue;
+            pixels[i] = colour.R8;
+            pixels[i + 1] = colour.G8;
+            pixels[i + 2] = colour.B8;
+            pixels[i + 3] = 255;
+        }
+        return pixels;
     }
 
     /// <summary>A copy of a rectangle of this picture (a piece of a sheet), with the same pixels per unit.</summary>

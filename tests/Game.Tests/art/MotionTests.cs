@@ -113,6 +113,9 @@ public sealed class MotionTests : IDisposable
         var shape = Silhouettes.Of(picture);
         Assert.Equal(new byte[] { 0xee, 0xf1, 0xf5, 255, 0, 0, 0, 0 }, shape.Pixels);
         Assert.Equal((2, 1, picture.PixelsPerUnit), (shape.Width, shape.Height, shape.PixelsPerUnit));
+        // The window draws it from the picture's own place in the atlas, in this colour.
+        Assert.Same(picture, shape.ShapeOf);
+        Assert.Equal(Engine.Rgba.FromHex("#eef1f5"), shape.ShapeColour);
         Assert.Same(shape, Silhouettes.Of(picture));
         Assert.NotSame(shape, Silhouettes.Of(new Sprite("Dot", 2, 1, [10, 20, 30, 128, 40, 50, 60, 0])));
     }

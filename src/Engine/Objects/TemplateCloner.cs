@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Muster.Engine;
@@ -16,6 +16,7 @@ internal static class TemplateCloner
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Action<Component, Component, Dictionary<object, object>>> Copiers = new();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Component>> Factories = new();
     private static readonly MethodInfo CopyValueMethod = typeof(TemplateCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+    private static readonly MethodInfo TypeFromHandle = typeof(Type).GetMethod(nameof(Type.GetTypeFromHandle))!;
 
     public static SceneObject Clone(SceneObject template, World world, Transform? parent, Vector3? position = null)
     {
@@ -78,8 +79,20 @@ internal static class TemplateCloner
     private static void CopyFields(Component source, Component target, Dictionary<object, object> map) =>
         CopierOf(source.GetType())(source, target, map);
 
-    private static Func<Component> FactoryOf(Type type) =>
-        Factories.GetOrAdd(type, static t => Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(t), typeof(Component))).Compile());
+    private static Func<Component> FactoryOf(Type type) => Factories.GetOrAdd(type, BuildFactory);
+
+    // Emitted directly: the expression compiler would cost the process its whole assembly's code and its
+    // own garbage for these few instructions.
+    private static Func<Component> BuildFactory(Type type)
+    {
+        var constructor = type.GetConstructor(Type.EmptyTypes)
+                          ?? throw new InvalidOperationException($"{type.Name} has no public parameterless constructor");
+        var method = new DynamicMethod("New" + type.Name, typeof(Component), Type.EmptyTypes, typeof(TemplateCloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Newobj, constructor);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Func<Component>>();
+    }
 
     /// <summary>
     /// A compiled copy of every template field of the type: instantiation is on the battle's start-up
@@ -90,12 +103,19 @@ internal static class TemplateCloner
 
     private static Action<Component, Component, Dictionary<object, object>> BuildCopier(Type type)
     {
-        var source = Expression.Parameter(typeof(Component), "source");
-        var target = Expression.Parameter(typeof(Component), "target");
-        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
-        var s = Expression.Variable(type, "s");
-        var t = Expression.Variable(type, "t");
-        var body = new List<Expression> { Expression.Assign(s, Expression.Convert(source, type)), Expression.Assign(t, Expression.Convert(target, type)) };
+        // copy(source, target, map): t.f = s.f for values and strings, t.f = (F)CopyValue(s.f, typeof(F), map)
+        // for every other reference.
+        var method = new DynamicMethod("Copy" + type.Name, typeof(void),
+            [typeof(Component), typeof(Component), typeof(Dictionary<object, object>)], typeof(TemplateCloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var s = il.DeclareLocal(type);
+        var t = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, s);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, t);
         var reflected = new List<FieldInfo>();
         foreach (var f in TemplateFields(type))
         {
@@ -104,13 +124,22 @@ internal static class TemplateCloner
                 reflected.Add(f);
                 continue;
             }
-            Expression value = Expression.Field(s, f);
+            il.Emit(OpCodes.Ldloc, t);
+            il.Emit(OpCodes.Ldloc, s);
+            il.Emit(OpCodes.Ldfld, f);
             if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
-                value = Expression.Convert(Expression.Call(CopyValueMethod, Expression.Convert(value, typeof(object)), Expression.Constant(f.FieldType, typeof(Type)), map), f.FieldType);
-            body.Add(Expression.Assign(Expression.Field(t, f), value));
+            {
+                il.Emit(OpCodes.Ldtoken, f.FieldType);
+                il.Emit(OpCodes.Call, TypeFromHandle);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, CopyValueMethod);
+                il.Emit(OpCodes.Castclass, f.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, f);
         }
-        var compiled = Expression.Lambda<Action<Component, Component, Dictionary<object, object>>>(Expression.Block(new[] { s, t }, body), source, target, map).Compile();
-        // Read-only backing fields cannot be assigned by an expression; they keep the reflection path.
+        il.Emit(OpCodes.Ret);
+        var compiled = method.CreateDelegate<Action<Component, Component, Dictionary<object, object>>>();
+        // Read-only backing fields are left to reflection, as the verifier would refuse storing to them.
         return reflected.Count == 0 ? compiled : (a, b, m) =>
         {
             compiled(a, b, m);

@@ -14,7 +14,8 @@
 #                   way in, the main menu's Resume Battle clicked: from the battle scene loaded, and from
 #                   the click's frame, to the battle's first frame shown
 #   tools/measure-frame.sh [--rounds N] [--baseline DIR] [--figures LIST]
-# DIR is another build's output folder (with Muster.dll); LIST is comma-separated (default: all).
+# DIR is another build's output folder (with Muster.dll), or a player's build as tools/package.sh lays it
+# out (its own executable is run); LIST is comma-separated (default: all).
 # Builds this tree's Release dll first. Needs Xvfb, xdotool and python3. Prints every run, then the
 # median of each figure and the median of the per-round ratios this/baseline.
 set -euo pipefail
@@ -27,7 +28,7 @@ while [ $# -gt 0 ]; do
     --rounds) rounds=$2; shift 2 ;;
     --baseline) baseline=$(cd "$2" && pwd); shift 2 ;;
     --figures) figures=$2; shift 2 ;;
-    -h|--help) sed -n '2,19p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,20p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "unknown argument: $1" >&2; exit 2 ;;
   esac
 done
@@ -66,7 +67,10 @@ start() {
   shift 2
   dir=$(mktemp -d -p "$work")
   [ "${profile:-}" = big ] && big_profile "$dir"
-  (cd "$dir" && MUSTER_MAX_FPS=$cap exec dotnet "$dll" --data-dir "$dir" --config-dir "$dir" --seed 3 "$@" >/dev/null 2>&1) &
+  # A player's build (self-contained, tools/package.sh) runs its own executable and runtime.
+  local run=(dotnet "$dll")
+  grep -q '"includedFrameworks"' "${dll%.dll}.runtimeconfig.json" 2>/dev/null && run=("${dll%.dll}")
+  (cd "$dir" && MUSTER_MAX_FPS=$cap exec "${run[@]}" --data-dir "$dir" --config-dir "$dir" --seed 3 "$@" >/dev/null 2>&1) &
   pid=$!
 }
 stop() {

@@ -38,12 +38,18 @@ public sealed class ShapeShader : IDisposable
     {
         if (_tried) return;
         _tried = true;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _shader = Raylib.LoadShaderFromMemory(null, Fragment);
         Available = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
         if (Available)
+        {
             _atlas.ShapesFromPictures = true;
+            Log.Debug($"Shape shader loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
+        }
         else
+        {
             Log.Warning("The shape shader was refused; the hit glow's silhouettes are packed as pictures");
+        }
     }
 
     /// <summary>The quad's colour for a shape drawn with this tint: the shape's colour under the tint.</summary>

@@ -139,7 +139,7 @@ internal static class TemplateCloner
         }
         il.Emit(OpCodes.Ret);
         var compiled = method.CreateDelegate<Action<Component, Component, Dictionary<object, object>>>();
-        // Read-only backing fields are left to reflection, as the verifier would refuse storing to them.
+        // Read-only backing fields are left to reflection: storing into one from emitted code is unverifiable.
         return reflected.Count == 0 ? compiled : (a, b, m) =>
         {
             compiled(a, b, m);

@@ -52,6 +52,9 @@ public sealed class ShapeShader : IDisposable
         }
     }
 
+    /// <summary>True when the sprite is a shape and this shader draws it.</summary>
+    public bool Draws(Sprite? sprite) => Available && sprite?.ShapeOf is not null;
+
     /// <summary>The quad's colour for a shape drawn with this tint: the shape's colour under the tint.</summary>
     public static Color Tint(Sprite shape, Rgba tint) => (shape.ShapeColour * tint).ToRaylib();
 

@@ -131,7 +131,7 @@ public sealed class UiRenderer
             UiDrawItem item = _items[i];
             switch (item.Element)
             {
-                case Image { DisplaySprite.ShapeOf: not null } shape when _shapes is { Available: true }:
+                case Image shape when _shapes?.Draws(shape.DisplaySprite) == true:
                     // A shape (a silhouette) through its shader, a batch of its own.
                     _shapes.Begin();
                     DrawImage(shape, item.Rect, scale);
@@ -154,7 +154,7 @@ public sealed class UiRenderer
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (fill <= 0) return;
         Sprite? sprite = image.DisplaySprite;
-        Color tint = _shapes is { Available: true } && sprite?.ShapeOf is not null ? ShapeShader.Tint(sprite, colour) : colour.ToRaylib();
+        Color tint = _shapes?.Draws(sprite) == true ? ShapeShader.Tint(sprite!, colour) : colour.ToRaylib();
 
         if (sprite is null)
         {

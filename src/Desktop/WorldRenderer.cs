@@ -196,7 +196,7 @@ public sealed class WorldRenderer : IDisposable
             width - (marginLeft + marginRight) * sx, height - (m.Top + m.Bottom) * sy);
         if (renderer.FlipX)
             source.Width = -source.Width;
-        bool shape = _shapes is { Available: true } && sprite.ShapeOf is not null;
+        bool shape = _shapes?.Draws(sprite) == true;
         quad = new Quad(texture, source, dest, shape ? ShapeShader.Tint(sprite, renderer.Color) : renderer.Color.ToRaylib(), shape);
         return true;
     }
